@@ -1,0 +1,58 @@
+using System.Text.Json;
+
+namespace Splitline.Engine;
+
+/// <summary>The build: which scene file each build index opens. Read from content/build.json.</summary>
+public sealed class BuildSettings
+{
+    public const string FileName = "build.json";
+
+    private readonly List<string> scenes;
+
+    public BuildSettings(IEnumerable<string> scenePaths) => scenes = scenePaths.ToList();
+
+    /// <summary>Scene files, relative to the content root, by build index.</summary>
+    public IReadOnlyList<string> Scenes => scenes;
+    public int Count => scenes.Count;
+
+    public string PathOf(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"There is no scene with build index {buildIndex} (the build has 0 to {scenes.Count - 1}).");
+        return scenes[buildIndex];
+    }
+
+    public int IndexOf(string path)
+    {
+        var normal = Normalise(path);
+        for (var i = 0; i < scenes.Count; i++)
+            if (Normalise(scenes[i]) == normal) return i;
+        return -1;
+    }
+
+    private static string Normalise(string p) => p.Replace('\\', '/').TrimStart('.', '/');
+
+    public static BuildSettings Load(string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+                throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
+            var paths = new List<string>();
+            var i = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                    throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
+                paths.Add(item.GetString()!);
+                i++;
+            }
+            return new BuildSettings(paths);
+        }
+        catch (JsonException e)
+        {
+            throw new SceneDataException($"{file}: not valid JSON at line {e.LineNumber + 1}: {e.Message}");
+        }
+    }
+}

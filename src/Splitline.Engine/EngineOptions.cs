@@ -1,0 +1,28 @@
+namespace Splitline.Engine;
+
+/// <summary>How an engine is set up: where content lives, the screen, the store, the log, the input.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The folder that holds build.json, scenes, art and sounds.</summary>
+    public string ContentRoot { get; set; } = "content";
+
+    /// <summary>No window, no audio device, frames of exactly <see cref="FrameDelta"/>.</summary>
+    public bool Headless { get; set; } = true;
+
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Seconds per frame in headless runs.</summary>
+    public double FrameDelta { get; set; } = 1.0 / 60.0;
+
+    /// <summary>The key-value store's file; null keeps the store in memory only.</summary>
+    public string? PrefsPath { get; set; }
+
+    /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
+    public Logger? Log { get; set; }
+
+    public IInputSource? Input { get; set; }
+
+    /// <summary>Rethrow errors that escape component hooks instead of logging them (tests that want to fail loudly).</summary>
+    public bool ThrowOnFrameErrors { get; set; }
+}

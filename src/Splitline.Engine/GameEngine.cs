@@ -1,0 +1,148 @@
+namespace Splitline.Engine;
+
+/// <summary>
+/// One running game: it owns the scenes, the clock, input, physics, tweens, timed sequences, audio, the
+/// key-value store and the log. A window host or a headless host (or a test) makes one and calls
+/// <see cref="Step(double)"/> once per frame. The static slots the game needs resolve through
+/// <see cref="Current"/>, the engine running on this thread, so two tests never share state.
+///
+/// One frame: input → clock → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
+/// per-frame hooks → timed sequences → tweens → after-frame hooks → render → end of frame (destroys, scene
+/// activation, frame-ended listeners such as the trace).
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    [ThreadStatic] private static GameEngine? current;
+
+    private readonly Dictionary<object, object?> statics = new();
+    private double physicsAccumulator;
+    private int nextInstanceId;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        current = this;
+        Log = Options.Log ?? new Logger { Capture = true };
+        Time = new GameClock();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Input = new InputSystem { Source = Options.Input ?? new NoInputSource() };
+        Scenes = new SceneManager(this);
+        Coroutines = new CoroutineRunner(this);
+        Content = new ContentStore(this, Options.ContentRoot);
+        Loader = new SceneLoader(this);
+        Layers = new LayerTable();
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Store = KeyValueStore.Open(Options.PrefsPath, Log);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Trace = new FrameTrace();
+        var buildFile = System.IO.Path.Combine(Content.Root, BuildSettings.FileName);
+        if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine is running on this thread: create a GameEngine first.");
+    public static GameEngine? CurrentOrNull => current;
+
+    public EngineOptions Options { get; }
+    public bool Headless => Options.Headless;
+    public Logger Log { get; }
+    public GameClock Time { get; }
+    public ScreenInfo Screen { get; }
+    public InputSystem Input { get; }
+    public SceneManager Scenes { get; }
+    public CoroutineRunner Coroutines { get; }
+    public ContentStore Content { get; }
+    public SceneLoader Loader { get; }
+    public LayerTable Layers { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public KeyValueStore Store { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public FrameTrace Trace { get; }
+
+    /// <summary>Draws a frame; set by the window host, null in headless runs.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Set by <see cref="Quit"/>; hosts stop their loop when they see it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised at the very end of every frame, after destroys and scene activation.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Makes this engine the one that static slots resolve through on this thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>A per-engine slot for the game's static instances (singletons, managers).</summary>
+    public T? GetStatic<T>(object key) where T : class => statics.TryGetValue(key, out var v) ? v as T : null;
+    public void SetStatic(object key, object? value) => statics[key] = value;
+
+    internal int NextInstanceId() => ++nextInstanceId;
+
+    /// <summary>Runs one headless frame of exactly the configured length.</summary>
+    public void Step() => Step(Options.FrameDelta);
+
+    /// <summary>Runs one frame of the given real length in seconds.</summary>
+    public void Step(double realDelta)
+    {
+        current = this;
+        Input.BeginFrame(Time.FrameCount + 1);
+        Time.BeginFrame(realDelta);
+        Ui.ProcessPointer();
+
+        physicsAccumulator += Time.DeltaTime;
+        var step = Time.FixedDeltaTime;
+        while (physicsAccumulator + 1e-7 >= step)
+        {
+            physicsAccumulator -= step;
+            Time.EnterPhysics();
+            try
+            {
+                Scenes.RunFixedUpdates();
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.LeavePhysics();
+            }
+        }
+
+        Scenes.RunStarts();
+        Scenes.RunUpdates();
+        Coroutines.Advance();
+        Tweens.Advance(Time.DeltaTime);
+        Scenes.RunLateUpdates();
+        Audio.Update();
+        Renderer?.Render(this);
+        Scenes.EndOfFrame();
+        FrameEnded?.Invoke();
+        Trace.EndFrame();
+    }
+
+    /// <summary>Runs a component hook; an error that escapes it is logged and the frame goes on.</summary>
+    internal void RunGuarded(Component c, string hook, Action action)
+    {
+        if (Options.ThrowOnFrameErrors) { action(); return; }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.SceneObject.Name}' failed: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Store.Flush(); }
+        catch (IOException e) { Log.Error($"Could not save the settings store: {e.Message}"); }
+        Audio.Dispose();
+        if (current == this) current = null;
+    }
+}

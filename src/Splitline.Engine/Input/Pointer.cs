@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// The mouse or the first touch: a position in pixels from the screen's lower-left corner and three buttons,
+/// each held now, went down this frame, went up this frame.
+/// </summary>
+public sealed class Pointer
+{
+    private readonly bool[] held = new bool[3];
+    private readonly bool[] down = new bool[3];
+    private readonly bool[] up = new bool[3];
+    private Vector2 frameStart;
+
+    public Vector2 Position { get; private set; }
+    /// <summary>How far the pointer moved during this frame's input step.</summary>
+    public Vector2 Delta => Position - frameStart;
+    /// <summary>False until a device or script has reported a position.</summary>
+    public bool HasPosition { get; private set; }
+
+    public bool IsHeld(PointerButton b = PointerButton.Left) => held[(int)b];
+    public bool WentDown(PointerButton b = PointerButton.Left) => down[(int)b];
+    public bool WentUp(PointerButton b = PointerButton.Left) => up[(int)b];
+
+    internal void BeginFrame()
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        frameStart = Position;
+    }
+
+    public void MoveTo(Vector2 position)
+    {
+        Position = position;
+        HasPosition = true;
+    }
+
+    public void Press(PointerButton b = PointerButton.Left)
+    {
+        if (held[(int)b]) return;
+        held[(int)b] = true;
+        down[(int)b] = true;
+    }
+
+    public void Release(PointerButton b = PointerButton.Left)
+    {
+        if (!held[(int)b]) return;
+        held[(int)b] = false;
+        up[(int)b] = true;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Splitline.Engine;
+
+/// <summary>Yield one of these from a timed sequence to wait. A wait holds only its length, so one object can be reused.</summary>
+public abstract class YieldInstruction
+{
+}
+
+/// <summary>Waits a number of seconds of scaled game time.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Waits a number of seconds of unscaled real time.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Waits until a condition holds, tested once per frame.</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+    public Func<bool> Condition { get; }
+}

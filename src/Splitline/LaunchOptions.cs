@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Splitline;
+
+/// <summary>A command line that could not be understood; the message is one line for standard error.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public bool Validate { get; init; }
+    public bool Bench { get; init; }
+    /// <summary>A build index, or a scene file path; null starts at scene 0.</summary>
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public string? InputFile { get; init; }
+    public string? TraceFile { get; init; }
+    public string? PrefsFile { get; init; }
+    public string? ContentRoot { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public bool ScreenGiven { get; init; }
+    public List<(int Frame, string File)> Screenshots { get; init; } = new();
+
+    public const string HelpText = """
+        splitline: a two-world puzzle platformer.
+
+        Usage: splitline [options]
+
+          (no options)             play in a window, from the title screen (scene 0)
+          --scene <index|file>     start at a build index (0-7) or a scene file (content path or file path)
+          --headless               no window and no audio device; frames of exactly 1/60 s, deterministic
+          --screen <W>x<H>         size of the headless screen in pixels (default 1280x720)
+          --frames <n>             stop after n frames (headless default: the input script's length, else 600)
+          --input <file>           scripted input: "<frame> down|up <Key>" or "<frame> pointer <x> <y> move|down|up"
+          --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
+          --prefs <file>           the settings and progress file (default: the user's data directory)
+          --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
+          --content <dir>          the content folder (default: found beside the program)
+          --validate               check every shipped scene, prefab and data file, then exit
+          --bench                  print frame-time and memory figures, then exit
+          --help                   show this text
+
+        Exit codes: 0 done, 1 validation found problems, 2 bad command line or data, 3 no display for a window.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value (see --help).");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--validate": o = o with { Validate = true }; break;
+                case "--bench": o = o with { Bench = true }; break;
+                case "--scene": o = o with { Scene = Value() }; break;
+                case "--frames":
+                    var f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        throw new UsageException($"--frames needs a whole number of frames of at least 1, not '{f}'.");
+                    o = o with { Frames = frames };
+                    break;
+                case "--input": o = o with { InputFile = Value() }; break;
+                case "--trace": o = o with { TraceFile = Value() }; break;
+                case "--prefs": o = o with { PrefsFile = Value() }; break;
+                case "--content": o = o with { ContentRoot = Value() }; break;
+                case "--screen":
+                    var s = Value();
+                    var parts = s.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 16 || h < 16 || w > 16384 || h > 16384)
+                        throw new UsageException($"--screen needs <width>x<height> in pixels (16 to 16384), for example 1920x1080, not '{s}'.");
+                    o = o with { ScreenWidth = w, ScreenHeight = h, ScreenGiven = true };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    var colon = shot.IndexOf(':');
+                    if (colon <= 0 || colon == shot.Length - 1 ||
+                        !int.TryParse(shot[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out var sf) || sf < 1)
+                        throw new UsageException($"--screenshot needs <frame>:<file.png>, for example 60:shot.png, not '{shot}'.");
+                    var file = shot[(colon + 1)..];
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--screenshot writes PNG files: '{file}' must end in .png.");
+                    o.Screenshots.Add((sf, file));
+                    break;
+                default:
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}' (see --help)." : $"unexpected argument '{a}' (see --help).");
+            }
+        }
+        return o;
+    }
+}

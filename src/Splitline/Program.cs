@@ -1,0 +1,36 @@
+using Splitline;
+using Splitline.Engine;
+
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"splitline: {e.Message}");
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.HelpText);
+    return 0;
+}
+
+try
+{
+    if (options.Validate) return Validator.Run(options, Console.Out);
+    if (options.Headless) return HeadlessHost.Run(options);
+    return DesktopLauncher.Run(options);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"splitline: {e.Message}");
+    return 2;
+}
+catch (SceneDataException e)
+{
+    Console.Error.WriteLine($"splitline: {e.Message}");
+    return 2;
+}

@@ -1,0 +1,59 @@
+using Splitline.Engine;
+
+namespace Splitline;
+
+/// <summary>Checks every scene of the build, every scene file and every prefab under content/.</summary>
+public static class Validator
+{
+    public static int Run(LaunchOptions o, TextWriter output)
+    {
+        var log = new Logger();
+        using var engine = GameSetup.CreateEngine(o with { PrefsFile = null }, headless: true, log);
+        var root = engine.Content.Root;
+        var problems = 0;
+        var files = new SortedSet<string>(StringComparer.Ordinal);
+        if (engine.Scenes.Build == null)
+        {
+            output.WriteLine($"{BuildSettings.FileName}: missing in {root}");
+            return 1;
+        }
+        for (var i = 0; i < engine.Scenes.Build.Count; i++) files.Add(engine.Scenes.Build.Scenes[i].Replace('\\', '/'));
+        var scenesDir = Path.Combine(root, "scenes");
+        if (Directory.Exists(scenesDir))
+            foreach (var f in Directory.EnumerateFiles(scenesDir, "*.json", SearchOption.AllDirectories))
+                files.Add(Path.GetRelativePath(root, f).Replace('\\', '/'));
+        foreach (var file in files)
+        {
+            try
+            {
+                engine.Loader.LoadScene(file);
+                output.WriteLine($"ok       {file}");
+            }
+            catch (SceneDataException e)
+            {
+                problems++;
+                output.WriteLine(e.Message);
+            }
+        }
+        var prefabs = Path.Combine(root, "prefabs");
+        if (Directory.Exists(prefabs))
+        {
+            foreach (var f in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+                try
+                {
+                    engine.Content.Load(rel, full => engine.Loader.ReadPrefabForCheck(full, rel));
+                    output.WriteLine($"ok       {rel}");
+                }
+                catch (SceneDataException e)
+                {
+                    problems++;
+                    output.WriteLine(e.Message);
+                }
+            }
+        }
+        output.WriteLine(problems == 0 ? $"{files.Count} scene files checked, no problems." : $"{problems} file(s) with problems.");
+        return problems == 0 ? 0 : 1;
+    }
+}

@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Runs the whole test suite: unit and end-to-end tests headless, and the desktop checks in a virtual screen.
+set -euo pipefail
+cd "$(dirname "$0")"
+scripts/setup.sh
+dotnet build Splitline.slnx -c Release -warnaserror -nologo -v q
+# The desktop checks open a real window, so the run happens inside a virtual X screen.
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Splitline.slnx -c Release --no-build -nologo -v q "$@"
+dotnet run --project src/Splitline -c Release --no-build -- --validate

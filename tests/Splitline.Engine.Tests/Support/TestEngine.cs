@@ -1,0 +1,43 @@
+using Splitline.Engine;
+
+namespace Splitline.Engine.Tests;
+
+/// <summary>Engines for tests: headless, capturing their log, with the repository's content folder.</summary>
+public static class TestEngine
+{
+    public static string RepoRoot { get; } = FindRoot();
+
+    public static string ContentRoot => Path.Combine(RepoRoot, "content");
+
+    public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null) =>
+        new(new EngineOptions
+        {
+            ContentRoot = content ?? ContentRoot,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            PrefsPath = prefs,
+            Input = input,
+            Log = new Logger { Capture = true },
+        });
+
+    /// <summary>Runs n headless frames.</summary>
+    public static void Frames(this GameEngine engine, int n)
+    {
+        for (var i = 0; i < n; i++) engine.Step();
+    }
+
+    /// <summary>An inactive object to fill in before <see cref="SceneObject.SetActive"/> wakes it.</summary>
+    public static SceneObject Inactive(this GameEngine engine, string name, Transform? parent = null)
+    {
+        var obj = engine.Scenes.CreateObject(name, parent);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Splitline.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("cannot find the repository root (Splitline.slnx) above " + AppContext.BaseDirectory);
+    }
+}
