@@ -41,6 +41,16 @@ public sealed class ContentStore
         return asset;
     }
 
+    /// <summary>An object derived from loaded content (a sprite of a whole texture…), made once per key.</summary>
+    public T GetOrCreate<T>(string key, Func<T> make) where T : class
+    {
+        var k = (typeof(T), key);
+        if (cache.TryGetValue(k, out var hit)) return (T)hit;
+        var made = make();
+        cache[k] = made;
+        return made;
+    }
+
     /// <summary>Caches an asset made in code under a name, so data can refer to it.</summary>
     public void Put<T>(string name, T asset) where T : class => cache[(typeof(T), name)] = asset;
 

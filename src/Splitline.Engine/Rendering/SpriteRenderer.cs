@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Splitline.Engine;
+
+/// <summary>How a sprite fills its renderer: at its own size, or repeated over <see cref="SpriteRenderer.Size"/>.</summary>
+public enum SpriteDrawMode
+{
+    Simple,
+    Tiled,
+    /// <summary>Stretched over <see cref="SpriteRenderer.Size"/>.</summary>
+    Stretched,
+}
+
+/// <summary>
+/// Draws a sprite at its object's position in the world, scaled by the object's world scale (a negative x faces
+/// left), tinted by <see cref="Color"/>, in <see cref="SortingOrder"/> (lower first).
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    private Material? instance;
+
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    public int SortingOrder { get; set; }
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+    public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
+    /// <summary>World size for tiled and stretched drawing.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>The material shared from data; null draws with the plain sprite shader.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own copy of its material, made on first use.</summary>
+    [NotSerialized]
+    public Material Material
+    {
+        get => instance ??= SharedMaterial?.Clone() ?? new Material("Sprite");
+        set => instance = value;
+    }
+
+    /// <summary>The material drawing uses: the instance if one was made, else the shared one.</summary>
+    public Material? ActiveMaterial => instance ?? SharedMaterial;
+
+    /// <summary>The size the sprite covers in world units before the object's scale.</summary>
+    public Vector2 LocalSize => DrawMode == SpriteDrawMode.Simple ? Sprite?.WorldSize ?? Vector2.Zero : Size;
+
+    /// <summary>The world rectangle the sprite covers (for culling and tests).</summary>
+    public RectF WorldBounds
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var size = LocalSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            if (scale.X < 0 != FlipX) pivot.X = 1 - pivot.X;
+            if (scale.Y < 0 != FlipY) pivot.Y = 1 - pivot.Y;
+            var p = Transform.Position;
+            return new RectF(p.X - size.X * pivot.X, p.Y - size.Y * pivot.Y, size.X, size.Y);
+        }
+    }
+}
