@@ -13,6 +13,7 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
     private readonly bool[] buttons = new bool[3];
+    private readonly HashSet<KeyboardKey> tapped = new();
     private Vector2? lastPosition;
     private bool focused = true;
 
@@ -27,10 +28,15 @@ public sealed class RaylibInputSource : IInputSource
         }
         focused = nowFocused;
 
+        // A tap that goes down and up between two polls leaves no trace in the key states, only in raylib's
+        // queue of presses: it counts as going down and up in the same frame.
+        tapped.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
         foreach (var (key, rl) in Keys)
         {
-            if (Raylib.IsKeyPressed(rl)) keyboard.Press(key);
-            if (Raylib.IsKeyReleased(rl)) keyboard.Release(key);
+            var pressed = Raylib.IsKeyPressed(rl) || tapped.Contains(rl);
+            if (pressed) keyboard.Press(key);
+            if (Raylib.IsKeyReleased(rl) || (pressed && !Raylib.IsKeyDown(rl))) keyboard.Release(key);
         }
 
         var height = Raylib.GetScreenHeight();

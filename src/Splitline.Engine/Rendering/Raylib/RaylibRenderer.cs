@@ -49,41 +49,55 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var width = engine.Screen.Width;
         var height = engine.Screen.Height;
-        RaylibResources.Resize(ref screenPicture, width, height);
         var saturation = PostProcessVolume.CurrentSaturation(engine.Scenes) / ColorAdjustments.MaxSaturation;
         world.Collect(engine.Scenes);
         CollectCameras(engine.Scenes);
 
         RaylibBlend.BeginLayered();
-        var screenDrawn = false;
         SpritesDrawn = 0;
         foreach (var camera in cameras)
         {
-            if (camera.TargetTexture is { } picture)
-            {
-                var target = resources.Get(picture);
-                if (saturation == 0) world.Draw(camera, target, clear: true);
-                else
-                {
-                    RaylibResources.Resize(ref scratch, target.Texture.Width, target.Texture.Height);
-                    world.Draw(camera, scratch, clear: true);
-                    Raylib.BeginTextureMode(target);
-                    CopyPicture(scratch, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), saturation);
-                    Raylib.EndTextureMode();
-                }
-            }
+            if (camera.TargetTexture is not { } picture) continue;
+            var target = resources.Get(picture);
+            if (saturation == 0) world.Draw(camera, target, clear: true);
             else
             {
-                // Cameras without a picture of their own share the screen's: the first clears it, later ones draw over.
-                world.Draw(camera, screenPicture, clear: !screenDrawn);
-                screenDrawn = true;
+                RaylibResources.Resize(ref scratch, target.Texture.Width, target.Texture.Height);
+                world.Draw(camera, scratch, clear: true);
+                Raylib.BeginTextureMode(target);
+                CopyPicture(scratch, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), saturation);
+                Raylib.EndTextureMode();
             }
             SpritesDrawn += world.DrawnSprites;
         }
 
+        // Cameras without a picture of their own share the screen's: the first clears it, later ones draw over.
+        // Without saturation or grabbing sprites they draw straight onto the screen, saving a full-screen copy.
+        var direct = saturation == 0 && !world.HasGrabSprites;
+        var screenCameras = 0;
+        if (!direct)
+        {
+            RaylibResources.Resize(ref screenPicture, width, height);
+            foreach (var camera in cameras)
+            {
+                if (camera.TargetTexture != null) continue;
+                world.Draw(camera, screenPicture, clear: screenCameras++ == 0);
+                SpritesDrawn += world.DrawnSprites;
+            }
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
-        if (screenDrawn) CopyPicture(screenPicture, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), saturation);
+        if (direct)
+        {
+            foreach (var camera in cameras)
+            {
+                if (camera.TargetTexture != null) continue;
+                world.DrawToScreen(camera, width, height, clear: screenCameras++ == 0);
+                SpritesDrawn += world.DrawnSprites;
+            }
+        }
+        else if (screenCameras > 0) CopyPicture(screenPicture, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), saturation);
         surface.Begin(width, height);
         engine.Ui.Draw(surface);
         Overlay?.Invoke(surface);

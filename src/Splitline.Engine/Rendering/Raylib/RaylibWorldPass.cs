@@ -27,20 +27,42 @@ internal sealed class RaylibWorldPass : IDisposable
     /// <summary>Sprites drawn by the last <see cref="Draw"/> (for the frame figures).</summary>
     public int DrawnSprites { get; private set; }
 
+    /// <summary>Whether a sprite of this frame bends the picture under it, so its camera must draw into a picture of its own.</summary>
+    public bool HasGrabSprites { get; private set; }
+
     /// <summary>Takes this frame's sprite renderers in drawing order; every camera of the frame uses the same list.</summary>
     public void Collect(SceneManager scenes)
     {
         sorted.Clear();
         sorted.AddRange(scenes.FindObjectsOfType<SpriteRenderer>());
         sorted.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        HasGrabSprites = false;
+        foreach (var r in sorted)
+            if (r.ActiveMaterial?.Shader == ShaderNames.ShockWave) HasGrabSprites = true;
     }
 
     /// <summary>Draws the collected sprites through a camera into a target; <paramref name="clear"/> starts from the camera's background.</summary>
     public void Draw(Camera camera, RlRenderTexture target, bool clear)
     {
-        var view = new ViewMapping(camera.ViewRect, target.Texture.Width, target.Texture.Height);
-        DrawnSprites = 0;
         Raylib.BeginTextureMode(target);
+        DrawSprites(camera, target.Texture.Width, target.Texture.Height, clear, target);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws straight into the frame on screen (between BeginDrawing and EndDrawing), saving a copy of the whole
+    /// picture. Only for frames without sprites that grab: those need the picture as a texture.
+    /// </summary>
+    public void DrawToScreen(Camera camera, int width, int height, bool clear)
+    {
+        if (HasGrabSprites) throw new InvalidOperationException("a sprite of this frame grabs the picture under it: draw its camera into a picture");
+        DrawSprites(camera, width, height, clear, null);
+    }
+
+    private void DrawSprites(Camera camera, int width, int height, bool clear, RlRenderTexture? target)
+    {
+        var view = new ViewMapping(camera.ViewRect, width, height);
+        DrawnSprites = 0;
         if (clear) Raylib.ClearBackground(ToRl(camera.BackgroundColor));
         foreach (var r in sorted)
         {
@@ -51,15 +73,15 @@ internal sealed class RaylibWorldPass : IDisposable
             var material = r.ActiveMaterial;
             var shaderName = material?.Shader ?? ShaderNames.Sprite;
             DrawnSprites++;
-            if (shaderName == ShaderNames.ShockWave)
+            if (shaderName == ShaderNames.ShockWave && target is { } picture)
             {
                 var wave = shaders.Get(ShaderNames.ShockWave);
                 if (wave != null)
                 {
                     // The copy needs everything drawn so far: leave the target, copy it, come back.
                     Raylib.EndTextureMode();
-                    DrawShockWave(r, wave, material, bounds, view, target);
-                    Raylib.BeginTextureMode(target);
+                    DrawShockWave(r, wave, material, bounds, view, picture);
+                    Raylib.BeginTextureMode(picture);
                     continue;
                 }
             }
@@ -73,7 +95,6 @@ internal sealed class RaylibWorldPass : IDisposable
             }
             else DrawSprite(r, bounds, view);
         }
-        Raylib.EndTextureMode();
     }
 
     private void DrawSprite(SpriteRenderer r, RectF bounds, ViewMapping view)

@@ -9,6 +9,19 @@ public sealed class DesktopFactAttribute : FactAttribute
     {
         if (!DesktopHost.HasDisplay) Skip = "needs a display: run the tests under xvfb-run";
     }
+
+    /// <summary>The check drives the window with xdotool (scripts/setup.sh installs it).</summary>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && !OnPath("xdotool")) Skip = "needs xdotool to drive the window (apt-get install xdotool)";
+        }
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 }
 
 /// <summary>In-process window checks share the one raylib window a process can have, so they never run in parallel.</summary>

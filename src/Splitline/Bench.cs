@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline;
+
+/// <summary>
+/// <c>splitline --bench</c>: the frame cost of our drawing pipeline against raylib alone, with vsync off, for the
+/// same moving 48×48 sprites seen by two cameras (the screen, and a render texture shown over the right half),
+/// and the resident memory. Needs a display (xvfb-run will do). Figures are printed, never judged here.
+/// </summary>
+public static class Bench
+{
+    private const int Warmup = 60;
+    private const int Rounds = 3;
+    private static readonly int[] SpriteCounts = { 500, 2000 };
+
+    public static int Run(LaunchOptions o)
+    {
+        if (!DesktopHost.HasDisplay)
+        {
+            Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
+            return DesktopHost.NoDisplayExitCode;
+        }
+        var frames = o.Frames ?? 600;
+        var (width, height) = (o.ScreenWidth, o.ScreenHeight);
+        var log = new Logger();
+        log.AddSink(new StderrLogSink());
+        log.MinimumLevel = LogLevel.Warning;
+        using var window = RaylibWindow.Open(width, height, "Splitline bench", vsync: false, resizable: false);
+        var output = Console.Out;
+        output.WriteLine(Invariant($"splitline bench: {width}x{height}, vsync off, 48x48 sprites seen by two cameras (screen + render texture), {frames} frames after {Warmup} warm-up"));
+        output.WriteLine(Invariant($"  LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Environment.ProcessorCount} cores"));
+        output.WriteLine("  (ms per frame: wall clock, CPU of the drawing thread, CPU of the whole process with the GL driver's threads; median of 3 alternating rounds)");
+        foreach (var count in SpriteCounts)
+        {
+            var bare = new List<Figures>();
+            var ours = new List<Figures>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                bare.Add(Measure(frames, done => RaylibBareBench.RunFrames(count, frames + Warmup, width, height, done)));
+                ours.Add(Measure(frames, done => RunEngine(count, frames + Warmup, width, height, log, done)));
+            }
+            var b = Median(bare);
+            var e = Median(ours);
+            output.WriteLine(Invariant($"  {count,5} sprites  raylib alone {b.Wall,6:0.00} / {b.Thread,5:0.00} / {b.Process,6:0.0}   engine {e.Wall,6:0.00} / {e.Thread,5:0.00} / {e.Process,6:0.0}   ratio {e.Wall / b.Wall:0.00} wall, {e.Thread / b.Thread:0.00} thread"));
+        }
+        var (rss, peak) = Memory();
+        output.WriteLine(Invariant($"  resident memory {rss / 1024.0:0.0} MB (peak {peak / 1024.0:0.0} MB)"));
+        return 0;
+    }
+
+    private readonly record struct Figures(double Wall, double Thread, double Process);
+
+    private static Figures Median(List<Figures> runs)
+    {
+        static double Mid(IEnumerable<double> values)
+        {
+            var sorted = values.Order().ToArray();
+            return sorted[sorted.Length / 2];
+        }
+        return new Figures(Mid(runs.Select(r => r.Wall)), Mid(runs.Select(r => r.Thread)), Mid(runs.Select(r => r.Process)));
+    }
+
+    /// <summary>Mean wall, drawing-thread CPU and process CPU time per frame over the frames after the warm-up.</summary>
+    private static Figures Measure(int frames, Action<Action<int>> run)
+    {
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var wall = new Stopwatch();
+        var cpuStart = TimeSpan.Zero;
+        var threadStart = 0.0;
+        run(f =>
+        {
+            if (f + 1 != Warmup) return;
+            process.Refresh();
+            cpuStart = process.TotalProcessorTime;
+            threadStart = ThreadCpuMilliseconds();
+            wall.Start();
+        });
+        wall.Stop();
+        var thread = ThreadCpuMilliseconds() - threadStart;
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpuStart;
+        return new Figures(wall.Elapsed.TotalMilliseconds / frames, thread / frames, cpu.TotalMilliseconds / frames);
+    }
+
+    /// <summary>CPU time of the calling thread (user + system) from /proc/thread-self/stat; 0 where there is none.</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        const string file = "/proc/thread-self/stat";
+        if (!File.Exists(file)) return 0;
+        var text = File.ReadAllText(file);
+        // Fields after the command name in parentheses: state is field 3, utime 14 and stime 15, in 1/100 s.
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
+    }
+
+    /// <summary>Our pipeline: a scene of sprite renderers, the main camera, a second camera into a screen-sized picture.</summary>
+    private static void RunEngine(int count, int frames, int width, int height, Logger log, Action<int> frameDone)
+    {
+        using var engine = new GameEngine(new EngineOptions { Headless = false, ScreenWidth = width, ScreenHeight = height, Log = log, ContentRoot = Path.GetTempPath() });
+        var main = engine.Scenes.CreateObject("Main Camera");
+        main.Tag = "MainCamera";
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var mainCamera = main.AddComponent<Camera>();
+        mainCamera.OrthographicSize = height / 2f / 30f;
+        mainCamera.BackgroundColor = new Color(60 / 255f, 30 / 255f, 20 / 255f);
+        // The second camera looks at the same sprites, as the bare loop draws them twice.
+        var second = engine.Scenes.CreateObject("Second Camera");
+        second.Transform.Position = new Vector3(0, 0, -10);
+        var secondCamera = second.AddComponent<Camera>();
+        secondCamera.OrthographicSize = mainCamera.OrthographicSize;
+        secondCamera.BackgroundColor = new Color(20 / 255f, 30 / 255f, 60 / 255f);
+        secondCamera.TargetTexture = RenderTexture.ScreenSized(engine.Screen);
+        secondCamera.Depth = -1;
+
+        var pixels = new byte[48 * 48 * 4];
+        for (var y = 0; y < 48; y++)
+        for (var x = 0; x < 48; x++)
+        {
+            var light = (x / 8 + y / 8) % 2 == 0;
+            var c = light ? new byte[] { 240, 200, 90, 255 } : new byte[] { 60, 120, 200, 255 };
+            c.CopyTo(pixels, (y * 48 + x) * 4);
+        }
+        var sprite = new Sprite(Texture.FromPixels(48, 48, pixels), pixelsPerUnit: 30);
+        var places = BenchLayout.Places(count, width, height);
+        var transforms = new Transform[count];
+        for (var i = 0; i < count; i++)
+        {
+            var obj = engine.Scenes.CreateObject("Sprite " + i);
+            obj.AddComponent<SpriteRenderer>().Sprite = sprite;
+            transforms[i] = obj.Transform;
+        }
+
+        using var renderer = new RaylibRenderer(log)
+        {
+            // Until the interface draws raw images, the bench shows the second camera's picture itself.
+            Overlay = surface =>
+            {
+                surface.PushClip(new RectF(width / 2, 0, width - width / 2, height));
+                surface.DrawRenderTexture(secondCamera.TargetTexture!, new RectF(0, 0, width, height), new RectF(0, 0, width, height), Color.White);
+                surface.PopClip();
+            },
+        };
+        engine.Renderer = renderer;
+        for (var f = 0; f < frames; f++)
+        {
+            var t = f / 60f;
+            for (var i = 0; i < count; i++)
+            {
+                var p = BenchLayout.At(places[i], i, t);
+                transforms[i].Position = new Vector3((p.X - width / 2f) / 30f, (p.Y - height / 2f) / 30f, 0);
+            }
+            engine.Step(1 / 60.0);
+            frameDone(f);
+        }
+    }
+
+    /// <summary>VmRSS and VmHWM from /proc/self/status, in KiB (0 where the file is not there).</summary>
+    private static (long Rss, long Peak) Memory()
+    {
+        long rss = 0, peak = 0;
+        if (!File.Exists("/proc/self/status")) return (0, 0);
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            static long Kib(string l) => long.Parse(l.Split(':')[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kib(line);
+            else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kib(line);
+        }
+        return (rss, peak);
+    }
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

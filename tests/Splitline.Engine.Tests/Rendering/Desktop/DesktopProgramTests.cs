@@ -1,0 +1,56 @@
+using Splitline.Engine;
+
+namespace Splitline.Engine.Tests;
+
+/// <summary>The real program in a window (a child process each, as raylib has one window per process).</summary>
+public class DesktopProgramTests
+{
+    // content/scenes/test/render.json seen by a main camera of size 12 on 1280x720: 30 pixels a unit,
+    // world (x, y) at pixel ((x + 21.333) * 30, (12 - y) * 30) from the top-left.
+    private static (int X, int Y) Pixel(float x, float y) => ((int)((x + 64f / 3f) * 30), (int)((12 - y) * 30));
+
+    [DesktopFact]
+    public void A_scene_file_draws_in_sorting_order_with_tints_and_the_shock_wave()
+    {
+        var png = Path.Combine(Directory.CreateTempSubdirectory("splitline-shot").FullName, "render.png");
+        var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/render.json", "--frames", "30", "--screenshot", $"20:{png}", "--prefs", Path.ChangeExtension(png, ".json") });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        using var shot = Screenshot.Load(png);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        const string sky = "#e08040";
+        Screenshot.Near(sky, shot.At(100, 100), where: "world A's sky, left");
+        Screenshot.Near(sky, shot.At(1200, 100), where: "world A's sky, right (no window panel in this scene)");
+        var (gx, gy) = Pixel(0, -9);
+        Screenshot.Near("#c02828", shot.At(gx, gy), where: "the ground");
+        var (bx, by) = Pixel(-9, 4);
+        Screenshot.Near("#20c040", shot.At(bx, by), where: "the block, sorted over the glass");
+        var (cx, cy) = Pixel(-7, 4);
+        Screenshot.Near("#8060a0", shot.At(cx, cy), tolerance: 4, where: "half-transparent blue glass over the sky");
+
+        // The wave (8 units across at (10, -3), radius 0.5: 2 units) leaves its centre alone and brightens its ring.
+        var (wx, wy) = Pixel(10, -3);
+        Screenshot.Near(sky, shot.At(wx, wy), where: "the wave's centre");
+        var (rx, ry) = Pixel(10, -1);
+        Assert.True(Screenshot.Brightness(shot.At(rx, ry)) > Screenshot.Brightness((0xe0, 0x80, 0x40)) + 80,
+            $"the ring at its top should be much brighter than the sky, got {shot.At(rx, ry)}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_build_says_so_in_one_line_and_exits_with_3()
+    {
+        var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/render.json", "--frames", "5" }, env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
+        Assert.Equal("", run.Output);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display found", lines[0]);
+        Assert.Contains("--headless", lines[0]);
+        Assert.Contains("xvfb-run", lines[0]);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Engine.Tests;
+
+/// <summary>Text through the window's draw surface: placed by its top-left corner, inside the box it measures.</summary>
+[Collection(WindowCollection.Name)]
+public class TextSurfaceTests
+{
+    [DesktopFact]
+    public void Text_lands_inside_its_measured_box_for_the_system_and_the_built_in_font()
+    {
+        var png = Path.Combine(Directory.CreateTempSubdirectory("splitline-text").FullName, "text.png");
+        var boxes = new List<RectF>();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var engine = TestEngine.Create();
+                var fonts = new[] { (Font.Default, 48f, new Vector2(100, 600)), (Font.Default, 14f, new Vector2(100, 400)), (Font.Find("NoSuchFontAnywhere"), 30f, new Vector2(100, 250)) };
+                DesktopHost.Run(engine, new DesktopOptions
+                {
+                    Frames = 2,
+                    Screenshots = new[] { (2, png) },
+                    Overlay = surface =>
+                    {
+                        boxes.Clear();
+                        surface.DrawRect(new RectF(0, 0, surface.Width, surface.Height), Color.Black);
+                        foreach (var (font, size, topLeft) in fonts)
+                        {
+                            var measured = surface.MeasureText(font, "Splitline Ag", size);
+                            boxes.Add(new RectF(topLeft.X, topLeft.Y - measured.Y, measured.X, measured.Y));
+                            surface.DrawText(font, "Splitline Ag", topLeft, size, Color.White);
+                        }
+                    },
+                });
+            }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw failure;
+
+        using var shot = Screenshot.Load(png);
+        Assert.Equal(3, boxes.Count);
+        foreach (var box in boxes)
+        {
+            Assert.True(box.Width > box.Height, $"a line of text is wider than high: {box}");
+            var inside = 0;
+            var outside = 0;
+            // Look at a margin around the box: ink inside, none just outside.
+            for (var y = (int)box.Y - 6; y < (int)box.YMax + 6; y++)
+            for (var x = (int)box.X - 6; x < (int)box.XMax + 6; x++)
+            {
+                var lit = Screenshot.Brightness(shot.At(x, shot.Height - 1 - y)) > 300;
+                if (!lit) continue;
+                if (box.Contains(new Vector2(x + 0.5f, y + 0.5f))) inside++;
+                else outside++;
+            }
+            Assert.True(inside > 20, $"no text drawn in {box}");
+            Assert.True(outside == 0, $"{outside} lit pixels outside the measured box {box}");
+        }
+    }
+}
