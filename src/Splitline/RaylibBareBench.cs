@@ -24,12 +24,12 @@ internal static class RaylibBareBench
                 var t = f / 60f;
                 Raylib.BeginTextureMode(target);
                 Raylib.ClearBackground(new Color(20, 30, 60, 255));
-                DrawAll(texture, places, t, width, height, offsetY: 0);
+                DrawAll(texture, places, t, height);
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(60, 30, 20, 255));
-                DrawAll(texture, places, t, width, height, offsetY: 0);
+                DrawAll(texture, places, t, height);
                 Raylib.BeginScissorMode(width / 2, 0, width - width / 2, height);
                 Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
                 Raylib.EndScissorMode();
@@ -44,13 +44,13 @@ internal static class RaylibBareBench
         }
     }
 
-    private static void DrawAll(Texture2D texture, Vector2[] places, float t, int width, int height, float offsetY)
+    private static void DrawAll(Texture2D texture, Vector2[] places, float t, int height)
     {
         var source = new Rectangle(0, 0, 48, 48);
         for (var i = 0; i < places.Length; i++)
         {
             var p = BenchLayout.At(places[i], i, t);
-            var dest = new Rectangle(p.X - 24, height - p.Y - 24 + offsetY, 48, 48);
+            var dest = new Rectangle(p.X - 24, height - p.Y - 24, 48, 48);
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, Color.White);
         }
     }

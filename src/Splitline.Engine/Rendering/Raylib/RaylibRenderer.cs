@@ -8,11 +8,14 @@ namespace Splitline.Engine;
 /// <summary>
 /// Draws a frame in the window with raylib. The picture, in order:
 /// <list type="number">
-/// <item>every enabled camera, lowest <see cref="Camera.Depth"/> first, draws the world into its picture: a camera
-/// with a <see cref="Camera.TargetTexture"/> into that, every other one (the main camera) into a screen-sized picture;</item>
-/// <item>the active <see cref="PostProcessVolume"/>'s saturation is applied to each of those pictures;</item>
-/// <item>the screen picture is copied to the screen, the interface draws over it
-/// (<see cref="UiSystem.Draw"/>), then <see cref="Overlay"/>, then the software pointer on top.</item>
+/// <item>every enabled camera with a <see cref="Camera.TargetTexture"/> draws the world into that picture (lower
+/// <see cref="Camera.Depth"/> first), with the active <see cref="PostProcessVolume"/>'s saturation applied to it;</item>
+/// <item>every other camera (the main camera) draws the world for the screen, again by depth: the first clears, the
+/// next draw over it. With a saturation, or a sprite that grabs the picture under it (the shock wave), they draw
+/// into a screen-sized picture that is then copied to the screen through the saturation pass; otherwise straight
+/// onto the screen, which gives the same pixels without the copy;</item>
+/// <item>the interface draws over it (<see cref="UiSystem.Draw"/>), then <see cref="Overlay"/>, then the software
+/// pointer on top. Saturation never touches these.</item>
 /// </list>
 /// Nothing touches raylib before the first <see cref="Render"/>, which needs an open window (see <see cref="DesktopHost"/>).
 /// </summary>
