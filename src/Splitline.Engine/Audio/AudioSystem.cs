@@ -20,7 +20,10 @@ public sealed class AudioSystem : IDisposable
 
     internal AudioSystem(GameEngine engine) => this.engine = engine;
 
-    /// <summary>The output, made on first use: null output when the engine is headless, else the raylib device.</summary>
+    /// <summary>
+    /// The output, made on first use: null output when the engine is headless, else the raylib device. A window
+    /// host reads it once at start-up, so the device opens before the first sound rather than during it.
+    /// </summary>
     public IAudioOutput Output => output ??= engine.Headless ? new NullAudioOutput() : new RaylibAudioOutput(engine.Log);
 
     /// <summary>The voices sounding now, oldest first.</summary>

@@ -5,8 +5,8 @@ namespace Splitline.Engine;
 /// <summary>What an action reads its value from: one control, or a 2D composite of four part controls.</summary>
 internal abstract class ActionInput
 {
-    /// <summary>The controls this input reads, with the index of each one's binding in the action's list.</summary>
-    public abstract IEnumerable<(InputControl Control, int Binding)> Controls { get; }
+    /// <summary>The controls this input reads, with the index of each one's binding in the action's list (read every frame: no allocation).</summary>
+    public (InputControl Control, int Binding)[] Controls { get; protected set; } = Array.Empty<(InputControl, int)>();
 
     /// <summary>The value from the controls that count as held.</summary>
     public abstract Vector2 Read(Func<InputControl, int, bool> held);
@@ -22,14 +22,7 @@ internal sealed class SingleInput : ActionInput
     {
         this.control = control;
         this.binding = binding;
-    }
-
-    public override IEnumerable<(InputControl, int)> Controls
-    {
-        get
-        {
-            if (control is { } c) yield return (c, binding);
-        }
+        if (control is { } c) Controls = new[] { (c, binding) };
     }
 
     public override Vector2 Read(Func<InputControl, int, bool> held) =>
@@ -58,15 +51,10 @@ internal sealed class Vector2Composite : ActionInput
     {
         parts[part] = control;
         partBindings[part] = binding;
-    }
-
-    public override IEnumerable<(InputControl, int)> Controls
-    {
-        get
-        {
-            for (var i = 0; i < 4; i++)
-                if (parts[i] is { } c) yield return (c, partBindings[i]);
-        }
+        var list = new List<(InputControl, int)>();
+        for (var i = 0; i < 4; i++)
+            if (parts[i] is { } c) list.Add((c, partBindings[i]));
+        Controls = list.ToArray();
     }
 
     public override Vector2 Read(Func<InputControl, int, bool> held)
