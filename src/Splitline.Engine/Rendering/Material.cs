@@ -43,12 +43,13 @@ public sealed class Material : IDataValue<Material>
     public static Material? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind == JsonValueKind.String) return new Material(value.GetString()!);
+        if (value.ValueKind == JsonValueKind.String) return KnownShader(value.GetString()!, context) ? new Material(value.GetString()!) : null;
         if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("shader", out var s) || s.ValueKind != JsonValueKind.String)
         {
             context.Error("expected a shader name or {\"shader\": name, \"floats\": {…}}");
             return null;
         }
+        if (!KnownShader(s.GetString()!, context)) return null;
         var m = new Material(s.GetString()!);
         if (value.TryGetProperty("floats", out var f))
         {
@@ -60,5 +61,12 @@ public sealed class Material : IDataValue<Material>
             }
         }
         return m;
+    }
+
+    private static bool KnownShader(string name, DataContext context)
+    {
+        if (ShaderNames.IsKnown(name)) return true;
+        context.Error($"unknown shader '{name}' (shaders: {string.Join(", ", ShaderNames.All)})");
+        return false;
     }
 }

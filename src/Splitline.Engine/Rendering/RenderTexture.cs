@@ -1,26 +1,97 @@
+using System.Text.Json;
+
 namespace Splitline.Engine;
 
-/// <summary>A picture a camera draws into instead of the screen; interface raw images can show it.</summary>
-public sealed class RenderTexture
+/// <summary>
+/// A picture a camera draws into instead of the screen; interface raw images can show it.
+/// Scene data names one picture that a camera and an image share: <c>"secondCamera"</c> (as large as the screen,
+/// following its size) or <c>{"name": "minimap", "width": 256, "height": 256}</c> (a fixed size). Every field that
+/// writes the same name gets the same picture.
+/// </summary>
+public sealed class RenderTexture : IDataValue<RenderTexture>
 {
+    private readonly ScreenInfo? screen;
+    private int width;
+    private int height;
+    private int ownVersion;
+
     public RenderTexture(int width, int height)
     {
         Resize(width, height);
     }
 
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-    /// <summary>Bumped on every resize so the renderer rebuilds its target.</summary>
-    public int Version { get; private set; }
+    private RenderTexture(ScreenInfo screen) => this.screen = screen;
+
+    /// <summary>A picture that is always as large as the screen (a second camera shown full screen).</summary>
+    public static RenderTexture ScreenSized(ScreenInfo screen) => new(screen);
+
+    /// <summary>The name scene data gave it, or null for one made in code.</summary>
+    public string? Name { get; private init; }
+
+    /// <summary>True when the size follows the screen.</summary>
+    public bool FollowsScreen => screen != null;
+
+    public int Width => screen?.Width ?? width;
+    public int Height => screen?.Height ?? height;
+
+    /// <summary>Bumped on every change of size so the renderer rebuilds its target.</summary>
+    public int Version => screen?.Version ?? ownVersion;
 
     internal object? Native { get; set; }
 
     public void Resize(int width, int height)
     {
+        if (screen != null) throw new InvalidOperationException("this picture follows the screen's size; resize the screen instead");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a render texture of {width}x{height} is not possible");
-        if (width == Width && height == Height) return;
-        Width = width;
-        Height = height;
-        Version++;
+        if (width == this.width && height == this.height) return;
+        this.width = width;
+        this.height = height;
+        ownVersion++;
     }
+
+    public static RenderTexture? FromData(JsonElement value, DataContext context)
+    {
+        if (value.ValueKind == JsonValueKind.Null) return null;
+        string? name = null;
+        int? w = null, h = null;
+        if (value.ValueKind == JsonValueKind.String) name = value.GetString();
+        else if (value.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in value.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "name" when p.Value.ValueKind == JsonValueKind.String: name = p.Value.GetString(); break;
+                    case "width" when p.Value.TryGetInt32(out var pw) && pw is > 0 and <= 16384: w = pw; break;
+                    case "height" when p.Value.TryGetInt32(out var ph) && ph is > 0 and <= 16384: h = ph; break;
+                    case "name" or "width" or "height":
+                        context.Error($"'{p.Name}' must be {(p.Name == "name" ? "a text" : "a whole number of pixels from 1 to 16384")}");
+                        return null;
+                    default:
+                        context.Error($"unknown render texture field '{p.Name}' (fields: name, width, height)");
+                        return null;
+                }
+            }
+        }
+        else
+        {
+            context.Error("expected the name of a camera picture, or {\"name\": …, \"width\": …, \"height\": …}");
+            return null;
+        }
+        if (string.IsNullOrWhiteSpace(name)) { context.Error("a render texture needs a 'name' that the camera and the image share"); return null; }
+        if (w.HasValue != h.HasValue) { context.Error("give both 'width' and 'height', or neither for a screen-sized picture"); return null; }
+
+        var key = "rendertexture:" + name;
+        if (context.Content.TryGet<RenderTexture>(key, out var existing))
+        {
+            var same = w == null ? existing!.FollowsScreen : !existing!.FollowsScreen && existing.Width == w && existing.Height == h;
+            if (!same) context.Error($"the picture '{name}' is given two different sizes in this content");
+            return existing;
+        }
+        var made = w == null ? new RenderTexture(context.Engine.Screen) { Name = name } : new RenderTexture(w.Value, h!.Value) { Name = name };
+        context.Content.Put(key, made);
+        return made;
+    }
+
+    public override string ToString() => $"RenderTexture({Name ?? "code"}, {Width}x{Height}{(FollowsScreen ? ", screen" : "")})";
 }

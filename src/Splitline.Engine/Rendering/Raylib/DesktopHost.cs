@@ -1,0 +1,70 @@
+using Raylib_cs;
+using System.Diagnostics;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// Runs an engine in a window: opens it (1280×720 unless told otherwise, resizable, vsync), then each frame polls
+/// the devices through the engine's input, follows window resizes into <see cref="GameEngine.Screen"/>, toggles
+/// full screen on F11, and steps the engine by the measured frame time (at most 0.1 s, so a stall does not
+/// become a leap), with a <see cref="RaylibRenderer"/> drawing. It stops when the window is closed, the game
+/// quits, or after <see cref="DesktopOptions.Frames"/>. Without a display it does not touch raylib at all (GLFW
+/// would crash the process): it prints one line and returns <see cref="NoDisplayExitCode"/>.
+/// The audio device is not opened here.
+/// </summary>
+public static class DesktopHost
+{
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>The longest frame the game is stepped by.</summary>
+    public const double MaxFrameDelta = 0.1;
+
+    public const string NoDisplayMessage = "splitline: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run.";
+
+    /// <summary>Whether an X11 or Wayland display is there to open a window on.</summary>
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static int Run(GameEngine engine, DesktopOptions options)
+    {
+        if (!HasDisplay)
+        {
+            (options.ErrorOutput ?? Console.Error).WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+        var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
+        using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
+        var previous = engine.Renderer;
+        engine.Renderer = renderer;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var frames = 0;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames == null || frames < options.Frames))
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+                if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != engine.Screen.Width || Raylib.GetScreenHeight() != engine.Screen.Height)
+                    engine.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+                var now = clock.Elapsed.TotalSeconds;
+                // The first frame has nothing to measure: it counts as one display refresh.
+                var delta = frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0, MaxFrameDelta);
+                last = now;
+                frames++;
+                if (shots.TryGetValue(frames, out var files))
+                    foreach (var file in files) renderer.CaptureNextFrame(file);
+                engine.Step(delta);
+            }
+            var missed = shots.Keys.Where(f => f > frames).Order().ToList();
+            if (missed.Count > 0) engine.Log.Warning($"the run ended after {frames} frames, so no screenshot was taken at frame(s) {string.Join(", ", missed)}");
+        }
+        finally
+        {
+            engine.Renderer = previous;
+        }
+        return 0;
+    }
+}

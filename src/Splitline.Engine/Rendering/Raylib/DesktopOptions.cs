@@ -1,0 +1,20 @@
+namespace Splitline.Engine;
+
+/// <summary>How <see cref="DesktopHost"/> opens its window and when it stops.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Splitline";
+    /// <summary>Wait for the display's refresh between frames (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+    public bool Resizable { get; init; } = true;
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Frames (counted from 1) whose picture is saved to a PNG file after it is drawn.</summary>
+    public IReadOnlyList<(int Frame, string File)> Screenshots { get; init; } = Array.Empty<(int, string)>();
+    /// <summary>Drawn over the interface each frame (see <see cref="RaylibRenderer.Overlay"/>).</summary>
+    public Action<IDrawSurface>? Overlay { get; init; }
+    /// <summary>Where the one-line "no display" message goes; standard error when null.</summary>
+    public TextWriter? ErrorOutput { get; init; }
+}

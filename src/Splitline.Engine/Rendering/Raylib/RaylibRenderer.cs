@@ -1,0 +1,171 @@
+using Raylib_cs;
+using System.Numerics;
+using RlColor = Raylib_cs.Color;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// Draws a frame in the window with raylib. The picture, in order:
+/// <list type="number">
+/// <item>every enabled camera, lowest <see cref="Camera.Depth"/> first, draws the world into its picture: a camera
+/// with a <see cref="Camera.TargetTexture"/> into that, every other one (the main camera) into a screen-sized picture;</item>
+/// <item>the active <see cref="PostProcessVolume"/>'s saturation is applied to each of those pictures;</item>
+/// <item>the screen picture is copied to the screen, the interface draws over it
+/// (<see cref="UiSystem.Draw"/>), then <see cref="Overlay"/>, then the software pointer on top.</item>
+/// </list>
+/// Nothing touches raylib before the first <see cref="Render"/>, which needs an open window (see <see cref="DesktopHost"/>).
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly RaylibResources resources;
+    private readonly RaylibShaders shaders;
+    private readonly RaylibWorldPass world;
+    private readonly RaylibDrawSurface surface;
+    private readonly List<Camera> cameras = new();
+    private readonly Queue<string> screenshots = new();
+    private RlRenderTexture screenPicture;
+    private RlRenderTexture scratch;
+    private bool systemCursorHidden;
+
+    public RaylibRenderer(Logger log)
+    {
+        resources = new RaylibResources(log);
+        shaders = new RaylibShaders(resources);
+        world = new RaylibWorldPass(resources, shaders);
+        surface = new RaylibDrawSurface(resources);
+    }
+
+    /// <summary>Drawn over the interface and under the pointer each frame (bench figures, checks of the surface).</summary>
+    public Action<IDrawSurface>? Overlay { get; set; }
+
+    /// <summary>Sprites drawn in the last frame, over all cameras.</summary>
+    public int SpritesDrawn { get; private set; }
+
+    /// <summary>Saves the picture of the next frame drawn to a PNG file (after everything, pointer included).</summary>
+    public void CaptureNextFrame(string pngPath) => screenshots.Enqueue(pngPath);
+
+    public void Render(GameEngine engine)
+    {
+        var width = engine.Screen.Width;
+        var height = engine.Screen.Height;
+        RaylibResources.Resize(ref screenPicture, width, height);
+        var saturation = PostProcessVolume.CurrentSaturation(engine.Scenes) / ColorAdjustments.MaxSaturation;
+        world.Collect(engine.Scenes);
+        CollectCameras(engine.Scenes);
+
+        RaylibBlend.BeginLayered();
+        var screenDrawn = false;
+        SpritesDrawn = 0;
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is { } picture)
+            {
+                var target = resources.Get(picture);
+                if (saturation == 0) world.Draw(camera, target, clear: true);
+                else
+                {
+                    RaylibResources.Resize(ref scratch, target.Texture.Width, target.Texture.Height);
+                    world.Draw(camera, scratch, clear: true);
+                    Raylib.BeginTextureMode(target);
+                    CopyPicture(scratch, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), saturation);
+                    Raylib.EndTextureMode();
+                }
+            }
+            else
+            {
+                // Cameras without a picture of their own share the screen's: the first clears it, later ones draw over.
+                world.Draw(camera, screenPicture, clear: !screenDrawn);
+                screenDrawn = true;
+            }
+            SpritesDrawn += world.DrawnSprites;
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        if (screenDrawn) CopyPicture(screenPicture, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), saturation);
+        surface.Begin(width, height);
+        engine.Ui.Draw(surface);
+        Overlay?.Invoke(surface);
+        surface.End();
+        DrawCursor(engine, height);
+        while (screenshots.TryDequeue(out var path)) SaveScreen(path, engine.Log);
+        Raylib.EndDrawing();
+        RaylibBlend.End();
+    }
+
+    private void CollectCameras(SceneManager scenes)
+    {
+        cameras.Clear();
+        cameras.AddRange(scenes.FindObjectsOfType<Camera>());
+        cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    /// <summary>Copies a whole picture into a rectangle of the current target, through the saturation pass unless it is 0.</summary>
+    private void CopyPicture(RlRenderTexture picture, Rectangle dest, float saturation)
+    {
+        var pass = saturation == 0 ? null : shaders.Get(RaylibShaders.SaturationPass);
+        RaylibBlend.BeginCopy();
+        if (pass != null)
+        {
+            Raylib.BeginShaderMode(pass.Shader);
+            RaylibShaders.SetFloat(pass, "_Saturation", saturation);
+        }
+        var w = picture.Texture.Width;
+        var h = picture.Texture.Height;
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, RlColor.White);
+        if (pass != null) Raylib.EndShaderMode();
+        RaylibBlend.BeginLayered();
+    }
+
+    private void DrawCursor(GameEngine engine, int height)
+    {
+        var cursor = engine.Ui.Cursor;
+        var software = cursor.Texture != null;
+        if (software != systemCursorHidden)
+        {
+            if (software) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+            systemCursorHidden = software;
+        }
+        var pointer = engine.Input.Pointer;
+        if (cursor.Texture == null || !cursor.Visible || !pointer.HasPosition) return;
+        var texture = resources.Get(cursor.Texture);
+        // The hotspot counts from the image's top-left corner, which sits on the pointer.
+        var left = pointer.Position.X - cursor.Hotspot.X;
+        var top = height - pointer.Position.Y - cursor.Hotspot.Y;
+        var size = new Vector2(cursor.Texture.Width, cursor.Texture.Height);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, size.X, size.Y), new Rectangle(left, top, size.X, size.Y), Vector2.Zero, 0, RlColor.White);
+    }
+
+    private static void SaveScreen(string path, Logger log)
+    {
+        // The batch holds the last draws until it is flushed; the screen must have them before it is read.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) log.Info($"screenshot saved to {path}");
+            else log.Error($"could not write the screenshot {path}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (systemCursorHidden) Raylib.ShowCursor();
+        systemCursorHidden = false;
+        world.Dispose();
+        shaders.Dispose();
+        resources.Dispose();
+        if (screenPicture.Id != 0) Raylib.UnloadRenderTexture(screenPicture);
+        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        screenPicture = default;
+        scratch = default;
+    }
+}

@@ -1,0 +1,174 @@
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+using RlTexture = Raylib_cs.Texture2D;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// The graphics card's copies of our textures, camera pictures and fonts, made on first use and kept on the
+/// objects' <c>Native</c> slots. Every handle remembers which set of resources made it, so a handle left over
+/// from an earlier window (its GL context is gone) is made again rather than used.
+/// </summary>
+internal sealed class RaylibResources : IDisposable
+{
+    private static readonly int[] FontSizes = { 16, 32, 64 };
+    private readonly Logger log;
+    private readonly List<Action> unloads = new();
+    private readonly HashSet<string> warned = new();
+    private readonly HashSet<RenderTexture> pictures = new();
+    private RlTexture white;
+
+    public RaylibResources(Logger log) => this.log = log;
+
+    private sealed record NativeTexture(RaylibResources Owner, RlTexture Handle);
+
+    private sealed record NativeRenderTexture(RaylibResources Owner, RlRenderTexture Handle, int Version);
+
+    private sealed class NativeFont
+    {
+        public NativeFont(RaylibResources owner) => Owner = owner;
+        public RaylibResources Owner { get; }
+        public Dictionary<int, RlFont> Sizes { get; } = new();
+    }
+
+    /// <summary>A 1×1 white texture for plain rectangles.</summary>
+    public RlTexture White
+    {
+        get
+        {
+            if (white.Id != 0) return white;
+            white = Upload(Texture.Solid(Color.White), "white");
+            var w = white;
+            unloads.Add(() => Raylib.UnloadTexture(w));
+            return white;
+        }
+    }
+
+    public RlTexture Get(Texture texture)
+    {
+        if (texture.Native is NativeTexture n && n.Owner == this) return n.Handle;
+        var handle = Upload(texture, texture.ToString());
+        if (handle.Id == 0) handle = White;
+        else unloads.Add(() => Raylib.UnloadTexture(handle));
+        texture.Native = new NativeTexture(this, handle);
+        return handle;
+    }
+
+    private unsafe RlTexture Upload(Texture texture, string what)
+    {
+        RlTexture handle;
+        if (texture.Pixels != null)
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = data,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                handle = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else
+        {
+            handle = Raylib.LoadTexture(texture.Path!);
+        }
+        if (handle.Id == 0)
+        {
+            WarnOnce(what, $"could not load {what} onto the graphics card; drawing it as a white square");
+            return handle;
+        }
+        Raylib.SetTextureFilter(handle, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(handle, TextureWrap.Clamp);
+        return handle;
+    }
+
+    /// <summary>The GL target of a camera picture, made again whenever its size changed.</summary>
+    public RlRenderTexture Get(RenderTexture picture)
+    {
+        if (picture.Native is NativeRenderTexture n && n.Owner == this)
+        {
+            if (n.Version == picture.Version) return n.Handle;
+            Raylib.UnloadRenderTexture(n.Handle);
+        }
+        var handle = MakeTarget(picture.Width, picture.Height);
+        picture.Native = new NativeRenderTexture(this, handle, picture.Version);
+        pictures.Add(picture);
+        return handle;
+    }
+
+    /// <summary>A render target of our own (scratch pictures); the caller keeps it and passes it back to <see cref="Resize"/>.</summary>
+    public static RlRenderTexture MakeTarget(int width, int height)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        return rt;
+    }
+
+    /// <summary>Keeps a scratch target at a size, remaking it when the size changes.</summary>
+    public static void Resize(ref RlRenderTexture target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = MakeTarget(width, height);
+    }
+
+    /// <summary>A font at the loaded size nearest above the asked size (text is scaled from it).</summary>
+    public RlFont Get(Font font, float size)
+    {
+        if (font.Path == null) return Raylib.GetFontDefault();
+        if (font.Native is not NativeFont n || n.Owner != this)
+        {
+            n = new NativeFont(this);
+            font.Native = n;
+        }
+        var baseSize = FontSizes[^1];
+        foreach (var s in FontSizes)
+        {
+            if (s >= size) { baseSize = s; break; }
+        }
+        if (n.Sizes.TryGetValue(baseSize, out var loaded)) return loaded;
+        // Latin-1 covers the game's texts; raylib draws '?' for anything else.
+        var codepoints = Enumerable.Range(32, 224).ToArray();
+        var f = Raylib.LoadFontEx(font.Path, baseSize, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0)
+        {
+            WarnOnce(font.Path, $"could not load the font {font.Path}; using the built-in font");
+            f = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            var keep = f;
+            unloads.Add(() => Raylib.UnloadFont(keep));
+        }
+        n.Sizes[baseSize] = f;
+        return f;
+    }
+
+    /// <summary>Letter spacing raylib wants for a font: the built-in font is drawn with gaps of a tenth of the size.</summary>
+    public static float Spacing(Font font, float size) => font.Path == null ? MathF.Max(1, size / 10) : 0;
+
+    public void WarnOnce(string key, string message)
+    {
+        if (warned.Add(key)) log.Warning(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var unload in unloads) unload();
+        unloads.Clear();
+        foreach (var p in pictures)
+        {
+            if (p.Native is NativeRenderTexture n && n.Owner == this) Raylib.UnloadRenderTexture(n.Handle);
+            p.Native = null;
+        }
+        pictures.Clear();
+        white = default;
+    }
+}

@@ -1,0 +1,209 @@
+using Raylib_cs;
+using System.Numerics;
+using RlColor = Raylib_cs.Color;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// Draws the world as one camera sees it into a picture: every enabled sprite renderer on a layer the camera
+/// shows, in sorting order (creation order among equals), culled to the view. Sprites with the shock-wave
+/// material copy the picture drawn so far and bend that copy (a grab pass), so they distort what lies under them.
+/// </summary>
+internal sealed class RaylibWorldPass : IDisposable
+{
+    private readonly RaylibResources resources;
+    private readonly RaylibShaders shaders;
+    private readonly List<SpriteRenderer> sorted = new();
+    private RlRenderTexture grab;
+
+    public RaylibWorldPass(RaylibResources resources, RaylibShaders shaders)
+    {
+        this.resources = resources;
+        this.shaders = shaders;
+    }
+
+    /// <summary>Sprites drawn by the last <see cref="Draw"/> (for the frame figures).</summary>
+    public int DrawnSprites { get; private set; }
+
+    /// <summary>Takes this frame's sprite renderers in drawing order; every camera of the frame uses the same list.</summary>
+    public void Collect(SceneManager scenes)
+    {
+        sorted.Clear();
+        sorted.AddRange(scenes.FindObjectsOfType<SpriteRenderer>());
+        sorted.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+    }
+
+    /// <summary>Draws the collected sprites through a camera into a target; <paramref name="clear"/> starts from the camera's background.</summary>
+    public void Draw(Camera camera, RlRenderTexture target, bool clear)
+    {
+        var view = new ViewMapping(camera.ViewRect, target.Texture.Width, target.Texture.Height);
+        DrawnSprites = 0;
+        Raylib.BeginTextureMode(target);
+        if (clear) Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        foreach (var r in sorted)
+        {
+            if (!camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
+            if (r.Sprite == null && r.DrawMode == SpriteDrawMode.Simple) continue;
+            var bounds = r.WorldBounds;
+            if (bounds.Width <= 0 || bounds.Height <= 0 || !bounds.Overlaps(view.World)) continue;
+            var material = r.ActiveMaterial;
+            var shaderName = material?.Shader ?? ShaderNames.Sprite;
+            DrawnSprites++;
+            if (shaderName == ShaderNames.ShockWave)
+            {
+                var wave = shaders.Get(ShaderNames.ShockWave);
+                if (wave != null)
+                {
+                    // The copy needs everything drawn so far: leave the target, copy it, come back.
+                    Raylib.EndTextureMode();
+                    DrawShockWave(r, wave, material, bounds, view, target);
+                    Raylib.BeginTextureMode(target);
+                    continue;
+                }
+            }
+            var custom = shaderName == ShaderNames.Sprite ? null : shaders.Get(shaderName);
+            if (custom != null)
+            {
+                Raylib.BeginShaderMode(custom.Shader);
+                RaylibShaders.Apply(custom, material);
+                DrawSprite(r, bounds, view);
+                Raylib.EndShaderMode();
+            }
+            else DrawSprite(r, bounds, view);
+        }
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawSprite(SpriteRenderer r, RectF bounds, ViewMapping view)
+    {
+        var tint = ToRl(r.Color);
+        var sprite = r.Sprite;
+        var texture = sprite == null ? resources.White : resources.Get(sprite.Texture);
+        var source = sprite == null ? new RectF(0, 0, 1, 1) : sprite.Rect;
+        var scale = r.Transform.LossyScale;
+        var mirrorX = scale.X < 0 != r.FlipX;
+        var mirrorY = scale.Y < 0 != r.FlipY;
+        if (r.DrawMode != SpriteDrawMode.Tiled || sprite == null)
+        {
+            Blit(texture, source, mirrorX, mirrorY, view.ToTarget(bounds), tint);
+            return;
+        }
+        // Tiles start at the left and top edges; the last column and row are cut to fit.
+        var tile = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (tile.X <= 0 || tile.Y <= 0) return;
+        var columns = (int)MathF.Ceiling(bounds.Width / tile.X - 1e-4f);
+        var rows = (int)MathF.Ceiling(bounds.Height / tile.Y - 1e-4f);
+        if ((long)columns * rows > 20000)
+        {
+            resources.WarnOnce("tiles:" + r.SceneObject.InstanceId, $"'{r.Name}' would draw {columns}x{rows} tiles; stretching it instead");
+            Blit(texture, source, mirrorX, mirrorY, view.ToTarget(bounds), tint);
+            return;
+        }
+        for (var row = 0; row < rows; row++)
+        {
+            for (var col = 0; col < columns; col++)
+            {
+                var x0 = col * tile.X;
+                var y0 = row * tile.Y;
+                var w = MathF.Min(tile.X, bounds.Width - x0);
+                var h = MathF.Min(tile.Y, bounds.Height - y0);
+                // A cut tile shows the sprite's left and top part; mirroring flips the whole tiled area.
+                var src = new RectF(source.X, source.Y, source.Width * (w / tile.X), source.Height * (h / tile.Y));
+                var left = mirrorX ? bounds.Width - x0 - w : x0;
+                var top = mirrorY ? bounds.Height - y0 - h : y0;
+                var world = new RectF(bounds.X + left, bounds.YMax - top - h, w, h);
+                Blit(texture, src, mirrorX, mirrorY, view.ToTarget(world), tint);
+            }
+        }
+    }
+
+    /// <summary>Draws a region of a texture (from its top-left) into a target rectangle (raylib's top-left coordinates).</summary>
+    private static void Blit(RlTexture texture, RectF source, bool mirrorX, bool mirrorY, Rectangle dest, RlColor tint)
+    {
+        var src = new Rectangle(source.X, source.Y, mirrorX ? -source.Width : source.Width, mirrorY ? -source.Height : source.Height);
+        Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0, tint);
+    }
+
+    private void DrawShockWave(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, RlRenderTexture target)
+    {
+        var w = target.Texture.Width;
+        var h = target.Texture.Height;
+        RaylibResources.Resize(ref grab, w, h);
+        RaylibBlend.BeginCopy();
+        Raylib.BeginTextureMode(grab);
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndTextureMode();
+        RaylibBlend.BeginLayered();
+
+        // Whole pixels, so that outside the ring every pixel of the copy lands back exactly where it came from.
+        var px = view.ToPixels(bounds);
+        var x0 = Math.Clamp((int)MathF.Floor(px.X), 0, w);
+        var y0 = Math.Clamp((int)MathF.Floor(px.Y), 0, h);
+        var x1 = Math.Clamp((int)MathF.Ceiling(px.XMax), 0, w);
+        var y1 = Math.Clamp((int)MathF.Ceiling(px.YMax), 0, h);
+        if (x1 <= x0 || y1 <= y0) return;
+        // The ring's geometry comes from the whole sprite, even where the view cuts it off.
+        var grabRect = new Vector4(px.X / w, px.Y / h, px.XMax / w, px.YMax / h);
+        var sprite = r.Sprite;
+        var maskTexture = sprite == null ? resources.White : resources.Get(sprite.Texture);
+        var mask = sprite == null ? new Vector4(0, 1, 1, 0) : MaskRect(sprite, r);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(wave.Shader);
+        RaylibShaders.Apply(wave, material);
+        RaylibShaders.SetVector(wave, "_GrabRect", grabRect);
+        RaylibShaders.SetVector(wave, "_MaskRect", mask);
+        RaylibShaders.SetFloat(wave, "_Aspect", px.Width / px.Height);
+        RaylibShaders.SetTexture(wave, "_Mask", maskTexture);
+        // The copy's rows run from the bottom, as our pixel coordinates do: a negative height turns it upright.
+        var source = new Rectangle(x0, y0, x1 - x0, -(y1 - y0));
+        var dest = new Rectangle(x0, h - y1, x1 - x0, y1 - y0);
+        Raylib.DrawTexturePro(grab.Texture, source, dest, Vector2.Zero, 0, ToRl(r.Color));
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The sprite's region of its image as (u left, v bottom, u right, v top), mirrored like the sprite.</summary>
+    private static Vector4 MaskRect(Sprite sprite, SpriteRenderer r)
+    {
+        var tw = (float)sprite.Texture.Width;
+        var th = (float)sprite.Texture.Height;
+        var left = sprite.Rect.X / tw;
+        var right = sprite.Rect.XMax / tw;
+        var top = sprite.Rect.Y / th;
+        var bottom = sprite.Rect.YMax / th;
+        var scale = r.Transform.LossyScale;
+        if (scale.X < 0 != r.FlipX) (left, right) = (right, left);
+        if (scale.Y < 0 != r.FlipY) (top, bottom) = (bottom, top);
+        return new Vector4(left, bottom, right, top);
+    }
+
+    public static RlColor ToRl(Color c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+
+    public void Dispose()
+    {
+        if (grab.Id != 0) Raylib.UnloadRenderTexture(grab);
+        grab = default;
+    }
+
+    /// <summary>World units to a target's pixels (from its lower-left) and to raylib's top-left rectangles.</summary>
+    private readonly record struct ViewMapping(RectF World, int Width, int Height)
+    {
+        public RectF ToPixels(RectF world)
+        {
+            var sx = Width / World.Width;
+            var sy = Height / World.Height;
+            return new RectF((world.X - World.X) * sx, (world.Y - World.Y) * sy, world.Width * sx, world.Height * sy);
+        }
+
+        public Rectangle ToTarget(RectF world)
+        {
+            var p = ToPixels(world);
+            return new Rectangle(p.X, Height - p.YMax, p.Width, p.Height);
+        }
+    }
+}

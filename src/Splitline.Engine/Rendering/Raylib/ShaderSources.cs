@@ -1,0 +1,73 @@
+namespace Splitline.Engine;
+
+/// <summary>
+/// GLSL 330 fragment shaders of the window renderer. They run with raylib's default vertex shader, which hands
+/// over <c>fragTexCoord</c> and <c>fragColor</c> (the vertex tint); <c>texture0</c> is the texture being drawn.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>
+    /// Saturation over a camera picture: <c>_Saturation</c> from −1 (grey, by luminance) through 0 (unchanged)
+    /// to 1 (the colour's distance from grey doubled).
+    /// </summary>
+    public const string Saturation = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Saturation;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
+            finalColor = vec4(clamp(mix(vec3(grey), c.rgb, 1.0 + _Saturation), 0.0, 1.0), c.a);
+        }
+        """;
+
+    /// <summary>
+    /// The shock wave, drawn over the sprite's area with <c>texture0</c> = a copy of the camera's picture so far.
+    /// <c>_GrabRect</c> is that area in the copy's UV (left, bottom, right, top), <c>_MaskRect</c> the sprite's region
+    /// of its own image in that image's UV (u left, v bottom, u right, v top; swapped for mirrored sprites).
+    /// Outside the ring the copy is passed through untouched, so the sprite's quad itself never shows.
+    /// </summary>
+    public const string ShockWave = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _Mask;
+        uniform vec4 _GrabRect;
+        uniform vec4 _MaskRect;
+        uniform float _Aspect;
+        uniform float _WaveDistanceFromCenter;
+        uniform float _WaveThickness;
+        uniform float _Strength;
+        uniform float _Brightness;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec2 span = _GrabRect.zw - _GrabRect.xy;
+            vec2 local = (fragTexCoord - _GrabRect.xy) / span;
+            // Radius 1 reaches the middle of the shorter sides, so the ring stays round on a long sprite.
+            vec2 stretch = vec2(max(_Aspect, 1.0), max(1.0 / _Aspect, 1.0));
+            vec2 d = (local - 0.5) * 2.0 * stretch;
+            float dist = length(d);
+            float r = _WaveDistanceFromCenter;
+            float band = abs(dist - r) / max(_WaveThickness, 0.001);
+            float ring = 1.0 - smoothstep(0.0, 1.0, band);
+            // Born out of nothing at the start, faded out by the time it reaches the edge.
+            float life = smoothstep(-0.1, 0.05, r) * (1.0 - smoothstep(0.7, 1.0, r));
+            float mask = texture(_Mask, mix(_MaskRect.xy, _MaskRect.zw, local)).a;
+            float k = ring * life * mask * fragColor.a;
+            vec2 dir = dist > 0.0001 ? d / dist : vec2(0.0);
+            // Sampling nearer the centre pushes the picture outwards along the ring, like a lens.
+            vec2 offset = dir / stretch * (k * _Strength) * span;
+            vec4 c = texture(texture0, fragTexCoord - offset);
+            finalColor = vec4(c.rgb + k * _Brightness * fragColor.rgb, c.a);
+        }
+        """;
+}

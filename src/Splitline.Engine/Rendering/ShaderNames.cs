@@ -1,0 +1,24 @@
+namespace Splitline.Engine;
+
+/// <summary>
+/// The shaders a <see cref="Material"/> can name. Scene data that names any other is refused when it loads, so a
+/// misspelt shader fails at once rather than drawing plain.
+/// </summary>
+public static class ShaderNames
+{
+    /// <summary>The plain sprite shader: the sprite's pixels times its tint.</summary>
+    public const string Sprite = "Sprite";
+
+    /// <summary>
+    /// A ring that spreads from the sprite's centre, bending and brightening whatever was drawn beneath the sprite
+    /// before it. Its radius is the float "_WaveDistanceFromCenter": −0.1 (not yet visible) to 1.0 (the sprite's
+    /// edge, where it has faded out). The sprite's own image masks where the ring may show (its alpha), and its
+    /// tint's colour and alpha colour and scale the effect. Further floats: "_WaveThickness" (0.12, in the same
+    /// units as the radius), "_Strength" (0.06, how far the picture is pushed, in sprite sizes) and "_Brightness" (0.35).
+    /// </summary>
+    public const string ShockWave = "ShockWave";
+
+    public static IReadOnlyList<string> All { get; } = new[] { Sprite, ShockWave };
+
+    public static bool IsKnown(string name) => All.Contains(name);
+}

@@ -1,0 +1,119 @@
+using System.Text.Json;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// A short silent clip in our own format: the frames laid out on one PNG sprite sheet, row by row from the
+/// top-left corner, and a JSON file that describes them:
+/// <c>{"sheet": "video/intro.png", "frameWidth": 320, "frameHeight": 180, "columns": 8, "frames": 48, "fps": 12}</c>
+/// (the sheet is a content path; "frames" is the number of frames; the last row may be partly empty).
+/// Scene data names the JSON file. Which frame shows at a time is plain arithmetic, so clips play headless too;
+/// only a window ever uploads the sheet. tools/VideoGen makes the clips we ship (content/video/README.md).
+/// </summary>
+public sealed class VideoClip : IDataValue<VideoClip>
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public VideoClip(Texture sheet, int frameWidth, int frameHeight, int columns, int frameCount, float fps, string? path = null)
+    {
+        string Where() => path ?? "video clip";
+        if (frameWidth <= 0 || frameHeight <= 0) throw new InvalidDataException($"{Where()}: frameWidth and frameHeight must be positive, not {frameWidth}x{frameHeight}");
+        if (columns <= 0) throw new InvalidDataException($"{Where()}: columns must be at least 1, not {columns}");
+        if (frameCount <= 0) throw new InvalidDataException($"{Where()}: frames must be at least 1, not {frameCount}");
+        if (!float.IsFinite(fps) || fps <= 0 || fps > 240) throw new InvalidDataException($"{Where()}: fps must be above 0 and at most 240, not {fps}");
+        var usedColumns = Math.Min(columns, frameCount);
+        var rows = (frameCount + columns - 1) / columns;
+        if (usedColumns * frameWidth > sheet.Width || rows * frameHeight > sheet.Height)
+            throw new InvalidDataException(
+                $"{Where()}: {frameCount} frames of {frameWidth}x{frameHeight} in {columns} columns need {usedColumns * frameWidth}x{rows * frameHeight} pixels, but the sheet is {sheet.Width}x{sheet.Height}");
+        Sheet = sheet;
+        FrameWidth = frameWidth;
+        FrameHeight = frameHeight;
+        Columns = columns;
+        FrameCount = frameCount;
+        Fps = fps;
+        Path = path;
+    }
+
+    /// <summary>The clip's JSON file as a content path, or null for a clip made in code.</summary>
+    public string? Path { get; }
+    public Texture Sheet { get; }
+    public int FrameWidth { get; }
+    public int FrameHeight { get; }
+    public int Columns { get; }
+    public int FrameCount { get; }
+    public float Fps { get; }
+
+    /// <summary>Seconds of one pass through the clip.</summary>
+    public double Length => FrameCount / (double)Fps;
+
+    /// <summary>The frame that shows at a time into the clip (clamped to the first and last frame).</summary>
+    public int FrameAt(double time)
+    {
+        if (!(time > 0)) return 0;
+        // The small allowance keeps frame k at exactly k / fps even when the time was summed from 1/60 steps.
+        var f = (long)Math.Floor(time * Fps + 1e-6);
+        return (int)Math.Min(f, FrameCount - 1);
+    }
+
+    /// <summary>A frame's rectangle on the sheet in pixels from the sheet's top-left corner.</summary>
+    public RectF FramePixels(int frame)
+    {
+        if (frame < 0 || frame >= FrameCount) throw new ArgumentOutOfRangeException(nameof(frame), $"the clip has frames 0 to {FrameCount - 1}");
+        return new RectF(frame % Columns * FrameWidth, frame / Columns * FrameHeight, FrameWidth, FrameHeight);
+    }
+
+    /// <summary>A frame's rectangle in 0..1 of the sheet from its lower-left corner, as a raw image's UV rectangle.</summary>
+    public RectF FrameUv(int frame)
+    {
+        var px = FramePixels(frame);
+        return new RectF(px.X / Sheet.Width, 1f - (px.Y + px.Height) / Sheet.Height, px.Width / Sheet.Width, px.Height / Sheet.Height);
+    }
+
+    public static VideoClip? FromData(JsonElement value, DataContext context)
+    {
+        var path = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
+        return context.LoadContent(value, full => Load(full, path, context.Content));
+    }
+
+    /// <summary>Reads a clip's JSON file; the sheet is loaded through the content store.</summary>
+    public static VideoClip Load(string fullPath, string contentPath, ContentStore content)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(fullPath), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{contentPath} is not valid JSON: {e.Message}");
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{contentPath}: a clip is an object with sheet, frameWidth, frameHeight, columns, frames and fps");
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("sheet" or "frameWidth" or "frameHeight" or "columns" or "frames" or "fps" or "comment"))
+                    throw new InvalidDataException($"{contentPath}: unknown field '{p.Name}' (fields: sheet, frameWidth, frameHeight, columns, frames, fps)");
+            if (!root.TryGetProperty("sheet", out var sheetEl) || sheetEl.ValueKind != JsonValueKind.String)
+                throw new InvalidDataException($"{contentPath}: 'sheet' must name the PNG of frames (a content path)");
+            int Int(string name) => root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)
+                ? i
+                : throw new InvalidDataException($"{contentPath}: '{name}' must be a whole number");
+            var fps = root.TryGetProperty("fps", out var f) && f.ValueKind == JsonValueKind.Number ? f.GetSingle() : throw new InvalidDataException($"{contentPath}: 'fps' must be a number");
+            var sheetPath = sheetEl.GetString()!;
+            Texture sheet;
+            try
+            {
+                sheet = content.Load(sheetPath, Texture.FromFile);
+            }
+            catch (FileNotFoundException)
+            {
+                throw new InvalidDataException($"{contentPath}: the sheet '{sheetPath}' does not exist in the content folder");
+            }
+            return new VideoClip(sheet, Int("frameWidth"), Int("frameHeight"), Int("columns"), Int("frames"), fps, contentPath);
+        }
+    }
+
+    public override string ToString() => $"VideoClip({Path ?? "code"}, {FrameCount} frames at {Fps} fps)";
+}

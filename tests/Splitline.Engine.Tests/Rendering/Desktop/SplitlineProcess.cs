@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Splitline.Engine.Tests;
+
+/// <summary>Runs the real program (the splitline.dll built beside the tests) as a child process.</summary>
+public static class SplitlineProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
+        Assert.True(File.Exists(dll), $"splitline.dll is not beside the tests ({dll})");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // The child must not write the developer's own log and settings.
+        start.Environment["XDG_DATA_HOME"] = Directory.CreateTempSubdirectory("splitline-data").FullName;
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"splitline {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
+        }
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}
