@@ -141,7 +141,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         try { Store.Flush(); }
-        catch (IOException e) { Log.Error($"Could not save the settings store: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not save the settings store: {e.Message}"); }
         Audio.Dispose();
         if (current == this) current = null;
     }

@@ -27,7 +27,8 @@ public class Transform
     /// <summary>Bumped whenever this transform or one of its ancestors moves; followers compare it cheaply.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition
+    /// <summary>Position relative to the parent (an interface rectangle keeps its own meaning: see <see cref="RectTransform"/>).</summary>
+    public virtual Vector3 LocalPosition
     {
         get => localPosition;
         set { localPosition = value; Touch(); }

@@ -3,41 +3,125 @@ using System.Numerics;
 namespace Splitline.Engine;
 
 /// <summary>
-/// The interface layer: routes pointer input to interface elements once per frame (right after input is read),
-/// draws the canvases, and keeps the software pointer image.
+/// The interface layer: routes pointer input to interface elements once per frame (right after input is read,
+/// so it also runs while the game is paused), draws the canvases, and keeps the software pointer image.
+///
+/// The pointer hits the topmost graphic under it (the last drawn) that is a raycast target, lies inside every
+/// mask above it, and has no canvas group above it with raycast blocking off. Drawing and hitting follow the
+/// same order: canvases by <see cref="Canvas.SortingOrder"/>, then each canvas's objects parents first, then
+/// children in order.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly GameEngine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> ordered = new();
+    private readonly PointerRouter router;
+    private float dragThreshold = 5f;
+    private int screenVersion;
 
-    internal UiSystem(GameEngine engine) => this.engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        this.engine = engine;
+        router = new PointerRouter(engine, this);
+        screenVersion = engine.Screen.Version;
+    }
 
     /// <summary>The pointer image the game draws itself (the system cursor stays hidden in a window).</summary>
     public CursorImage Cursor { get; } = new();
 
-    internal void ProcessPointer()
+    /// <summary>How far, in pixels from where it was pressed, the pointer must move before a drag begins (5 unless set).</summary>
+    public float DragThreshold
     {
-        _ = engine;
+        get => dragThreshold;
+        set
+        {
+            if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "the drag threshold is a distance in pixels, 0 or more");
+            dragThreshold = value;
+        }
     }
 
-    /// <summary>Draws every canvas, in hierarchy order, onto the surface.</summary>
+    /// <summary>The pointer's state as the interface last saw it (what handlers receive).</summary>
+    public PointerEventData PointerData => router.Data;
+
+    /// <summary>The topmost object under the pointer that takes the pointer, or null.</summary>
+    public SceneObject? Hovered => router.Data.PointerEnter;
+
+    /// <summary>Whether the pointer is over an interface element that takes it (so it is not meant for the game world).</summary>
+    public bool IsPointerOverUi => router.Data.PointerEnter != null;
+
+    /// <summary>The root canvases that draw, in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases => Order().ToArray();
+
+    /// <summary>The graphic the pointer would hit at a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        Graphic? hit = null;
+        foreach (var canvas in Order()) UiWalk.Raycast(canvas.SceneObject, screenPoint, ref hit);
+        return hit;
+    }
+
+    /// <summary>Draws every canvas, in order, onto the surface.</summary>
     public void Draw(IDrawSurface surface)
     {
-        _ = surface;
+        ArgumentNullException.ThrowIfNull(surface);
+        foreach (var canvas in Order()) UiWalk.Draw(surface, canvas.SceneObject, 1f);
     }
-}
 
-/// <summary>The software pointer image: a texture drawn with its hotspot at the pointer position.</summary>
-public sealed class CursorImage
-{
-    public Texture? Texture { get; private set; }
-    /// <summary>Pixels from the image's top-left corner that sit on the pointer position.</summary>
-    public Vector2 Hotspot { get; private set; }
-    public bool Visible { get; set; } = true;
-
-    public void Set(Texture? texture, Vector2 hotspot)
+    internal void ProcessPointer()
     {
-        Texture = texture;
-        Hotspot = hotspot;
+        if (screenVersion != engine.Screen.Version)
+        {
+            // The canvases now cover a new screen: let followers of interface positions see the move.
+            screenVersion = engine.Screen.Version;
+            foreach (var c in canvases) c.RectTransform?.Touch();
+        }
+        router.Process();
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    private List<Canvas> Order()
+    {
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.RectTransform != null && c.IsRootCanvas) ordered.Add(c);
+        if (ordered.Count > 1)
+        {
+            var keys = ordered.Select((c, i) => (Canvas: c, Key: new CanvasOrder(c.SortingOrder, SceneRank(c.SceneObject), SiblingPath(c.Transform), i))).ToList();
+            keys.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            ordered.Clear();
+            foreach (var k in keys) ordered.Add(k.Canvas);
+        }
+        return ordered;
+    }
+
+    private int SceneRank(SceneObject obj) =>
+        obj.Scene == engine.Scenes.ActiveScene ? 0 : obj.Scene == engine.Scenes.Kept ? 1 : 2;
+
+    private static int[] SiblingPath(Transform t)
+    {
+        var path = new List<int>();
+        for (var at = t; at != null; at = at.Parent) path.Add(at.GetSiblingIndex());
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    private readonly record struct CanvasOrder(int Sorting, int Scene, int[] Path, int Added) : IComparable<CanvasOrder>
+    {
+        public int CompareTo(CanvasOrder o)
+        {
+            if (Sorting != o.Sorting) return Sorting.CompareTo(o.Sorting);
+            if (Scene != o.Scene) return Scene.CompareTo(o.Scene);
+            for (var i = 0; i < Math.Min(Path.Length, o.Path.Length); i++)
+                if (Path[i] != o.Path[i]) return Path[i].CompareTo(o.Path[i]);
+            if (Path.Length != o.Path.Length) return Path.Length.CompareTo(o.Path.Length);
+            return Added.CompareTo(o.Added);
+        }
     }
 }

@@ -2,6 +2,7 @@ using Raylib_cs;
 using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Splitline.Engine;
 
@@ -62,7 +63,7 @@ internal sealed class RaylibResources : IDisposable
         {
             fixed (byte* data = texture.Pixels)
             {
-                var image = new Image
+                var image = new RlImage
                 {
                     Data = data,
                     Width = texture.Width,

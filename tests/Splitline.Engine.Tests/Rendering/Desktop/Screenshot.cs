@@ -1,13 +1,14 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Splitline.Engine.Tests;
 
 /// <summary>A PNG read back for checks (raylib's CPU image loader, no window needed): size and colours at pixels.</summary>
 public sealed class Screenshot : IDisposable
 {
-    private Image image;
+    private RlImage image;
 
-    private Screenshot(Image image) => this.image = image;
+    private Screenshot(RlImage image) => this.image = image;
 
     public int Width => image.Width;
     public int Height => image.Height;

@@ -1,0 +1,7 @@
+namespace Splitline.Engine;
+
+/// <summary>Input-action JSON text that cannot be built: the message names the map, action or binding and what is wrong.</summary>
+public sealed class InputActionFormatException : FormatException
+{
+    public InputActionFormatException(string message) : base(message) { }
+}

@@ -1,0 +1,83 @@
+namespace Splitline.Engine;
+
+/// <summary>
+/// One key or pointer button named by a control path such as <c>&lt;Keyboard&gt;/space</c> or
+/// <c>&lt;Mouse&gt;/leftButton</c>. Path names are case-insensitive.
+/// </summary>
+internal readonly record struct InputControl(bool IsPointer, int Code)
+{
+    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
+    private static readonly Dictionary<string, PointerButton> ButtonNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["leftButton"] = PointerButton.Left,
+        ["rightButton"] = PointerButton.Right,
+        ["middleButton"] = PointerButton.Middle,
+        ["press"] = PointerButton.Left,
+    };
+
+    /// <summary>The device part of the path, as <c>devices</c> filters name it.</summary>
+    public string Device => IsPointer ? "Mouse" : "Keyboard";
+
+    public bool IsHeld(InputSystem input) =>
+        IsPointer ? input.Pointer.IsHeld((PointerButton)Code) : input.Keyboard.IsHeld((Key)Code);
+
+    public bool WentDown(InputSystem input) =>
+        IsPointer ? input.Pointer.WentDown((PointerButton)Code) : input.Keyboard.WentDown((Key)Code);
+
+    public bool WentUp(InputSystem input) =>
+        IsPointer ? input.Pointer.WentUp((PointerButton)Code) : input.Keyboard.WentUp((Key)Code);
+
+    /// <summary>Reads a control path; the problem says why one is refused.</summary>
+    public static bool TryParse(string path, out InputControl control, out string problem)
+    {
+        control = default;
+        problem = "";
+        var close = path.IndexOf('>');
+        if (!path.StartsWith('<') || close < 0 || close + 1 >= path.Length || path[close + 1] != '/')
+        {
+            problem = "a control path looks like <Keyboard>/space or <Mouse>/leftButton";
+            return false;
+        }
+        var device = path[1..close];
+        var name = path[(close + 2)..];
+        if (device.Equals("Keyboard", StringComparison.OrdinalIgnoreCase))
+        {
+            if (KeyNames.TryGetValue(name, out var key)) { control = new InputControl(false, (int)key); return true; }
+            problem = $"the keyboard has no control '{name}' (keys are named like a, 1, space, enter, escape, upArrow, leftShift, f1)";
+            return false;
+        }
+        if (device.Equals("Mouse", StringComparison.OrdinalIgnoreCase) || device.Equals("Pointer", StringComparison.OrdinalIgnoreCase))
+        {
+            if (ButtonNames.TryGetValue(name, out var button)) { control = new InputControl(true, (int)button); return true; }
+            problem = $"the pointer has no control '{name}' (leftButton, rightButton, middleButton, press)";
+            return false;
+        }
+        problem = $"there is no device '{device}' (Keyboard, Mouse or Pointer)";
+        return false;
+    }
+
+    private static Dictionary<string, Key> BuildKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        for (var k = Key.A; k <= Key.Z; k++) names[k.ToString()] = k;
+        for (var d = 0; d <= 9; d++) names[d.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Key.Digit0 + d;
+        for (var f = 1; f <= 12; f++) names[$"f{f}"] = Key.F1 + (f - 1);
+        names["space"] = Key.Space;
+        names["escape"] = Key.Escape;
+        names["enter"] = Key.Enter;
+        names["tab"] = Key.Tab;
+        names["backspace"] = Key.Backspace;
+        names["upArrow"] = Key.Up;
+        names["downArrow"] = Key.Down;
+        names["leftArrow"] = Key.Left;
+        names["rightArrow"] = Key.Right;
+        names["leftShift"] = Key.LeftShift;
+        names["rightShift"] = Key.RightShift;
+        names["leftCtrl"] = Key.LeftControl;
+        names["rightCtrl"] = Key.RightControl;
+        names["leftAlt"] = Key.LeftAlt;
+        names["rightAlt"] = Key.RightAlt;
+        return names;
+    }
+}

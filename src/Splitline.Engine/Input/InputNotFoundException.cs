@@ -1,0 +1,7 @@
+namespace Splitline.Engine;
+
+/// <summary>A lookup of an action map or action by name or id found nothing; the message names what was looked for.</summary>
+public sealed class InputNotFoundException : Exception
+{
+    public InputNotFoundException(string message) : base(message) { }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Splitline.Engine;
+
+/// <summary>Conversions between our vectors and the physics library's own vector type.</summary>
+internal static class AetherMath
+{
+    public static AVector2 ToAether(this Vector2 v) => new(v.X, v.Y);
+    public static Vector2 ToNumerics(this AVector2 v) => new(v.X, v.Y);
+    public static Vector2 Flat(this Vector3 v) => new(v.X, v.Y);
+}

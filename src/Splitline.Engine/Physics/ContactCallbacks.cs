@@ -1,0 +1,27 @@
+namespace Splitline.Engine;
+
+// Contact reports. After each physics step the engine calls these on every enabled component of both objects
+// of a pair (the collider's own object, and also the object of its rigid body when the collider sits on a
+// child of it); each side is handed the other side's collider. Order: trigger exits, trigger entries, then
+// solid contact begins, pairs in creation order of their colliders.
+
+/// <summary>A collider started overlapping a trigger (either of the two is a trigger).</summary>
+public interface ITriggerEnter2D
+{
+    void OnTriggerEnter2D(Collider2D other);
+}
+
+/// <summary>
+/// A collider stopped overlapping a trigger: it moved out, was teleported out, or one of the two was disabled or
+/// destroyed (then the exit comes with the next physics step).
+/// </summary>
+public interface ITriggerExit2D
+{
+    void OnTriggerExit2D(Collider2D other);
+}
+
+/// <summary>Two solid colliders touched in this step and did not touch in the step before.</summary>
+public interface ICollisionEnter2D
+{
+    void OnCollisionEnter2D(Collider2D other);
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// Plays all music and effects: one source for music, one for effects as overlapping one-shots, and a mixer with
+/// the two volume parameters "MusicVolume" and "SoundVolume" in decibels. Kept across scene loads, so music
+/// carries on over scene changes until the loader asks for the next scene's clip.
+/// </summary>
+public class SoundManager : MonoSingleton<SoundManager>
+{
+    public AudioMixer? audioMixer;
+    public AudioSource? musicAudioSource;
+    public AudioSource? soundAudioSource;
+    /// <summary>Length of a whole music change: half fading out, half fading in.</summary>
+    public float fadeInOutTime = 1;
+    public List<AudioClip> SE_Clips = new();
+    public List<AudioClip> BGM_Clips = new();
+
+    // Reachable by SoundConfig, which sets them directly as the stored settings change.
+    internal bool musicOn;
+    internal bool soundOn;
+    internal int musicVolume;
+    internal int soundVolume;
+
+    public bool MusicOn
+    {
+        get => musicOn;
+        set
+        {
+            musicOn = value;
+            MusicMute(!value);
+        }
+    }
+
+    public bool SoundOn
+    {
+        get => soundOn;
+        set
+        {
+            soundOn = value;
+            SoundMute(!value);
+        }
+    }
+
+    public int MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            if (value == musicVolume) return;
+            musicVolume = value;
+            if (musicOn) SetVolume("MusicVolume", value);
+        }
+    }
+
+    public int SoundVolume
+    {
+        get => soundVolume;
+        set
+        {
+            if (value == soundVolume) return;
+            soundVolume = value;
+            if (soundOn) SetVolume("SoundVolume", value);
+        }
+    }
+
+    protected override void Start()
+    {
+        // Volumes first: music and effects are still off here, so the values are only kept.
+        MusicVolume = SoundConfig.MusicVolume;
+        SoundVolume = SoundConfig.SoundVolume;
+        musicOn = SoundConfig.MusicOn;
+        MusicMute(!musicOn);
+        soundOn = SoundConfig.SoundOn;
+        SoundMute(!soundOn);
+    }
+
+    /// <summary>Muting applies volume 0 (−40 dB), the same as the lowest volume, not silence.</summary>
+    public void MusicMute(bool mute) => SetVolume("MusicVolume", mute ? 0 : musicVolume);
+
+    public void SoundMute(bool mute) => SetVolume("SoundVolume", mute ? 0 : soundVolume);
+
+    /// <summary>A volume v on the settings scale goes to the mixer as v × 0.5 − 40 dB: 0 → −40, 50 → −15, 80 → 0.</summary>
+    private void SetVolume(string name, int value) => audioMixer?.SetFloat(name, value * 0.5f - 40f);
+
+    /// <summary>Fades over to the clip of a music identifier (or of any build index the list covers).</summary>
+    public void PlayMusic(BGM bgm) => StartCoroutine(BgmFadeInFadeOut(BGM_Clips[(int)bgm]));
+
+    public void SwitchBgm(AudioClip clip) => StartCoroutine(BgmFadeInFadeOut(clip));
+
+    /// <summary>Plays an effect once; effects overlap, a new one never cuts another off.</summary>
+    public void PlaySound(SE se) => soundAudioSource?.PlayOneShot(SE_Clips[(int)se]);
+
+    /// <summary>
+    /// The music change: the volume ramps from 1 towards 0 over the first half, the clip restarts from its
+    /// beginning, and the volume ramps back to 1 over the second half, in scaled game time.
+    /// </summary>
+    private IEnumerator BgmFadeInFadeOut(AudioClip clip)
+    {
+        var source = musicAudioSource!;
+        var fadeOut = fadeInOutTime * 0.5f;
+        while (fadeOut > 0)
+        {
+            source.Volume = fadeOut / fadeInOutTime * 2;
+            fadeOut -= Time.DeltaTime;
+            yield return null;
+        }
+        var fadeIn = fadeInOutTime * 0.5f;
+        source.Clip = clip;
+        source.Play();
+        while (fadeIn > 0)
+        {
+            source.Volume = 1 - fadeIn / fadeInOutTime * 2;
+            fadeIn -= Time.DeltaTime;
+            yield return null;
+        }
+        source.Volume = 1;
+    }
+}

@@ -1,0 +1,139 @@
+using Splitline.Engine;
+
+namespace Splitline.Engine.Tests;
+
+public class KeyValueStoreTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("splitline-store-").FullName;
+    private readonly Logger log = new() { Capture = true };
+
+    private string File_ => Path.Combine(folder, "prefs.json");
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private KeyValueStore Open() => KeyValueStore.Open(File_, log);
+
+    private string[] KeptCopies() => Directory.GetFiles(folder, "prefs.json.bad-*");
+
+    [Fact]
+    public void Values_survive_a_flush_and_a_reopen()
+    {
+        var store = Open();
+        Assert.Equal(50, store.GetInt("MusicVolume", 50));
+        Assert.False(store.HasKey("MusicVolume"));
+        store.SetInt("MusicVolume", 70);
+        store.SetInt("unLockedLevelIndex", 3);
+        store.SetInt("Music", int.MinValue);
+        Assert.True(store.HasKey("MusicVolume") && store.IsDirty);
+        Assert.Equal(70, store.GetInt("MusicVolume", 50));
+        store.Flush();
+        Assert.False(store.IsDirty);
+
+        var again = Open();
+        Assert.Equal((70, 3, int.MinValue), (again.GetInt("MusicVolume", 50), again.GetInt("unLockedLevelIndex"), again.GetInt("Music", 1)));
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Nothing_is_written_until_something_changes()
+    {
+        var store = Open();
+        store.Flush();
+        Assert.False(File.Exists(File_));
+        store.SetInt("Sound", 1);
+        store.Flush();
+        var written = File.GetLastWriteTimeUtc(File_);
+        File.SetLastWriteTimeUtc(File_, written.AddHours(-1));
+        store.SetInt("Sound", 1); // the same value: no change
+        store.Flush();
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(File_));
+    }
+
+    [Theory]
+    [InlineData("{ \"Music\": 1, ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"Music\": 1.5 }")]
+    [InlineData("{ \"Music\": \"1\" }")]
+    [InlineData("{ \"Music\": 3000000000 }")]
+    [InlineData("{ \"Music\": 1e2 }")]
+    [InlineData("{ \"Music\": true }")]
+    [InlineData("{ \"Music\": 1, \"Music\": 0 }")]
+    public void A_corrupt_file_gives_defaults_is_kept_aside_and_warned_about_once(string text)
+    {
+        File.WriteAllText(File_, text);
+        var store = Open();
+        Assert.Equal(1, store.GetInt("Music", 1));
+        Assert.Empty(store.All);
+        var kept = Assert.Single(KeptCopies());
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.False(File.Exists(File_));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(File_, warning.Message);
+        Assert.Contains(kept, warning.Message);
+
+        // The next flush writes a good file again; the bad copy stays for whoever wants to look at it.
+        store.SetInt("Music", 0);
+        store.Flush();
+        Assert.Equal(0, Open().GetInt("Music", 1));
+        Assert.Single(KeptCopies());
+        Assert.Single(log.Entries);
+    }
+
+    [Fact]
+    public void Two_corrupt_files_in_one_second_are_both_kept()
+    {
+        File.WriteAllText(File_, "first");
+        Open();
+        File.WriteAllText(File_, "second");
+        Open();
+        Assert.Equal(new[] { "first", "second" }, KeptCopies().Select(File.ReadAllText).Order());
+    }
+
+    [Fact]
+    public void A_flush_killed_half_way_loses_nothing()
+    {
+        var store = Open();
+        store.SetInt("unLockedLevelIndex", 4);
+        store.Flush();
+        // What a crash between writing the temporary file and renaming it leaves behind.
+        File.WriteAllText(File_ + ".tmp", "{ \"unLockedLevelIndex\": 6, \"Mus");
+
+        var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("unLockedLevelIndex"));
+        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Empty(KeptCopies());
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_old_file_and_the_change_pending()
+    {
+        var store = Open();
+        store.SetInt("Sound", 1);
+        store.Flush();
+        Directory.CreateDirectory(File_ + ".tmp"); // the temporary file cannot be created
+        store.SetInt("Sound", 0);
+        var e = Assert.ThrowsAny<Exception>(store.Flush);
+        Assert.True(e is IOException or UnauthorizedAccessException, e.GetType().Name);
+        Assert.True(store.IsDirty);
+        Directory.Delete(File_ + ".tmp");
+        Assert.Equal(1, Open().GetInt("Sound", 5));
+        store.Flush();
+        Assert.Equal(0, Open().GetInt("Sound", 5));
+    }
+
+    [Fact]
+    public void An_in_memory_store_never_touches_the_disk_and_refuses_empty_keys()
+    {
+        var store = KeyValueStore.Open(null, log);
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.True(store.IsDirty);
+        Assert.Throws<ArgumentException>(() => store.SetInt("", 1));
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+    }
+}

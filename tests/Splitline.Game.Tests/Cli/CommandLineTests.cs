@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>Runs the real executable, as a player or a script would.</summary>
+public class CommandLineTests
+{
+    private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
+
+    public static (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "splitline-test-data");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("splitline did not finish"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string Content => GameTest.ContentRoot;
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--screen", "12x" }, "--screen needs <width>x<height>")]
+    [InlineData(new[] { "--headless", "--scene", "42" }, "--scene 42: the build has scenes 0 to 7")]
+    [InlineData(new[] { "--screenshot", "abc" }, "--screenshot needs <frame>:<file.png>")]
+    public void Bad_command_lines_give_one_line_and_exit_2(string[] args, string expected)
+    {
+        var (code, _, err) = Run(args.Concat(new[] { "--content", Content }).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains(expected, err);
+        Assert.Single(err.Trim().Split('\n'), l => l.StartsWith("splitline: "));
+    }
+
+    [Fact]
+    public void Help_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--headless", output);
+    }
+
+    [Fact]
+    public void A_bad_input_script_line_is_reported_with_file_and_line()
+    {
+        var script = Path.Combine(Directory.CreateTempSubdirectory("splitline-cli").FullName, "moves.txt");
+        File.WriteAllLines(script, new[] { "1 down D", "2 jump Space" });
+        var (code, _, err) = Run("--headless", "--content", Content, "--input", script, "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Contains($"{script}:2: 'jump' must be down, up or pointer", err);
+    }
+
+    [Fact]
+    public void Headless_run_writes_one_trace_line_per_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("splitline-cli").FullName;
+        var trace = Path.Combine(dir, "t.jsonl");
+        var (code, _, err) = Run("--headless", "--content", Content, "--scene", "0", "--frames", "10", "--trace", trace, "--prefs", Path.Combine(dir, "p.json"));
+        Assert.True(code == 0, err);
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(10, lines.Length);
+        using var last = JsonDocument.Parse(lines[^1]);
+        Assert.Equal(10, last.RootElement.GetProperty("frame").GetInt32());
+        Assert.Equal(0, last.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal(JsonValueKind.Array, last.RootElement.GetProperty("events").ValueKind);
+    }
+
+    [Fact]
+    public void Validate_passes_on_shipped_content_and_names_file_object_and_field_on_a_broken_copy()
+    {
+        var (ok, output, err) = Run("--validate", "--content", Content);
+        Assert.True(ok == 0, output + err);
+
+        var copy = Directory.CreateTempSubdirectory("splitline-content").FullName;
+        CopyDirectory(Content, copy);
+        // Misspell a field of the first component of level 1's first object.
+        var level = Path.Combine(copy, "scenes", "level-1.json");
+        var doc = JsonNode.Parse(File.ReadAllText(level), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var first = doc["objects"]![0]!;
+        var component = first["components"]![0]!;
+        component["globle"] = true;
+        File.WriteAllText(level, doc.ToJsonString());
+        var (bad, badOutput, _) = Run("--validate", "--content", copy);
+        Assert.NotEqual(0, bad);
+        Assert.Contains($"scenes/level-1.json: object '{first["name"]}', field '{component["type"]}.globle': unknown field", badOutput);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}
