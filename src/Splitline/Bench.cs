@@ -133,16 +133,23 @@ public static class Bench
             transforms[i] = obj.Transform;
         }
 
-        using var renderer = new RaylibRenderer(log)
-        {
-            // Until the interface draws raw images, the bench shows the second camera's picture itself.
-            Overlay = surface =>
-            {
-                surface.PushClip(new RectF(width / 2, 0, width - width / 2, height));
-                surface.DrawRenderTexture(secondCamera.TargetTexture!, new RectF(0, 0, width, height), new RectF(0, 0, width, height), Color.White);
-                surface.PopClip();
-            },
-        };
+        // The window panel as a level has it: the second camera's whole picture, clipped to the right half.
+        var canvas = engine.Scenes.CreateObject("Canvas", rect: true);
+        canvas.AddComponent<Canvas>();
+        var panel = engine.Scenes.CreateObject("Window", canvas.Transform, rect: true);
+        panel.RectTransform!.AnchorMin = new Vector2(0.5f, 0);
+        panel.RectTransform.AnchorMax = new Vector2(1, 1);
+        panel.RectTransform.SizeDelta = Vector2.Zero;
+        panel.AddComponent<RectMask2D>();
+        var picture = engine.Scenes.CreateObject("Picture", panel.Transform, rect: true);
+        picture.RectTransform!.AnchorMin = picture.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        picture.RectTransform.SizeDelta = new Vector2(width, height);
+        picture.RectTransform.AnchoredPosition = new Vector2(-width / 2f, 0);
+        var image = picture.AddComponent<RawImage>();
+        image.RenderTexture = secondCamera.TargetTexture;
+        image.RaycastTarget = false;
+
+        using var renderer = new RaylibRenderer(log);
         engine.Renderer = renderer;
         for (var f = 0; f < frames; f++)
         {

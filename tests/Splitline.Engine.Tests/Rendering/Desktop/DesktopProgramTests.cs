@@ -6,11 +6,11 @@ namespace Splitline.Engine.Tests;
 public class DesktopProgramTests
 {
     // content/scenes/test/render.json seen by a main camera of size 12 on 1280x720: 30 pixels a unit,
-    // world (x, y) at pixel ((x + 21.333) * 30, (12 - y) * 30) from the top-left.
+    // world (x, y) at pixel ((x + 21.333) * 30, (12 - y) * 30) from the top-left; world B (x + 80) at the same pixel.
     private static (int X, int Y) Pixel(float x, float y) => ((int)((x + 64f / 3f) * 30), (int)((12 - y) * 30));
 
     [DesktopFact]
-    public void A_scene_file_draws_in_sorting_order_with_tints_and_the_shock_wave()
+    public void A_scene_file_shows_both_worlds_through_the_split_with_sorting_tints_and_the_shock_wave()
     {
         var png = Path.Combine(Directory.CreateTempSubdirectory("splitline-shot").FullName, "render.png");
         var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/render.json", "--frames", "30", "--screenshot", $"20:{png}", "--prefs", Path.ChangeExtension(png, ".json") });
@@ -20,18 +20,28 @@ public class DesktopProgramTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         const string sky = "#e08040";
         Screenshot.Near(sky, shot.At(100, 100), where: "world A's sky, left");
-        Screenshot.Near(sky, shot.At(1200, 100), where: "world A's sky, right (no window panel in this scene)");
-        var (gx, gy) = Pixel(0, -9);
+        Screenshot.Near(sky, shot.At(638, 100), where: "world A's sky just left of the split");
+
+        // The window panel over the right half shows the second camera's picture of world B, lined up with the
+        // main picture: B's ground at the same height, and the post at x = 85 where x = 5 would be in world A.
+        Screenshot.Near("#3060d0", shot.At(642, 100), where: "world B's sky just right of the split");
+        Screenshot.Near("#3060d0", shot.At(1270, 100), where: "world B's sky at the right edge");
+        var (px, py) = Pixel(5, 0);
+        Screenshot.Near("#f0e060", shot.At(px, py), where: "world B's post at x = 85");
+        Screenshot.Near("#3060d0", shot.At(Pixel(6.2f, 0).X, py), where: "beside the post");
+        Screenshot.Near("#183070", shot.At(1000, Pixel(0, -9).Y), where: "world B's ground");
+        Screenshot.Near("#3060d0", shot.At(Pixel(20.5f, -9).X, Pixel(0, -9).Y), where: "past the end of world B's ground");
+        var (gx, gy) = Pixel(-10, -9);
         Screenshot.Near("#c02828", shot.At(gx, gy), where: "the ground");
         var (bx, by) = Pixel(-9, 4);
         Screenshot.Near("#20c040", shot.At(bx, by), where: "the block, sorted over the glass");
         var (cx, cy) = Pixel(-7, 4);
         Screenshot.Near("#8060a0", shot.At(cx, cy), tolerance: 4, where: "half-transparent blue glass over the sky");
 
-        // The wave (8 units across at (10, -3), radius 0.5: 2 units) leaves its centre alone and brightens its ring.
-        var (wx, wy) = Pixel(10, -3);
+        // The wave (8 units across at (-4, -3), radius 0.5: 2 units) leaves its centre alone and brightens its ring.
+        var (wx, wy) = Pixel(-4, -3);
         Screenshot.Near(sky, shot.At(wx, wy), where: "the wave's centre");
-        var (rx, ry) = Pixel(10, -1);
+        var (rx, ry) = Pixel(-4, -1);
         Assert.True(Screenshot.Brightness(shot.At(rx, ry)) > Screenshot.Brightness((0xe0, 0x80, 0x40)) + 80,
             $"the ring at its top should be much brighter than the sky, got {shot.At(rx, ry)}");
     }
