@@ -46,6 +46,35 @@ public class DesktopProgramTests
             $"the ring at its top should be much brighter than the sky, got {shot.At(rx, ry)}");
     }
 
+    [DesktopFact]
+    public void A_playing_video_fills_the_screen_with_one_of_its_frames_pixel_for_pixel()
+    {
+        var png = Path.Combine(Directory.CreateTempSubdirectory("splitline-video").FullName, "video.png");
+        var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/video.json", "--frames", "40", "--screenshot", $"30:{png}", "--prefs", Path.ChangeExtension(png, ".json") });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        // Frame times in a window are measured, so which frame shows is not fixed: it must be one of them,
+        // upright and scaled 4x from the 320x180 cell (crisp, as the sheet is drawn with point sampling).
+        using var shot = Screenshot.Load(png);
+        using var sheet = Screenshot.Load(Path.Combine(TestEngine.ContentRoot, "video", "title-loop.png"));
+        Assert.True(Screenshot.Brightness(shot.At(100, 650)) > 150, $"the picture should show the lit landscape, got {shot.At(100, 650)}");
+        var matching = new List<int>();
+        for (var frame = 0; frame < 24; frame++)
+        {
+            var (left, top) = (frame % 8 * 320, frame / 8 * 180);
+            var same = true;
+            for (var y = 2; y < 720 && same; y += 40)
+            for (var x = 2; x < 1280 && same; x += 40)
+            {
+                var a = shot.At(x, y);
+                var b = sheet.At(left + x / 4, top + y / 4);
+                same = Math.Abs(a.R - b.R) <= 1 && Math.Abs(a.G - b.G) <= 1 && Math.Abs(a.B - b.B) <= 1;
+            }
+            if (same) matching.Add(frame);
+        }
+        Assert.True(matching.Count > 0, "the screen shows no frame of the clip");
+    }
+
     [Fact]
     public void Without_a_display_the_window_build_says_so_in_one_line_and_exits_with_3()
     {
