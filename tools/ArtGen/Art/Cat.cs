@@ -169,6 +169,27 @@ public static class Cat
 
         var img = Rig.Compose(W, H, parts, pal.Outline);
 
+        // tabby stripes over the back and the crown
+        foreach (float off in new[] { -9f, -5f, -1f, 3f })
+        {
+            var st = At(off * s, -6f);
+            int sx = (int)MathF.Floor(st.X);
+            int top = -1;
+            for (int row = 0; row < H; row++) if (img[sx, row] == pal.Fur.Base || img[sx, row] == pal.Fur.Light) { top = row; break; }
+            if (top < 0) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int px = sx + (k == 2 ? 1 : 0);
+                if (img[px, top + k] == pal.Fur.Base || img[px, top + k] == pal.Fur.Light) img[px, top + k] = pal.Fur.Shadow;
+            }
+        }
+        foreach (int dx in new[] { -1, 1 })
+        {
+            int px = (int)MathF.Floor(hx) + dx, py = (int)MathF.Floor(hy) - 4;
+            if (img[px, py] == pal.Fur.Base || img[px, py] == pal.Fur.Light) img[px, py] = pal.Fur.Shadow;
+            if (img[px, py + 1] == pal.Fur.Base) img[px, py + 1] = pal.Fur.Shadow;
+        }
+
         // face details after the outline, so they sit on the fur
         int ix = (int)MathF.Floor(hx), iy = (int)MathF.Floor(hy);
         img[ix - 3, iy - 5] = pal.Pink;

@@ -87,7 +87,7 @@ public static class Interface
             }
         var bar = new Mask(W, H).Capsule(12, 14, 12, 82, 4f);
         var grip = new Canvas(W, H);
-        Shade.Lit(grip, bar, Paper, 1);
+        Shade.Lit(grip, bar, Paper, 1, dither: false);
         for (int y = 38; y <= 58; y += 4)
         {
             grip.HLine(10, 13, y, Paper.Shadow);
@@ -130,7 +130,7 @@ public static class Interface
         var dark = Rounded(S, S, 3, 3, S - 4, S - 4, 1);
         var fill = Rounded(S, S, 4, 4, S - 5, S - 5, 0);
         c.Paint(outer, P.Ink);
-        Shade.Lit(c, gold, P.Gold, 1);
+        Shade.Lit(c, gold, P.Gold, 1, dither: false);
         c.Paint(dark, P.Panel.Line);
         c.Paint(fill, P.Panel.Base);
         for (int x = 5; x < S - 5; x++) c[x, 4] = P.Panel.Light;
@@ -152,7 +152,7 @@ public static class Interface
         var outer = Rounded(S, S, 0, 0, S - 1, S - 1, 4);
         var body = Rounded(S, S, 1, 1, S - 2, S - 3, 3);
         c.Paint(outer, P.Ink);
-        Shade.Lit(c, body, Paper, 1);
+        Shade.Lit(c, body, Paper, 1, dither: false);
         var inner = Rounded(S, S, 2, 2, S - 3, S - 5, 2);
         for (int y = 0; y < S; y++) for (int x = 0; x < S; x++) if (inner[x, y] && !(x < 4 || y < 4 || x > S - 6 || y > S - 8)) c[x, y] = Paper.Base;
         // a thin inner rule a few pixels in
@@ -166,7 +166,7 @@ public static class Interface
         return c;
     }
 
-    /// <summary>160×40, three frames: normal, hover, pressed. Text goes on top, centred (1 px lower when pressed... 2 px).</summary>
+    /// <summary>160×40, three frames: normal, hover, pressed. The label goes on top, centred on the face, which drops 2 px when pressed.</summary>
     public static Canvas Button() => Canvas.Strip([ButtonFrame(0), ButtonFrame(1), ButtonFrame(2)]);
 
     private static Canvas ButtonFrame(int state)
@@ -182,13 +182,13 @@ public static class Interface
             _ => Ramp.Of("#0c0a18", "#2a2650", "#363166", "#4a448a"),
         };
         var rim = state == 1 ? Ramp.Of("#6e4a1c", "#d9a050", "#ffd98a", "#fff6d0") : P.Gold;
-        var outer = Rounded(W, H, 0, drop, W - 1, H - 1 - (3 - depth) - drop + drop, 5);
+        var outer = Rounded(W, H, 0, drop, W - 1, H - 1, 5);
         var body = Rounded(W, H, 0, drop, W - 1, H - 1 - depth, 5);
         // depth below the face
         c.Paint(outer, P.Ink);
         for (int y = 0; y < H; y++) for (int x = 0; x < W; x++) if (outer[x, y] && !body[x, y]) c[x, y] = P.Panel.Line;
         var goldM = Rounded(W, H, 1, drop + 1, W - 2, H - 2 - depth, 4);
-        Shade.Lit(c, goldM, rim, 1);
+        Shade.Lit(c, goldM, rim, 1, dither: false);
         var faceM = Rounded(W, H, 3, drop + 3, W - 4, H - 4 - depth, 2);
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
@@ -246,7 +246,7 @@ public static class Interface
         var c = new Canvas(W, H);
         var body = Rounded(W, H, 2, 1, W - 3, H - 3, 4);
         var face = new Canvas(W, H);
-        Shade.Lit(face, body, Paper, 2);
+        Shade.Lit(face, body, Paper, 2, dither: false);
         face.VLine(9, 8, 18, Paper.Shadow);
         face.VLine(10, 8, 18, Paper.Light);
         face.Outline(P.Ink);
@@ -281,9 +281,9 @@ public static class Interface
             c.FillRect(39, 12, 4, 4, P.Panel.Line);
             c.FillRect(40, 13, 2, 2, P.Panel.Shadow);
         }
-        var knob = new Mask(W, H).Circle(on ? W - 14 : 14, 13.5f, 9.5f);
+        var knob = new Mask(W, H).Circle(on ? W - 14 : 14, 14f, 9.2f);
         var k = new Canvas(W, H);
-        Shade.Lit(k, knob, on ? P.Gold : Paper, 2);
+        Shade.Lit(k, knob, on ? P.Gold : Paper, 2, dither: false);
         k.Outline(P.Ink);
         c.Draw(k, 0, 0);
         return c;

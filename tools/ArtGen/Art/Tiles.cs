@@ -11,7 +11,7 @@ public static class Tiles
     public static Rgba Soil(int x, int y, WorldPalette p)
     {
         int seed = IsA(p) ? 301 : 302;
-        var col = Shade.Texture(x, y, p.Ground, seed, 8, 4, 0.3f, 0.74f);
+        var col = Shade.Texture(x, y, p.Ground, seed, 4, 8, 0.32f, 0.72f);
         if (IsA(p))
         {
             // faint strata

@@ -136,7 +136,7 @@ public static class Wanderer
         parts.Add(new Part(cape, pal.Cloak) { ShadowDepth = 2 });
 
         // hood: the soft point lies back, the body is round
-        var hood = M().Ellipse(16.5f + l, 14f + b, 9f, 9.3f).Ellipse(16f + l, 19f + b, 7.5f, 5f);
+        var hood = M().Ellipse(16.5f + l, 14f + b + sq * 0.6f, 9f + sq * 0.5f, 9.3f - sq * 0.6f).Ellipse(16f + l, 19f + b, 7.5f, 5f);
         parts.Add(new Part(M().Chain([(11f + l, 9f + b), (7.5f + l, 11.5f + b), (5.5f + l - p.Flare * 0.4f, 15.5f + b)], 3.2f, 1.6f), pal.Cloak));
         parts.Add(new Part(hood, pal.Cloak) { ShadowDepth = 2 });
 

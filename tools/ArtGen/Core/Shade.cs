@@ -18,7 +18,7 @@ public static class Shade
     }
 
     /// <summary>Paints a mask as a lit shape: light along its top edge, dithered shadow along its bottom and right edge.</summary>
-    public static void Lit(Canvas c, Mask m, Ramp r, int shadow = 2, bool lineBottom = false, bool highlight = true)
+    public static void Lit(Canvas c, Mask m, Ramp r, int shadow = 2, bool lineBottom = false, bool highlight = true, bool dither = true)
     {
         for (int y = 0; y < m.Height; y++)
             for (int x = 0; x < m.Width; x++)
@@ -31,7 +31,7 @@ public static class Shade
                 if (lineBottom && !m[x, y + 1]) col = r.Line;
                 else if (highlight && (!m[x, y - 1] || !m[x - 1, y]) && d > 1) col = r.Light;
                 else if (d <= shadow) col = r.Shadow;
-                else if (d == shadow + 1 && ((x + y) & 1) == 0) col = r.Shadow;
+                else if (dither && d == shadow + 1 && ((x + y) & 1) == 0) col = r.Shadow;
                 c[x, y] = col;
             }
     }
