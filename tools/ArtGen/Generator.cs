@@ -63,7 +63,7 @@ public static class Generator
         cat.Add("ui_handle.png", "Interface", Interface.Handle(), 24, 96, "centre (12, 48), on the split line", "screen pixels", "split-line handle: grip bar with a glow");
         cat.Add("ui_logo.png", "Interface", Logo.Draw(), Logo.W, Logo.H, "centre (256, 64)", "screen pixels", "start-up logo; transparent around the letters");
         cat.Add("ui_panel.png", "Interface", Interface.Panel(), 48, 48, "nine-slice, 8-px border on all sides", "screen pixels", "dialog / settings panel; the middle is flat, stretch or repeat it");
-        cat.Add("ui_hint_panel.png", "Interface", Interface.HintPanel(), 48, 48, "nine-slice, 8-px border on all sides (6 at the bottom holds the lip)", "screen pixels", "hint text panel, light paper: use dark text");
+        cat.Add("ui_hint_panel.png", "Interface", Interface.HintPanel(), 48, 48, "nine-slice, 8-px border on all sides", "screen pixels", "hint text panel, light paper: use dark text");
         cat.Add("ui_button.png", "Interface", Interface.Button(), 160, 40, "nine-slice friendly: 8-px border", "screen pixels", "frames: normal, hover, pressed (the face drops 2 px: move the label with it)");
         cat.Add("ui_slider_track.png", "Interface", Interface.SliderTrack(), 160, 16, "left-centre", "screen pixels", "frames: empty groove, filled groove (draw the filled frame clipped to the value over the empty one)");
         cat.Add("ui_slider_handle.png", "Interface", Interface.SliderHandle(), 20, 28, "centre (10, 14)", "screen pixels", "slider knob");

@@ -3,26 +3,26 @@ namespace Splitline.ArtGen;
 /// <summary>A named list of colours, so the README can print exactly what the art uses.</summary>
 public abstract class NamedColours
 {
-    private readonly List<(string Name, Rgba Colour)> _list = [];
+    private readonly List<(string Name, Rgba[] Colours)> _list = [];
 
-    public IReadOnlyList<(string Name, Rgba Colour)> List => _list;
+    /// <summary>Single colours have one entry; ramps have four (line, shadow, base, light).</summary>
+    public IReadOnlyList<(string Name, Rgba[] Colours)> List => _list;
 
     protected Rgba C(string name, string hex)
     {
         var c = Rgba.Hex(hex);
-        _list.Add((name, c));
+        _list.Add((name, [c]));
         return c;
     }
 
     protected Ramp R(string name, string line, string shadow, string @base, string light)
     {
         var r = Ramp.Of(line, shadow, @base, light);
-        _list.Add((name + " line", r.Line));
-        _list.Add((name + " shadow", r.Shadow));
-        _list.Add((name + " base", r.Base));
-        _list.Add((name + " light", r.Light));
+        _list.Add((name, [r.Line, r.Shadow, r.Base, r.Light]));
         return r;
     }
+
+    protected void Copy(NamedColours other) => _list.AddRange(other._list);
 }
 
 /// <summary>
@@ -113,11 +113,9 @@ public sealed class WorldPalette : NamedColours
 
     private WorldPalette With(Builder b)
     {
-        foreach (var (n, c) in b.List) Add(n, c);
+        Copy(b);
         return this;
     }
-
-    private void Add(string name, Rgba c) => C(name, c.ToHex());
 
     private sealed class Builder : NamedColours
     {

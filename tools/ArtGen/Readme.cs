@@ -53,13 +53,16 @@ public static class Readme
         File.WriteAllText(path, sb.ToString().Replace("\r\n", "\n"));
     }
 
-    private static void Table(StringBuilder sb, string title, IReadOnlyList<(string Name, Rgba Colour)> list)
+    private static void Table(StringBuilder sb, string title, IReadOnlyList<(string Name, Rgba[] Colours)> list)
     {
         sb.AppendLine($"### {title}");
         sb.AppendLine();
-        sb.AppendLine("| Colour | Hex |");
-        sb.AppendLine("|---|---|");
-        foreach (var (name, c) in list) sb.AppendLine($"| {name} | `{c.ToHex()}` |");
+        sb.AppendLine("| Colour | Line | Shadow | Base | Light |");
+        sb.AppendLine("|---|---|---|---|---|");
+        foreach (var (name, cs) in list)
+            sb.AppendLine(cs.Length == 4
+                ? $"| {name} | `{cs[0].ToHex()}` | `{cs[1].ToHex()}` | `{cs[2].ToHex()}` | `{cs[3].ToHex()}` |"
+                : $"| {name} | | | `{cs[0].ToHex()}` | |");
         sb.AppendLine();
     }
 }

@@ -63,7 +63,7 @@ public static class Interface
         both.Union(bar).Union(left).Union(right);
         return CursorFrom(both, c =>
         {
-            c.Paint(left.Edge().Subtract(new Mask(32, 32)).Intersect(left), P.Gold.Shadow);
+            c.Paint(left.Edge(), P.Gold.Shadow);
             c.Paint(new Mask(32, 32).Polygon((8.5f, 22.5f), (12, 19), (12, 26)), P.Gold.Base);
             c.Paint(new Mask(32, 32).Polygon((29.5f, 22.5f), (26, 19), (26, 26)), P.Cool.Base);
             c.HLine(12, 25, 21, Paper.Light);

@@ -65,7 +65,6 @@ public static class Pieces
                     if (MathF.Abs(seg - MathF.Round(seg)) < 0.06f) c[x, y] = st.Line;
                 }
             }
-        Shade.Lit(new Canvas(1, 1), new Mask(1, 1), st);
         // frame rim: light inside-left, shadow inside-right
         var rim = hole.Ring();
         for (int y = 0; y < H; y++)
@@ -104,14 +103,12 @@ public static class Pieces
                 for (int x = 0; x < W; x++)
                 {
                     if (!hole[x, y]) continue;
-                    int plank = (x - 16) / 8;
                     Rgba col = Shade.Texture(x, y, leaf, 821, 4, 0, 0.3f, 0.8f);
                     if ((x - 16) % 8 == 0) col = leaf.Line;
                     else if ((x - 16) % 8 == 1) col = leaf.Light;
                     else if ((x - 16) % 8 == 7) col = leaf.Shadow;
                     if (x == 32 || x == 31) col = leaf.Line;
                     c[x, y] = col;
-                    _ = plank;
                 }
             // bands across, with studs
             var m = p.Metal;
@@ -204,7 +201,6 @@ public static class Pieces
         if (lit)
         {
             Shade.Glow(c, 16, 15, 15.5f, p.Glow, 0.45f, 4);
-            // the flame
         }
         c.Draw(body, 0, 0);
         if (lit)
@@ -213,7 +209,7 @@ public static class Pieces
             c[19, 13] = p.Accent.Base; c[19, 14] = p.Accent.Light; c[19, 15] = p.Glow; c[20, 15] = p.Accent.Base;
             // a ribbon on the post shows it has been reached
             var rib = new Mask(W, H).Polygon((18, 26), (25, 28), (23, 30), (25, 33), (18, 32));
-            c.Paint(rib, IsA(p) ? p.Accent.Base : p.Accent.Base);
+            c.Paint(rib, p.Accent.Base);
             c.Paint(rib.Edge(), p.Accent.Shadow);
             c[18, 26] = p.Accent.Light;
         }
