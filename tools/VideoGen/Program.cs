@@ -1,7 +1,7 @@
 using System.Globalization;
 using Splitline.Tools.VideoGen;
 
-// Makes the video clips of content/video and the little effect images the renderer's shaders use.
+// Makes the video clips of content/video.
 // Usage: videogen [content folder]   (default: the content folder of the repository around the working directory)
 var content = args.Length > 0 ? args[0] : FindContent();
 if (!Directory.Exists(content))
@@ -40,7 +40,6 @@ foreach (var clip in Clips.All)
     Console.WriteLine($"{png}: {clip.Frames} frames, {new FileInfo(png).Length / 1024} KiB");
 }
 
-Effects.Write(content);
 return 0;
 
 static string FindContent()

@@ -11,10 +11,11 @@ public static class ShaderNames
 
     /// <summary>
     /// A ring that spreads from the sprite's centre, bending and brightening whatever was drawn beneath the sprite
-    /// before it. Its radius is the float "_WaveDistanceFromCenter": −0.1 (not yet visible) to 1.0 (the sprite's
-    /// edge, where it has faded out). The sprite's own image masks where the ring may show (its alpha), and its
-    /// tint's colour and alpha colour and scale the effect. Further floats: "_WaveThickness" (0.12, in the same
-    /// units as the radius), "_Strength" (0.06, how far the picture is pushed, in sprite sizes) and "_Brightness" (0.35).
+    /// before it. The sprite's image gives the ring's look (its alpha: art/fx_shockwave.png, whose ring lies at
+    /// 104/128 of the half-size); the shader scales it out to the float "_WaveDistanceFromCenter": −0.1 (not yet
+    /// visible) to 1.0 (the sprite's edge, faded out). The tint's colour and alpha colour and scale the effect.
+    /// Further floats: "_RingRadius" (0.8125, where the image's ring lies, in half-sizes), "_Strength" (0.06, how
+    /// far the picture is pushed, in sprite sizes) and "_Brightness" (0.35).
     /// </summary>
     public const string ShockWave = "ShockWave";
 

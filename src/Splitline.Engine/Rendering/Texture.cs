@@ -46,8 +46,20 @@ public sealed class Texture : IDataValue<Texture>
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
 
-    public static Texture? FromData(JsonElement value, DataContext context) =>
-        context.LoadContent(value, FromFile);
+    /// <summary>
+    /// A content path of a PNG, or <c>{"solid": "#rrggbb"}</c> for a 1×1 texture of one colour (plain
+    /// rectangles in test scenes and prototypes, tinted and stretched by their renderer).
+    /// </summary>
+    public static Texture? FromData(JsonElement value, DataContext context)
+    {
+        if (value.ValueKind != JsonValueKind.Object) return context.LoadContent(value, FromFile);
+        if (!value.TryGetProperty("solid", out var solid) || value.EnumerateObject().Count() != 1 || context.Convert(solid, typeof(Color)) is not Color c)
+        {
+            if (!value.TryGetProperty("solid", out _) || value.EnumerateObject().Count() != 1) context.Error("expected a texture path or {\"solid\": \"#rrggbb\"}");
+            return null;
+        }
+        return context.Content.GetOrCreate("solid:" + c.ToHex(), () => Solid(c));
+    }
 
     /// <summary>Width and height from a PNG file's header; anything else is refused with a clear message.</summary>
     public static (int Width, int Height) ReadPngSize(string path)

@@ -53,6 +53,27 @@ public class RenderDataTests
         Assert.Contains("the picture 'pic' is given two different sizes", e.Message);
     }
 
+    [Fact]
+    public void A_solid_colour_texture_is_one_shared_pixel_per_colour()
+    {
+        using var engine = TestEngine.Create();
+        engine.Scenes.LoadBuilt(engine.Loader.ParseScene("""
+            {"objects": [
+              {"name": "A", "components": [{"type": "SpriteRenderer", "sprite": {"texture": {"solid": "#ff8000"}, "ppu": 1}}]},
+              {"name": "B", "components": [{"type": "SpriteRenderer", "sprite": {"texture": {"solid": "#FF8000"}, "ppu": 1}}]}
+            ]}
+            """, "solid.json"));
+        var a = engine.Scenes.Find("A")!.GetComponent<SpriteRenderer>()!.Sprite!;
+        var b = engine.Scenes.Find("B")!.GetComponent<SpriteRenderer>()!.Sprite!;
+        Assert.Same(a.Texture, b.Texture);
+        Assert.Equal(new byte[] { 255, 128, 0, 255 }, a.Texture.Pixels);
+        Assert.Equal(System.Numerics.Vector2.One, a.WorldSize);
+
+        var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene(
+            "{\"objects\": [{\"name\": \"C\", \"components\": [{\"type\": \"SpriteRenderer\", \"sprite\": {\"texture\": {\"solid\": \"#ff8000\", \"size\": 4}}}]}]}", "solid.json"));
+        Assert.Contains("expected a texture path or {\"solid\": \"#rrggbb\"}", e.Message);
+    }
+
     [Theory]
     [InlineData("\"Shockwave\"")]
     [InlineData("{\"shader\": \"Glow\", \"floats\": {\"_A\": 1}}")]

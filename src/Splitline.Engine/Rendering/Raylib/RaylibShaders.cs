@@ -19,7 +19,7 @@ internal sealed class RaylibShaders : IDisposable
     {
         [ShaderNames.ShockWave] = (ShaderSources.ShockWave, new[]
         {
-            ("_WaveDistanceFromCenter", -0.1f), ("_WaveThickness", 0.12f), ("_Strength", 0.06f), ("_Brightness", 0.35f),
+            ("_WaveDistanceFromCenter", -0.1f), ("_RingRadius", 104f / 128f), ("_Strength", 0.06f), ("_Brightness", 0.35f),
         }),
         [SaturationPass] = (ShaderSources.Saturation, new[] { ("_Saturation", 0f) }),
     };

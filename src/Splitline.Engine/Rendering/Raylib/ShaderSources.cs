@@ -29,8 +29,11 @@ internal static class ShaderSources
 
     /// <summary>
     /// The shock wave, drawn over the sprite's area with <c>texture0</c> = a copy of the camera's picture so far.
-    /// <c>_GrabRect</c> is that area in the copy's UV (left, bottom, right, top), <c>_MaskRect</c> the sprite's region
-    /// of its own image in that image's UV (u left, v bottom, u right, v top; swapped for mirrored sprites).
+    /// The sprite's own image is a ring (<c>_Mask</c>, its alpha); the shader scales that ring about the centre so
+    /// that it lies at <c>_WaveDistanceFromCenter</c> (1 = the sprite's edge), where the image's ring lies at
+    /// <c>_RingRadius</c> of the half-size. Where the ring is, the picture beneath is pushed outwards and brightened.
+    /// <c>_GrabRect</c> is the area in the copy's UV (left, bottom, right, top), <c>_MaskRect</c> the sprite's region
+    /// of its image in that image's UV (u left, v bottom, u right, v top; swapped for mirrored sprites).
     /// Outside the ring the copy is passed through untouched, so the sprite's quad itself never shows.
     /// </summary>
     public const string ShockWave = """
@@ -43,7 +46,7 @@ internal static class ShaderSources
         uniform vec4 _MaskRect;
         uniform float _Aspect;
         uniform float _WaveDistanceFromCenter;
-        uniform float _WaveThickness;
+        uniform float _RingRadius;
         uniform float _Strength;
         uniform float _Brightness;
         out vec4 finalColor;
@@ -52,20 +55,20 @@ internal static class ShaderSources
         {
             vec2 span = _GrabRect.zw - _GrabRect.xy;
             vec2 local = (fragTexCoord - _GrabRect.xy) / span;
-            // Radius 1 reaches the middle of the shorter sides, so the ring stays round on a long sprite.
-            vec2 stretch = vec2(max(_Aspect, 1.0), max(1.0 / _Aspect, 1.0));
-            vec2 d = (local - 0.5) * 2.0 * stretch;
-            float dist = length(d);
             float r = _WaveDistanceFromCenter;
-            float band = abs(dist - r) / max(_WaveThickness, 0.001);
-            float ring = 1.0 - smoothstep(0.0, 1.0, band);
+            // Where in the sprite's image this pixel falls once the image's ring is scaled out to radius r.
+            vec2 ringLocal = 0.5 + (local - 0.5) * (_RingRadius / max(r, 0.001));
+            bool inImage = r > 0.0 && all(greaterThanEqual(ringLocal, vec2(0.0))) && all(lessThanEqual(ringLocal, vec2(1.0)));
+            float ring = inImage ? texture(_Mask, mix(_MaskRect.xy, _MaskRect.zw, ringLocal)).a : 0.0;
             // Born out of nothing at the start, faded out by the time it reaches the edge.
-            float life = smoothstep(-0.1, 0.05, r) * (1.0 - smoothstep(0.7, 1.0, r));
-            float mask = texture(_Mask, mix(_MaskRect.xy, _MaskRect.zw, local)).a;
-            float k = ring * life * mask * fragColor.a;
+            float life = smoothstep(0.0, 0.1, r) * (1.0 - smoothstep(0.75, 1.0, r));
+            float k = ring * life * fragColor.a;
+            // Round on a long sprite too: directions are measured in the sprite's own proportions.
+            vec2 d = (local - 0.5) * vec2(_Aspect, 1.0);
+            float dist = length(d);
             vec2 dir = dist > 0.0001 ? d / dist : vec2(0.0);
             // Sampling nearer the centre pushes the picture outwards along the ring, like a lens.
-            vec2 offset = dir / stretch * (k * _Strength) * span;
+            vec2 offset = dir * vec2(1.0 / _Aspect, 1.0) * (k * _Strength) * span;
             vec4 c = texture(texture0, fragTexCoord - offset);
             finalColor = vec4(c.rgb + k * _Brightness * fragColor.rgb, c.a);
         }
