@@ -1,10 +1,13 @@
 namespace Splitline.Tools.VideoGen;
 
-/// <summary>The two worlds' colours: world A at dusk, world B at night.</summary>
+/// <summary>
+/// The two worlds' colours, taken from the art's palettes (content/art/README.md): world A in warm daylight
+/// (sky, sandstone, moss, amber), world B at cool night (sky, night stone, glow moss, glow).
+/// </summary>
 public sealed record Palette(Rgba Sky, Rgba Far, Rgba Mid, Rgba Light)
 {
-    public static readonly Palette WorldA = new(Rgba.Hex("3d2a4f"), Rgba.Hex("7a4069"), Rgba.Hex("e07a5f"), Rgba.Hex("f2cc8f"));
-    public static readonly Palette WorldB = new(Rgba.Hex("14213d"), Rgba.Hex("1f4e5f"), Rgba.Hex("3aa7a3"), Rgba.Hex("a8dadc"));
+    public static readonly Palette WorldA = new(Rgba.Hex("68b3e6"), Rgba.Hex("bcaa8c"), Rgba.Hex("7fae4e"), Rgba.Hex("ffd772"));
+    public static readonly Palette WorldB = new(Rgba.Hex("15123e"), Rgba.Hex("3e3b84"), Rgba.Hex("38c9b5"), Rgba.Hex("b4fff0"));
 }
 
 /// <summary>One drifting shape of a clip: where it starts (0..1 of the frame), how big and how it moves.</summary>
