@@ -46,6 +46,7 @@ public static class Bench
             var e = Median(ours);
             output.WriteLine(Invariant($"  {count,5} sprites  raylib alone {b.Wall,6:0.00} / {b.Thread,5:0.00} / {b.Process,6:0.0}   engine {e.Wall,6:0.00} / {e.Thread,5:0.00} / {e.Process,6:0.0}   ratio {e.Wall / b.Wall:0.00} wall, {e.Thread / b.Thread:0.00} thread"));
         }
+        MeasureDemo(o, frames, width, height, log, output);
         var (rss, peak) = Memory();
         output.WriteLine(Invariant($"  resident memory {rss / 1024.0:0.0} MB (peak {peak / 1024.0:0.0} MB)"));
         return 0;
@@ -162,6 +163,43 @@ public static class Bench
             engine.Step(1 / 60.0);
             frameDone(f);
         }
+    }
+
+    /// <summary>
+    /// The demo scene (both worlds, the split window, shock waves, the panel) against a bare raylib loop that draws
+    /// as many sprites through two cameras as the demo drew in a frame.
+    /// </summary>
+    private static void MeasureDemo(LaunchOptions o, int frames, int width, int height, Logger log, TextWriter output)
+    {
+        var drawn = 0;
+        var demo = new List<Figures>();
+        var bare = new List<Figures>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            demo.Add(Measure(frames, done => drawn = RunDemo(o, frames + Warmup, width, height, log, done)));
+            var count = Math.Max(1, drawn / 2);
+            bare.Add(Measure(frames, done => RaylibBareBench.RunFrames(count, frames + Warmup, width, height, done)));
+        }
+        var d = Median(demo);
+        var b = Median(bare);
+        output.WriteLine(Invariant($"  demo scene ({drawn} sprite draws a frame over both cameras)  demo {d.Wall,6:0.00} / {d.Thread,5:0.00} / {d.Process,6:0.0}   raylib alone ({Math.Max(1, drawn / 2)} sprites x 2 cameras) {b.Wall,6:0.00} / {b.Thread,5:0.00} / {b.Process,6:0.0}   ratio {d.Wall / b.Wall:0.00} wall, {d.Thread / b.Thread:0.00} thread"));
+    }
+
+    private static int RunDemo(LaunchOptions o, int frames, int width, int height, Logger log, Action<int> frameDone)
+    {
+        using var engine = GameSetup.CreateEngine(o with { Scene = "scenes/demo.json", PrefsFile = null, InputFile = null }, headless: false, log);
+        engine.Screen.Resize(width, height);
+        GameSetup.LoadFirstScene(engine, "scenes/demo.json");
+        using var renderer = new RaylibRenderer(log);
+        engine.Renderer = renderer;
+        var drawn = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            engine.Step(1 / 60.0);
+            drawn = renderer.SpritesDrawn;
+            frameDone(f);
+        }
+        return drawn;
     }
 
     /// <summary>VmRSS and VmHWM from /proc/self/status, in KiB (0 where the file is not there).</summary>

@@ -9,6 +9,7 @@ public static class GameSetup
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null)
     {
         GameAssembly.Register();
+        TypeRegistry.RegisterAssembly(typeof(GameSetup).Assembly); // the demo scene's helpers
         var content = ContentLocator.Find(o.ContentRoot);
         IInputSource? input = null;
         if (o.InputFile != null)
