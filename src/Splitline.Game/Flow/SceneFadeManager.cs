@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Splitline.Engine;
 
 namespace Splitline.Game;
@@ -35,6 +36,9 @@ public class SceneFadeManager : Component
     /// <summary>The start-up logo, over the overlay.</summary>
     public Image? logo;
 
+    // The start-up uncover, or the uncover at the end of a scene change, while it runs.
+    private Coroutine? uncovering;
+
     /// <summary>The manager, or an error naming who needed it.</summary>
     internal static SceneFadeManager Required(Component caller) =>
         instance ?? throw new InvalidOperationException(
@@ -65,7 +69,7 @@ public class SceneFadeManager : Component
             var panel = logo.Transform.Parent?.SceneObject ?? logo.SceneObject;
             logo.TweenFade(0, 1).OnComplete(() => panel.SetActive(false));
         }
-        StartCoroutine(Fade(0, changSceneDuration));
+        uncovering = StartCoroutine(Fade(0, changSceneDuration));
     }
 
     /// <summary>Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing.</summary>
@@ -73,7 +77,12 @@ public class SceneFadeManager : Component
     {
         // A paused game (settings panel, guide) can still change scene.
         Time.TimeScale = 1;
-        StartCoroutine(LoadSceneSequence(index, isReload));
+        // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
+        // stopped uncover had left to do (clear, unblock) this sequence does at its own end.
+        if (uncovering != null) StopCoroutine(uncovering);
+        uncovering = null;
+        var self = new StrongBox<Coroutine?>();
+        self.Value = StartCoroutine(LoadSceneSequence(index, isReload, self));
     }
 
     /// <summary>
@@ -107,7 +116,7 @@ public class SceneFadeManager : Component
             .OnComplete(onComplete);
     }
 
-    private IEnumerator LoadSceneSequence(int index, bool isReload)
+    private IEnumerator LoadSceneSequence(int index, bool isReload, StrongBox<Coroutine?> self)
     {
         var overlay = Overlay;
         overlay.BlocksRaycasts = true;
@@ -135,8 +144,10 @@ public class SceneFadeManager : Component
             }
             yield return null;
         }
+        uncovering = self.Value;
         yield return Fade(0, changSceneDuration);
         overlay.BlocksRaycasts = false;
+        if (uncovering == self.Value) uncovering = null;
     }
 
     private AudioClip? ChapterVoice(int entry)

@@ -1,0 +1,37 @@
+namespace Splitline.Game.Tests;
+
+/// <summary>
+/// A content folder of its own for tests that change scenes: the repository's art, sounds, music, mixer and
+/// prefabs (linked, not copied) and a small build of tiny scenes, so a scene change loads something small and
+/// fixed whatever the real levels hold. Index 0 is a title, 1 to 6 a level, 7 a closing scene without managers.
+/// </summary>
+internal static class FlowContent
+{
+    public const string TitleMarker = "Title Marker";
+    public const string LevelMarker = "Level Marker";
+    public const string VideoMarker = "Video Marker";
+
+    private static readonly Lazy<string> root = new(Build, isThreadSafe: true);
+
+    public static string Root => root.Value;
+
+    private static string Build()
+    {
+        // A fresh folder each run: nothing is ever deleted through the links.
+        var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        foreach (var sub in new[] { "art", "anim", "audio", "sounds", "music", "prefabs" })
+            Directory.CreateSymbolicLink(Path.Combine(dir, sub), Path.Combine(GameTest.ContentRoot, sub));
+        File.WriteAllText(Path.Combine(dir, "scenes", "title.json"), Managers(TitleMarker));
+        File.WriteAllText(Path.Combine(dir, "scenes", "level.json"), Managers(LevelMarker));
+        File.WriteAllText(Path.Combine(dir, "scenes", "video.json"), $$"""{ "objects": [ {{LevelScene.Bus}}, { "name": "{{VideoMarker}}" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "build.json"), """
+            { "scenes": [ "scenes/title.json", "scenes/level.json", "scenes/level.json", "scenes/level.json",
+                          "scenes/level.json", "scenes/level.json", "scenes/level.json", "scenes/video.json" ] }
+            """);
+        return dir;
+    }
+
+    private static string Managers(string marker) =>
+        $$"""{ "objects": [ {{LevelScene.Bus}}, {{LevelScene.Sound}}, {{LevelScene.Fade}}, { "name": "{{marker}}" } ] }""";
+}
