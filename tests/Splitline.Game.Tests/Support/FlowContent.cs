@@ -3,7 +3,7 @@ namespace Splitline.Game.Tests;
 /// <summary>
 /// A content folder of its own for tests that change scenes: the repository's art, sounds, music, mixer and
 /// prefabs (linked, not copied) and a small build of tiny scenes, so a scene change loads something small and
-/// fixed whatever the real levels hold. Index 0 is a title, 1 to 6 a level, 7 a closing scene without managers.
+/// fixed whatever the real levels hold. Index 0 is a title, 1 to 6 a level, 7 a closing scene without managers, 8 a scene that cannot be built.
 /// </summary>
 internal static class FlowContent
 {
@@ -25,9 +25,10 @@ internal static class FlowContent
         File.WriteAllText(Path.Combine(dir, "scenes", "title.json"), Managers(TitleMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "level.json"), Managers(LevelMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "video.json"), $$"""{ "objects": [ {{LevelScene.Bus}}, { "name": "{{VideoMarker}}" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "scenes", "broken.json"), """{ "objects": [ { "name": "Broken", "components": [ { "type": "NoSuchPiece" } ] } ] }""");
         File.WriteAllText(Path.Combine(dir, "build.json"), """
             { "scenes": [ "scenes/title.json", "scenes/level.json", "scenes/level.json", "scenes/level.json",
-                          "scenes/level.json", "scenes/level.json", "scenes/level.json", "scenes/video.json" ] }
+                          "scenes/level.json", "scenes/level.json", "scenes/level.json", "scenes/video.json", "scenes/broken.json" ] }
             """);
         return dir;
     }
