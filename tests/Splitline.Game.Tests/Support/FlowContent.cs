@@ -17,11 +17,12 @@ internal static class FlowContent
 
     private static string Build()
     {
-        // A fresh folder each run: nothing is ever deleted through the links.
         var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        foreach (var sub in new[] { "art", "anim", "audio", "sounds", "music", "prefabs" })
-            Directory.CreateSymbolicLink(Path.Combine(dir, sub), Path.Combine(GameTest.ContentRoot, sub));
+        var links = new[] { "art", "anim", "audio", "sounds", "music", "prefabs" }.Select(sub => Path.Combine(dir, sub)).ToArray();
+        foreach (var link in links)
+            Directory.CreateSymbolicLink(link, Path.Combine(GameTest.ContentRoot, Path.GetFileName(link)));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir, links);
         File.WriteAllText(Path.Combine(dir, "scenes", "title.json"), Managers(TitleMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "level.json"), Managers(LevelMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "video.json"), $$"""{ "objects": [ {{LevelScene.Bus}}, { "name": "{{VideoMarker}}" } ] }""");
@@ -31,6 +32,20 @@ internal static class FlowContent
                           "scenes/level.json", "scenes/level.json", "scenes/level.json", "scenes/video.json", "scenes/broken.json" ] }
             """);
         return dir;
+    }
+
+    private static void Remove(string dir, string[] links)
+    {
+        try
+        {
+            // The links go first, one by one: removing a link never touches what it points at, and a real folder
+            // with files in it would refuse rather than lose them.
+            foreach (var link in links)
+                if (new DirectoryInfo(link).LinkTarget != null) new DirectoryInfo(link).Delete();
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private static string Managers(string marker) =>
