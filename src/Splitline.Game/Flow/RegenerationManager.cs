@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// Remembers the last checkpoint the character walked out of, with where both cameras stood then, and runs the
+/// respawn on a death: the screen goes black, cameras and the two backgrounds go back as they were at the
+/// checkpoint, the character is put on it, and 2 seconds later the screen clears and
+/// <see cref="EventName.OnSceneFadeEnd"/> gives control back. A level without checkpoint respawn
+/// (<see cref="isC3"/> false) also reloads itself behind the overlay.
+/// </summary>
+public class RegenerationManager : Component
+{
+    /// <summary>The level's manager, set when it is created. One slot per engine.</summary>
+    public static RegenerationManager? Instance
+    {
+        get => GameEngine.Current.GetStatic<RegenerationManager>(typeof(RegenerationManager));
+        set => GameEngine.Current.SetStatic(typeof(RegenerationManager), value);
+    }
+
+    private Transform? RegenerationPoint;
+    private Camera? mainCam;
+    /// <summary>The second camera, which shows the other world in the window.</summary>
+    public Camera? scene2Cam;
+    private Vector3 mainCamPoint;
+    private Vector3 scene2CamPoint;
+    /// <summary>The background that changes with the main camera; may be empty.</summary>
+    public SpriteRenderer? Left_SceneBG;
+    /// <summary>The background that changes with the second camera; may be empty.</summary>
+    public SpriteRenderer? Right_SceneBG;
+    /// <summary>Shown when a camera looks at world B.</summary>
+    public Sprite? A_SceneSprite;
+    /// <summary>Shown when a camera looks at world A.</summary>
+    public Sprite? B_SceneSprite;
+    /// <summary>True: respawn at the checkpoint only. False: the level also reloads itself.</summary>
+    public bool isC3;
+
+    // Where the character stood when the level began: the respawn point until a checkpoint is recorded.
+    private Vector3? levelStartPoint;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
+    }
+
+    protected override void OnDisable()
+    {
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
+    }
+
+    protected override void Start()
+    {
+        mainCam = Camera.Main;
+        if (RegenerationPoint != null) return;
+        // A death before the first checkpoint sends the character, and the cameras, back to where the level began.
+        levelStartPoint = FindPlayer()?.Position;
+        if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
+        if (scene2Cam != null) scene2CamPoint = scene2Cam.Transform.Position;
+    }
+
+    /// <summary>This checkpoint becomes the respawn point, with both cameras as they stand now.</summary>
+    public void RecordRegenerationPoint(Transform newRecord)
+    {
+        RegenerationPoint = newRecord;
+        // A checkpoint left in the level's first physics step comes before the manager's first frame.
+        mainCam ??= Camera.Main;
+        if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
+        if (scene2Cam != null) scene2CamPoint = scene2Cam.Transform.Position;
+    }
+
+    /// <summary>The respawn, started by a death.</summary>
+    public void Regeneration(Transform playerPos)
+    {
+        var fade = SceneFadeManager.Required(this);
+        if (!isC3) fade.ChangeScene(Engine.Scenes.ActiveScene.BuildIndex, true);
+        fade.RegenarationFadeWithTween(0, 1, () => MoveCam(playerPos));
+    }
+
+    private void MoveCam(Transform playerPos)
+    {
+        // The overlay outlives the level: a reload may have replaced this manager before the screen went black.
+        if (IsDestroyed || !IsActiveAndEnabled) return;
+        var respawn = RegenerationPoint != null ? RegenerationPoint.Position : levelStartPoint;
+        if (Engine.Scenes.ActiveScene.BuildIndex == 5) PlaceCamerasBySide(respawn);
+        else RestoreCameras();
+
+        if (respawn is { } point)
+        {
+            playerPos.Position = point;
+            // Falls are measured from the respawn point: the height before the death would kill again on landing.
+            if (LandManager.instance is { } land) land.lastJumpPoint = point;
+        }
+        StartCoroutine(WaitForDieBlack());
+    }
+
+    /// <summary>Chapter 3, first level: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
+    private void PlaceCamerasBySide(Vector3? respawn)
+    {
+        if (mainCam == null) return;
+        var y = mainCam.Transform.Position.Y;
+        var inA = (respawn?.X ?? 0) < 40;
+        mainCam.Transform.Position = new Vector3(inA ? 0 : 80, y, -10);
+        if (scene2Cam != null) scene2Cam.Transform.Position = new Vector3(inA ? 80 : 0, y, -10);
+    }
+
+    private void RestoreCameras()
+    {
+        if (mainCam != null)
+        {
+            var now = mainCam.Transform.Position;
+            if (mainCamPoint.X < 40 && now.X > 40)
+            {
+                mainCam.Transform.Position = new Vector3(0, now.Y, -10);
+                if (Left_SceneBG != null) Left_SceneBG.Sprite = B_SceneSprite;
+                EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 3);
+            }
+            else if (mainCamPoint.X >= 40 && now.X < 40)
+            {
+                mainCam.Transform.Position = new Vector3(80, now.Y, -10);
+                if (Left_SceneBG != null) Left_SceneBG.Sprite = A_SceneSprite;
+                EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 1);
+            }
+        }
+        if (scene2Cam == null) return;
+        var x = scene2Cam.Transform.Position.X;
+        if (scene2CamPoint.X < 40 && x > 40) EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 4);
+        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 2);
+        scene2Cam.Transform.Position = scene2CamPoint;
+        if (Right_SceneBG != null) Right_SceneBG.Sprite = scene2Cam.Transform.Position.X < 40 ? B_SceneSprite : A_SceneSprite;
+    }
+
+    private IEnumerator WaitForDieBlack()
+    {
+        yield return new WaitForSeconds(2);
+        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Instance!.EmitEvent(EventName.OnSceneFadeEnd));
+    }
+
+    private Transform? FindPlayer()
+    {
+        foreach (var root in Engine.Scenes.ActiveScene.RootObjects)
+        {
+            var found = FindTagged(root.Transform, "Player");
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static Transform? FindTagged(Transform t, string tag)
+    {
+        if (t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy) return t;
+        foreach (var child in t.Children)
+        {
+            var found = FindTagged(child, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// Owns the black fade overlay over the whole game and the changes of scene. Made by the first scene, kept across
+/// every load. At start it fades the logo and uncovers the first scene; <see cref="ChangeScene"/> covers the
+/// screen, changes the music, loads the next scene in the background (with a chapter's spoken opening when the
+/// scene opens a chapter) and uncovers it. The respawn darkens and clears the screen with its tweens.
+///
+/// Opacity 0 with raycast blocking off means no scene change is running; the settings panel relies on that.
+/// </summary>
+public class SceneFadeManager : Component
+{
+    /// <summary>The first manager created; later ones remove themselves. One slot per engine.</summary>
+    public static SceneFadeManager? instance
+    {
+        get => GameEngine.Current.GetStatic<SceneFadeManager>(typeof(SceneFadeManager));
+        set => GameEngine.Current.SetStatic(typeof(SceneFadeManager), value);
+    }
+
+    /// <summary>The overlay, on the manager's own object: opacity 0 clear to 1 black; blocking stops the pointer.</summary>
+    public CanvasGroup? canvasGroup;
+    /// <summary>Opacity per second of the start-up uncover and the two fades of a scene change; also the seconds of <see cref="ChangSceneFadeWithTween"/>.</summary>
+    public float changSceneDuration;
+    /// <summary>Seconds of <see cref="RegenarationFadeWithTween"/>.</summary>
+    public float regenarationDuration;
+    /// <summary>Plays the chapter voices.</summary>
+    public AudioSource? audioSource;
+    /// <summary>The spoken openings of chapters 1, 2 and 3.</summary>
+    public AudioClip[]? chapterAudios;
+    /// <summary>The caption of the chapter 1 voice; normally inactive.</summary>
+    public SceneObject? voiceText;
+    /// <summary>The start-up logo, over the overlay.</summary>
+    public Image? logo;
+
+    // The start-up uncover, or the uncover at the end of a scene change, while it runs.
+    private Coroutine? uncovering;
+
+    /// <summary>The manager, or an error naming who needed it.</summary>
+    internal static SceneFadeManager Required(Component caller) =>
+        instance ?? throw new InvalidOperationException(
+            $"{caller.GetType().Name} on '{caller.Name}' needs the scene fade manager: put prefabs/scene-fade-manager.json in the first scene.");
+
+    private CanvasGroup Overlay => canvasGroup ?? throw new InvalidOperationException(
+        $"SceneFadeManager on '{Name}' needs a CanvasGroup on its own object (the fade overlay).");
+
+    protected override void Awake()
+    {
+        canvasGroup = GetComponent<CanvasGroup>();
+        var current = instance;
+        if (current != null && current != this && !current.IsDestroyed && !current.SceneObject.IsDestroying)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(SceneObject);
+        if (!(changSceneDuration > 0))
+            Engine.Log.Error($"SceneFadeManager on '{Name}': 'changSceneDuration' must be above 0, or the overlay never moves and scene changes never end.");
+    }
+
+    protected override void Start()
+    {
+        if (logo != null)
+        {
+            var panel = logo.Transform.Parent?.SceneObject ?? logo.SceneObject;
+            logo.TweenFade(0, 1).OnComplete(() => panel.SetActive(false));
+        }
+        uncovering = StartCoroutine(Fade(0, changSceneDuration));
+    }
+
+    /// <summary>Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing.</summary>
+    public void ChangeScene(int index, bool isReload)
+    {
+        // A paused game (settings panel, guide) can still change scene.
+        Time.TimeScale = 1;
+        // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
+        // stopped uncover had left to do (clear, unblock) this sequence does at its own end.
+        if (uncovering != null) StopCoroutine(uncovering);
+        uncovering = null;
+        var self = new StrongBox<Coroutine?>();
+        self.Value = StartCoroutine(LoadSceneSequence(index, isReload, self));
+    }
+
+    /// <summary>
+    /// Moves the overlay's opacity to <paramref name="amount"/> (0 or 1) at <paramref name="scaler"/> opacity per
+    /// second of game time, ending one frame after it gets there (the clamp makes it land exactly).
+    /// </summary>
+    public IEnumerator Fade(int amount, float scaler)
+    {
+        var overlay = Overlay;
+        while (overlay.Alpha != amount)
+        {
+            if (amount == 0) overlay.Alpha -= Time.DeltaTime * scaler;
+            else if (amount == 1) overlay.Alpha += Time.DeltaTime * scaler;
+            yield return null;
+        }
+    }
+
+    /// <summary>The respawn's fade: opacity from <paramref name="beginValue"/> to <paramref name="targetValue"/> over <see cref="regenarationDuration"/>, linear.</summary>
+    public void RegenarationFadeWithTween(float beginValue, float targetValue, Action onComplete) =>
+        FadeWithTween(beginValue, targetValue, regenarationDuration, onComplete);
+
+    /// <summary>The same over <see cref="changSceneDuration"/> seconds.</summary>
+    public void ChangSceneFadeWithTween(float beginValue, float targetValue, Action onComplete) =>
+        FadeWithTween(beginValue, targetValue, changSceneDuration, onComplete);
+
+    private void FadeWithTween(float beginValue, float targetValue, float duration, Action onComplete)
+    {
+        var overlay = Overlay;
+        Engine.Tweens.To(overlay, () => beginValue, a => overlay.Alpha = a, targetValue, duration)
+            .SetEase(Ease.Linear)
+            .OnComplete(onComplete);
+    }
+
+    private IEnumerator LoadSceneSequence(int index, bool isReload, StrongBox<Coroutine?> self)
+    {
+        var overlay = Overlay;
+        overlay.BlocksRaycasts = true;
+        yield return Fade(1, changSceneDuration);
+        if (!isReload) SoundManager.Instance?.PlayMusic((BGM)index);
+        var load = Engine.Scenes.LoadSceneAsync(index);
+        load.AllowSceneActivation = false;
+        while (!load.IsDone)
+        {
+            // A scene that cannot be built leaves the old one in place: uncover it rather than stay black.
+            if (load.Error != null) break;
+            if (load.Progress >= 0.9f)
+            {
+                yield return new WaitForSeconds(1.5f);
+                if (index == 1) ShowCaption();
+                var voice = index switch { 5 => 2, 3 => 1, 1 => 0, _ => -1 };
+                if (voice >= 0 && ChapterVoice(voice) is { } clip)
+                {
+                    audioSource?.PlayOneShot(clip);
+                    yield return new WaitForSeconds(clip.Length + 0.5f);
+                }
+                if (index == 1) HideCaption();
+                load.AllowSceneActivation = true;
+                yield return null;
+            }
+            yield return null;
+        }
+        uncovering = self.Value;
+        yield return Fade(0, changSceneDuration);
+        overlay.BlocksRaycasts = false;
+        if (uncovering == self.Value) uncovering = null;
+    }
+
+    private AudioClip? ChapterVoice(int entry)
+    {
+        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return chapterAudios[entry];
+        // Without its voice the chapter still opens, only silently.
+        Engine.Log.Warning($"SceneFadeManager on '{Name}' has no chapter voice {entry}: 'chapterAudios' needs three clips.");
+        return null;
+    }
+
+    private Text? CaptionText => voiceText?.GetComponentInChildren<Text>(includeInactive: true);
+
+    private void ShowCaption()
+    {
+        if (voiceText == null) return;
+        voiceText.SetActive(true);
+        CaptionText?.TweenFade(1, 1);
+    }
+
+    private void HideCaption()
+    {
+        var text = CaptionText;
+        if (voiceText == null || text == null) return;
+        var caption = voiceText;
+        text.TweenFade(0, 1).OnComplete(() => caption.SetActive(false));
+    }
+}

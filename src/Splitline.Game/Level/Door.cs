@@ -1,0 +1,42 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The level's exit. Once a key has been collected, walking into the door ends the level: it unlocks the next
+/// level when this one was the furthest reached, and loads the next scene (the final door also stops the music,
+/// so the closing video opens in silence).
+/// </summary>
+public class Door : Component, ITriggerEnter2D
+{
+    /// <summary>The progress key in the store: the highest level the level select offers.</summary>
+    public const string UnlockedLevelKey = "unLockedLevelIndex";
+
+    /// <summary>Set once a key of the level has been collected; level data may start it set.</summary>
+    public bool hasGetKey;
+    /// <summary>Marks the last level's door.</summary>
+    public bool isFinalLevel;
+
+    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnGetKey, OnGetKey);
+
+    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnGetKey, OnGetKey);
+
+    private void OnGetKey() => hasGetKey = true;
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!hasGetKey || !other.SceneObject.CompareTag("Player")) return;
+        SoundManager.Instance?.PlaySound(SE.door);
+        // The character's own sounds (running, jumping) stop with the object of its voice player.
+        other.SceneObject.GetComponentInChildren<AudioSource>()?.SceneObject.SetActive(false);
+        var level = Engine.Scenes.ActiveScene.BuildIndex;
+        if (Engine.Store.GetInt(UnlockedLevelKey, 1) == level) Engine.Store.SetInt(UnlockedLevelKey, level + 1);
+        var reload = false;
+        if (isFinalLevel)
+        {
+            SoundManager.Instance?.musicAudioSource?.Stop();
+            reload = true;
+        }
+        SceneFadeManager.Required(this).ChangeScene(level + 1, reload);
+    }
+}

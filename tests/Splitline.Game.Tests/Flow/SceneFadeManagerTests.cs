@@ -1,0 +1,186 @@
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+public class SceneFadeManagerTests
+{
+    /// <summary>What a player would notice in one frame.</summary>
+    private readonly record struct Snap(int Frame, float Alpha, bool Blocking, int Scene, string? Music, float MusicVolume);
+
+    private static GameEngine Boot(int buildIndex = 0, bool waitForClear = true)
+    {
+        var engine = GameTest.Create(content: FlowContent.Root);
+        engine.Scenes.LoadNow(buildIndex);
+        if (waitForClear) engine.RunUntil(() => Fader.canvasGroup!.Alpha == 0 && engine.Coroutines.Count == 0, 120);
+        return engine;
+    }
+
+    private static SceneFadeManager Fader => SceneFadeManager.instance!;
+
+    private static Snap Take(GameEngine engine)
+    {
+        var music = SoundManager.Instance?.musicAudioSource;
+        return new Snap(engine.Time.FrameCount, Fader.canvasGroup!.Alpha, Fader.canvasGroup.BlocksRaycasts,
+            engine.Scenes.ActiveScene.BuildIndex, music?.Clip?.Name, music?.Volume ?? 1);
+    }
+
+    /// <summary>Runs a scene change to its end (overlay clear and not blocking), a snapshot per frame.</summary>
+    private static List<Snap> Change(GameEngine engine, int index, bool reload)
+    {
+        Fader.ChangeScene(index, reload);
+        var snaps = new List<Snap> { Take(engine) };
+        for (var i = 0; i < 900; i++)
+        {
+            engine.Step();
+            snaps.Add(Take(engine));
+            if (snaps[^1].Scene == index && !snaps[^1].Blocking && snaps[^1].Alpha == 0) return snaps;
+        }
+        throw new Xunit.Sdk.XunitException($"the change to {index} did not end; last {snaps[^1]}");
+    }
+
+    [Fact]
+    public void At_start_the_logo_fades_over_a_second_and_the_overlay_clears_exactly_without_blocking()
+    {
+        using var engine = Boot(waitForClear: false);
+        var logo = Fader.logo!;
+        var panel = engine.Scenes.Find("SceneFadeCanvas/LogoPanel")!;
+        var alphas = new List<float>();
+        var logoShown = new List<bool>();
+        for (var i = 0; i < 70; i++)
+        {
+            engine.Step();
+            alphas.Add(Fader.canvasGroup!.Alpha);
+            logoShown.Add(panel.ActiveSelf && logo.Color.A > 0);
+            Assert.False(Fader.canvasGroup.BlocksRaycasts);
+        }
+        // 1.5 opacity a second from black: clear after 40 frames (41 when the sum of steps falls a hair short), exactly 0 from then on.
+        var cleared = alphas.IndexOf(0f) + 1;
+        Assert.InRange(cleared, 40, 41);
+        Assert.All(alphas.Skip(cleared), a => Assert.Equal(0f, a));
+        // The logo outlasts the overlay and goes after a second, with its panel.
+        Assert.InRange(logoShown.IndexOf(false), 58, 61);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(engine.Scenes.Find("SceneFadeCanvas/Overlay")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_change_covers_loads_in_the_background_then_uncovers_with_the_overlay_blocking_throughout()
+    {
+        using var engine = Boot();
+        var snaps = Change(engine, 2, reload: false);
+        var black = snaps.FindIndex(s => s.Alpha == 1f);
+        var swapped = snaps.FindIndex(s => s.Scene == 2);
+        var clear = snaps.FindIndex(black, s => s.Alpha == 0f);
+
+        Assert.All(snaps.Take(black), s => Assert.Equal(0, s.Scene));       // the old scene stays while covering
+        Assert.InRange(black, 39, 41);                                       // 1.5 opacity a second
+        Assert.All(snaps.Skip(black).Take(swapped - black), s => Assert.Equal(1f, s.Alpha));
+        Assert.InRange(swapped - black, 91, 95);                             // 1.5 s once the load is ready
+        Assert.InRange(clear - swapped, 40, 43);
+        Assert.All(snaps.Take(snaps.Count - 1), s => Assert.True(s.Blocking));
+        Assert.False(snaps[^1].Blocking);
+        Assert.Equal(0f, snaps[^1].Alpha);
+        Assert.NotNull(engine.Scenes.Find(FlowContent.LevelMarker));
+        Assert.Null(engine.Scenes.Find(FlowContent.TitleMarker));
+        // One manager survives, with its overlay.
+        Assert.Single(engine.Scenes.FindObjectsOfType<SceneFadeManager>());
+    }
+
+    [Fact]
+    public void A_scene_change_from_a_paused_game_proceeds()
+    {
+        using var engine = Boot(2);
+        engine.Time.TimeScale = 0;
+        var snaps = Change(engine, 3, reload: true);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.Equal(3, snaps[^1].Scene);
+    }
+
+    [Fact]
+    public void A_reload_keeps_the_music_playing_and_a_change_fades_it_over_while_the_screen_is_black()
+    {
+        using var engine = Boot(2);
+        var sound = SoundManager.Instance!;
+        sound.PlayMusic((BGM)2);
+        engine.Seconds(1.2f);
+        var starts = engine.Audio.History.Count(h => h.Source == "Music");
+
+        var reload = Change(engine, 2, reload: true);
+        Assert.All(reload, s => Assert.Equal("bgm-2", s.Music));
+        Assert.All(reload, s => Assert.Equal(1f, s.MusicVolume));
+        Assert.Equal(starts, engine.Audio.History.Count(h => h.Source == "Music"));
+
+        var change = Change(engine, 4, reload: false);
+        var switched = change.FindIndex(s => s.Music == "bgm-4");
+        Assert.True(switched > 0);
+        Assert.Equal(1f, change[switched].Alpha);                            // the new clip starts behind the black
+        Assert.Contains(change, s => s.MusicVolume < 0.1f);
+        Assert.Equal(1f, change[^1].MusicVolume);
+        Assert.True(sound.musicAudioSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, "chapter-voice-1", true)]
+    [InlineData(3, "chapter-voice-2", false)]
+    [InlineData(5, "chapter-voice-3", false)]
+    [InlineData(2, null, false)]
+    public void A_chapter_opening_plays_its_voice_and_the_scene_appears_after_it(int index, string? voice, bool caption)
+    {
+        using var engine = Boot();
+        var captionObject = Fader.voiceText!;
+        var captionText = captionObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        var captionSeen = new List<(int Frame, bool Active, float Alpha)>();
+        engine.FrameEnded += () => captionSeen.Add((engine.Time.FrameCount, captionObject.ActiveSelf, captionText.Color.A));
+        var snaps = Change(engine, index, reload: false);
+
+        var black = snaps.FindIndex(s => s.Alpha == 1f);
+        var swapped = snaps.FindIndex(s => s.Scene == index);
+        var voices = engine.Audio.History.Where(h => h.Source == "Voice").ToList();
+        var length = voice == null ? 0 : Fader.chapterAudios!.Single(c => c.Name == voice).Length;
+        // 1.5 s, then the voice and half a second more, before the scene may appear.
+        var expected = (int)MathF.Round((1.5f + (voice == null ? 0 : length + 0.5f)) * 60);
+        Assert.InRange(swapped - black, expected + 1, expected + 5);
+        Assert.Equal(voice == null ? Array.Empty<string>() : new[] { voice }, voices.Select(v => v.Clip));
+        if (voice != null) Assert.InRange(voices[0].Frame - snaps[black].Frame, 90, 94);
+
+        Assert.Equal(caption, captionSeen.Any(c => c.Active));
+        if (caption)
+        {
+            Assert.Contains(captionSeen, c => c.Alpha == 1f);
+            engine.Seconds(1.1f);
+            Assert.False(captionObject.ActiveSelf);
+            Assert.Equal(0f, captionText.Color.A);
+        }
+    }
+
+    [Fact]
+    public void Back_to_the_title_plays_the_title_music_and_no_voice()
+    {
+        using var engine = Boot(1);
+        var snaps = Change(engine, 0, reload: false);
+        Assert.Equal("bgm-0", snaps[^1].Music);
+        Assert.DoesNotContain(engine.Audio.History, h => h.Source == "Voice");
+        Assert.NotNull(engine.Scenes.Find(FlowContent.TitleMarker));
+    }
+
+    [Fact]
+    public void A_scene_change_during_the_start_up_uncover_still_ends_clear()
+    {
+        using var engine = Boot(waitForClear: false);
+        engine.Frames(10);
+        var snaps = Change(engine, 2, reload: true);
+        Assert.Equal(2, snaps[^1].Scene);
+        Assert.Equal(1f, snaps.Max(s => s.Alpha));
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_leaves_the_old_one_uncovered()
+    {
+        using var engine = Boot(2);
+        Fader.ChangeScene(8, isReload: true);
+        engine.RunUntil(() => Fader.canvasGroup!.Alpha == 1f, 60);
+        engine.RunUntil(() => Fader.canvasGroup!.Alpha == 0f && !Fader.canvasGroup.BlocksRaycasts, 120);
+        Assert.Equal(2, engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("NoSuchPiece"));
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Splitline.Engine;
+using static Splitline.Game.Tests.LevelScene;
+using InputKey = Splitline.Engine.Key;
+
+namespace Splitline.Game.Tests;
+
+public class ControlledFloorTests
+{
+    private static (GameEngine Engine, KeyTaps Keys) Start(params string[] objects)
+    {
+        var keys = new KeyTaps();
+        var engine = GameTest.Create(input: keys);
+        engine.LoadJson(Scene(objects));
+        engine.Frames(2);
+        return (engine, keys);
+    }
+
+    private static string Floor(string name, int index, float x = 0, float y = -5) =>
+        Piece("controlled-floor", name, x, y, "ControlledMoveFloor", $"\"floorIndex\": {index}, \"duration\": 2, \"boundary\": {F(x + 6)}");
+
+    private static string Lever(string name, int index, float x) => Piece("lever", name, x, 0, "MoveFloorController", $"\"controllIndex\": {index}");
+
+    private static void Tap(GameEngine engine, KeyTaps keys)
+    {
+        keys.Tap(InputKey.F);
+        engine.Step();
+    }
+
+    [Fact]
+    public void Three_operations_start_pause_and_finish_a_move_and_only_a_finished_move_turns_it_round()
+    {
+        var (engine, keys) = Start(Player(0, 0), Lever("Lever", 1, 0), Floor("Floor", 1));
+        using var _ = engine;
+        var lever = engine.Obj("Lever").GetComponent<Animator>()!;
+        float X() => engine.Pos("Floor").X;
+
+        Tap(engine, keys);
+        Assert.Equal("ToRight", lever.CurrentState!.Name);
+        engine.Seconds(1);
+        Assert.InRange(X(), 2.8f, 3.2f);     // 6 units in 2 s, linear
+
+        Tap(engine, keys);                    // pause
+        var paused = X();
+        Assert.Equal("ToLeft", lever.CurrentState!.Name);
+        engine.Seconds(1);
+        Assert.Equal(paused, X());
+
+        Tap(engine, keys);                    // resume towards the far end, not back
+        engine.Seconds(0.5f);
+        Assert.True(X() > paused);
+        engine.Seconds(0.6f);
+        Assert.Equal(6f, X());
+
+        Tap(engine, keys);                    // the finished move turned it round
+        engine.Seconds(1);
+        Assert.InRange(X(), 2.8f, 3.2f);
+        engine.Seconds(1.1f);
+        Assert.Equal(0f, X());
+
+        var clicks = engine.Audio.History.Where(h => h.OneShot).Select(h => h.Clip).ToList();
+        Assert.Equal(new[] { "se-2-floorControllerLeft", "se-1-floorControllerRight", "se-2-floorControllerLeft", "se-1-floorControllerRight" }, clicks);
+    }
+
+    [Fact]
+    public void A_death_mid_move_puts_the_floor_home_at_once_and_the_next_move_goes_out_again()
+    {
+        var (engine, keys) = Start(Player(0, 0), Lever("Lever", 1, 0), Floor("Floor", 1, y: -5), Piece("void", "Void", 0, 20));
+        using var _ = engine;
+        Tap(engine, keys);
+        engine.Seconds(1);
+        Assert.InRange(engine.Pos("Floor").X, 2.8f, 3.2f);
+
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        engine.Obj("Player").Transform.Position = new Vector3(0, 20, 0);   // into the void
+        engine.RunUntil(() => deaths.Count > 0, 10);
+        Assert.Equal(new Vector3(0, -5, 0), engine.Pos("Floor"));
+        engine.Seconds(0.5f);
+        Assert.Equal(new Vector3(0, -5, 0), engine.Pos("Floor"));
+
+        engine.Obj("Player").Transform.Position = Vector3.Zero;           // back at the lever
+        engine.Frames(3);
+        Tap(engine, keys);
+        engine.Seconds(1);
+        Assert.InRange(engine.Pos("Floor").X, 2.8f, 3.2f);
+    }
+
+    [Theory]
+    [InlineData(3, true, true)]      // 3 drives every controlled floor
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(4, false, false)]
+    public void A_switch_drives_the_floors_of_its_index(int leverIndex, bool firstMoves, bool secondMoves)
+    {
+        var (engine, keys) = Start(Player(0, 0), Lever("Lever", leverIndex, 0), Floor("First", 1, y: -5), Floor("Second", 2, y: -10));
+        using var _ = engine;
+        Tap(engine, keys);
+        engine.Seconds(0.5f);
+        Assert.Equal(firstMoves, engine.Pos("First").X > 0);
+        Assert.Equal(secondMoves, engine.Pos("Second").X > 0);
+    }
+
+    [Fact]
+    public void One_press_of_F_anywhere_arms_every_switch_and_each_fires_once_when_the_character_reaches_it()
+    {
+        var (engine, keys) = Start(Player(10, 0), Lever("A", 1, 0), Lever("B", 2, 20));
+        using var _ = engine;
+        var sent = engine.Record<int>(EventName.OnControllFloor);
+        Tap(engine, keys);
+        engine.Seconds(1);
+        Assert.Empty(sent);                   // nobody at a switch yet
+
+        engine.Body().Velocity = new Vector2(-10, 0);
+        engine.RunUntil(() => sent.Count == 1, 120);
+        Assert.Equal(1, sent[0].Value);
+        engine.Body().Velocity = new Vector2(10, 0);
+        engine.RunUntil(() => sent.Count == 2, 300);
+        Assert.Equal(2, sent[1].Value);
+        engine.Body().Velocity = new Vector2(-10, 0);
+        engine.RunUntil(() => engine.Pos("Player").X < -2, 300);
+        Assert.Equal(2, sent.Count);          // each press is spent once
+    }
+
+    [Fact]
+    public void The_on_screen_switch_button_arms_only_the_switch_the_character_stands_at()
+    {
+        var (engine, _) = Start(Player(0, 0), Lever("A", 1, 0), Lever("B", 2, 20));
+        using var __ = engine;
+        var sent = engine.Record<int>(EventName.OnControllFloor);
+        EventSystem.Instance!.EmitEvent(EventName.OnFunctionTouch, ButtonType.Jump);
+        EventSystem.Instance!.EmitEvent(EventName.OnFunctionTouch, ButtonType.ChangeScene);
+        engine.Frames(2);
+        Assert.Empty(sent);
+
+        EventSystem.Instance!.EmitEvent(EventName.OnFunctionTouch, ButtonType.TwoWaySwitch);
+        engine.Frames(2);
+        Assert.Equal(new[] { 1 }, sent.Select(s => s.Value));
+        engine.Body().Velocity = new Vector2(10, 0);
+        engine.RunUntil(() => engine.Pos("Player").X > 22, 300);
+        Assert.Single(sent);                  // B was never armed
+    }
+}

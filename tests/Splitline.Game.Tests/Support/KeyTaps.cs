@@ -1,0 +1,24 @@
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>Keys a test taps when it chooses: down in the next frame, up in the frame after.</summary>
+public sealed class KeyTaps : IInputSource
+{
+    private readonly List<Splitline.Engine.Key> pending = new();
+    private readonly List<Splitline.Engine.Key> held = new();
+
+    public void Tap(Splitline.Engine.Key key) => pending.Add(key);
+
+    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    {
+        foreach (var key in held) keyboard.Release(key);
+        held.Clear();
+        foreach (var key in pending)
+        {
+            keyboard.Press(key);
+            held.Add(key);
+        }
+        pending.Clear();
+    }
+}
