@@ -38,12 +38,13 @@ internal static class WindowLayout
     /// <summary>
     /// After a change of screen size: the same fraction of the screen for the handle and the window's left edge (the
     /// cameras keep their world width, so that keeps the split line's world x), the window and picture laid again.
+    /// The handle is anchored at a point of the screen-covering canvas: its screen position is that point of the
+    /// screen plus its anchored position, so scaling the anchored position scales the screen position.
     /// </summary>
     public static void Refit(RectTransform window, RectTransform image, RectTransform handle, Vector2 oldSize, Vector2 newSize)
     {
         var scale = newSize / oldSize;
-        var h = handle.Position;
-        handle.Position = new Vector3(h.X * scale.X, h.Y * scale.Y, 0);
+        handle.AnchoredPosition *= scale;
         SetFullHeight(window, newSize.Y);
         SetLeftEdge(window, window.OffsetMin.X * scale.X, newSize.Y);
         CoverScreen(image, newSize.X, newSize.Y);
