@@ -24,6 +24,7 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
     private float timer = 2;
     private bool isAlive = true;
     private float screenWidth, screenHeight;
+    private bool pointerOver;
 
     /// <summary>The handle's position as a screen point (x, y, 0).</summary>
     public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
@@ -49,6 +50,7 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
         EventSystem.Instance?.RemoveEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
         Engine.Input.Polled -= FollowScreenSize;
+        ReleasePointerImage();
     }
 
     protected override void Start()
@@ -91,9 +93,17 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => CursorManager.Instance?.UseMoveCursor();
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerOver = true;
+        CursorManager.Instance?.UseMoveCursor();
+    }
 
-    public void OnPointerExit(PointerEventData eventData) => CursorManager.Instance?.UseNormalCursor();
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
 
     private void OnPlayerDie(Transform player) => isAlive = false;
 
@@ -125,6 +135,14 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
         screenWidth = screen.Width;
         screenHeight = screen.Height;
+    }
+
+    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
+    private void ReleasePointerImage()
+    {
+        if (!pointerOver) return;
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
     }
 
     private Camera MainCamera() => mainCamera ??= Camera.Main

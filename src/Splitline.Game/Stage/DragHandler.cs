@@ -20,6 +20,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private RectTransform? thisRect;
     private Camera? mainCamera;
     private float screenWidth, screenHeight;
+    private bool pointerOver;
     private bool refitPending;
 
     /// <summary>The handle's position as a screen point (x, y, 0).</summary>
@@ -36,7 +37,11 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
 
-    protected override void OnDisable() => Engine.Input.Polled -= FollowScreenSize;
+    protected override void OnDisable()
+    {
+        Engine.Input.Polled -= FollowScreenSize;
+        ReleasePointerImage();
+    }
 
     protected override void Start()
     {
@@ -94,9 +99,17 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => CursorManager.Instance?.UseMoveCursor();
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerOver = true;
+        CursorManager.Instance?.UseMoveCursor();
+    }
 
-    public void OnPointerExit(PointerEventData eventData) => CursorManager.Instance?.UseNormalCursor();
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
 
     /// <summary>Stores the line's x in both worlds, from the handle's screen point seen through the main camera.</summary>
     private void SaveHandlerData()
@@ -130,6 +143,14 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         screenWidth = screen.Width;
         screenHeight = screen.Height;
         refitPending = true;
+    }
+
+    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
+    private void ReleasePointerImage()
+    {
+        if (!pointerOver) return;
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
     }
 
     private Camera MainCamera() => mainCamera ??= Camera.Main

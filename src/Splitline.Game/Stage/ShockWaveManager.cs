@@ -10,12 +10,11 @@ namespace Splitline.Game;
 /// </summary>
 public class ShockWaveManager : Component
 {
-    // Property identifiers are the same for the whole program, so one lookup serves every engine.
-    private static readonly int _waveDistanceFromCenter = Material.PropertyToID("_WaveDistanceFromCenter");
-
     /// <summary>Length of one wave in seconds of game time.</summary>
     public float _shockWaveTime = 0.75f;
     private Material? _material;
+    // Property identifiers are the same for the whole program, so one lookup serves every engine.
+    private static readonly int _waveDistanceFromCenter = Material.PropertyToID("_WaveDistanceFromCenter");
 
     protected override void Awake()
     {

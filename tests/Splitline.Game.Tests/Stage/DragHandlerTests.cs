@@ -207,6 +207,17 @@ public class DragHandlerTests
         Assert.Equal(Vector2.Zero, stage.Engine.Ui.Cursor.Hotspot);
     }
 
+    [Fact]
+    public void A_handle_that_goes_away_under_the_pointer_gives_the_normal_pointer_back()
+    {
+        using var stage = StageScene.Load(1, input: InputScript.Parse(new[] { "2 pointer 960 540 move" }));
+        stage.Engine.Step();
+        Assert.Same(CursorManager.Instance!.moveCursor, stage.Engine.Ui.Cursor.Texture);
+        Component.Destroy(stage.Stage); // as when the level unloads
+        stage.Engine.Step();
+        Assert.Same(CursorManager.Instance!.normalCursor, stage.Engine.Ui.Cursor.Texture);
+    }
+
     [Theory]
     [InlineData(StageScene.Drag, 1)]
     [InlineData(StageScene.Sweep, 5)]
