@@ -18,7 +18,9 @@ public class CameraController : Component
     public float bottomBoundary;
     /// <summary>Highest y of the camera's centre. 0 keeps the view's upper edge at y = 14.5 or below, 60 at y = 60.</summary>
     public float topBoundary;
+    /// <summary>The camera x that shows world A.</summary>
     public const int APosX = 0;
+    /// <summary>The camera x that shows world B.</summary>
     public const int BPosX = 80;
     private Camera? mainCam;
     /// <summary>The second camera.</summary>
