@@ -1,0 +1,153 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The chapter-3 window handle: after a 2-second start delay it sweeps from right to left at
+/// <see cref="autoMoveSpeed"/> pixels a second, with the window's left edge on it; at the left edge it jumps back
+/// to the right edge and announces <see cref="EventName.OnChangeCamera"/>, on which the cameras swap worlds. It
+/// stands still from the character's death until the respawn is over, then starts again from the right edge. It
+/// stores the line's x in <see cref="TransitionManager.TriggerAPos"/> only, in whichever world the main camera shows.
+/// </summary>
+public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    /// <summary>The window panel.</summary>
+    public RectTransform? rectTransform;
+    /// <summary>The picture of the second camera inside the window.</summary>
+    public RectTransform? rawImageRect;
+    /// <summary>Speed of the sweep in pixels per second.</summary>
+    public float autoMoveSpeed;
+    private RectTransform? thisRect;
+    private Camera? mainCamera;
+    private bool initTransitonTrigger;
+    private float timer = 2;
+    private bool isAlive = true;
+    private float screenWidth, screenHeight;
+    private bool pointerOver;
+
+    /// <summary>The handle's position as a screen point (x, y, 0).</summary>
+    public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
+
+    private RectTransform Handle => thisRect ??= RectTransform
+        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}' must sit on an interface element (give the object a 'rect').");
+
+    private RectTransform Window => rectTransform
+        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}': set 'rectTransform' to the window panel.");
+
+    private RectTransform Picture => rawImageRect
+        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}': set 'rawImageRect' to the picture inside the window.");
+
+    protected override void OnEnable()
+    {
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Instance!.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+        Engine.Input.Polled += FollowScreenSize;
+    }
+
+    protected override void OnDisable()
+    {
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Instance?.RemoveEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+        Engine.Input.Polled -= FollowScreenSize;
+        ReleasePointerImage();
+    }
+
+    protected override void Start()
+    {
+        screenWidth = Engine.Screen.Width;
+        screenHeight = Engine.Screen.Height;
+        WindowLayout.SetFullHeight(Window, screenHeight);
+        WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
+        mainCamera = Camera.Main;
+        thisRect = RectTransform;
+        // Interface offsets are pixels, so data cannot place the window's edge on a handle anchored mid-screen
+        // for every screen size: put it there now.
+        WindowLayout.SetLeftEdge(Window, Handle.Position.X, screenHeight);
+        Manager().TriggerAPos = 0;
+    }
+
+    protected override void Update()
+    {
+        if (!isAlive) return;
+        if (!initTransitonTrigger)
+        {
+            if (timer >= 0)
+            {
+                timer -= Time.DeltaTime;
+                return;
+            }
+            initTransitonTrigger = true;
+        }
+        var p = Handle.Position;
+        if (p.X <= 20)
+        {
+            Handle.Position = new Vector3(screenWidth - 20, p.Y, 0);
+            EventSystem.Instance!.EmitEvent(EventName.OnChangeCamera);
+        }
+        else
+        {
+            Handle.Position = new Vector3(p.X - autoMoveSpeed * Time.DeltaTime, p.Y, 0);
+        }
+        WindowLayout.SetLeftEdge(Window, Handle.Position.X, screenHeight);
+        SaveHandlerData();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerOver = true;
+        CursorManager.Instance?.UseMoveCursor();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
+
+    private void OnPlayerDie(Transform player) => isAlive = false;
+
+    private void OnSceneFadeEnd()
+    {
+        var p = Handle.Position;
+        Handle.Position = new Vector3(screenWidth - 20, p.Y, 0);
+        isAlive = true;
+    }
+
+    /// <summary>
+    /// Stores the line's world x. Just inside the left edge of the view it stores the right edge of the other
+    /// world's view instead, where the line reappears once the cameras have swapped.
+    /// </summary>
+    private void SaveHandlerData()
+    {
+        var camera = MainCamera();
+        var c = camera.Transform.Position.X;
+        var x = camera.ScreenToWorldPoint(GetHandlerScreenPoint).X;
+        var manager = Manager();
+        if (c < TwoWorlds.Midline) manager.TriggerAPos = x <= -20.9f ? 100.88f : x;
+        else manager.TriggerAPos = x <= 59.15f ? 20.88f : x;
+    }
+
+    private void FollowScreenSize()
+    {
+        var screen = Engine.Screen;
+        if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
+        WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
+        screenWidth = screen.Width;
+        screenHeight = screen.Height;
+    }
+
+    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
+    private void ReleasePointerImage()
+    {
+        if (!pointerOver) return;
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
+
+    private Camera MainCamera() => mainCamera ??= Camera.Main
+        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} needs an enabled camera tagged \"MainCamera\".");
+
+    private TransitionManager Manager() => TransitionManager.Instance
+        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}' needs a TransitionManager in the level.");
+}

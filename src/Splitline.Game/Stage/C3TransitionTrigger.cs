@@ -1,0 +1,32 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The chapter-3 transition trigger: it notes the character's side when the character enters its area, and a
+/// crossing always changes the character's form. It does not follow camera swaps.
+/// </summary>
+public class C3TransitionTrigger : Component, ITriggerEnter2D, ITriggerExit2D
+{
+    private Camera? mainCamera;
+    /// <summary>The second camera, whose picture the window shows.</summary>
+    public Camera? sceneCamera2;
+    private bool isFromLeft;
+
+    /// <summary>True when the character entered from the left of the trigger.</summary>
+    public bool IsFromLeft => isFromLeft;
+
+    protected override void Start() => mainCamera = Camera.Main;
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        isFromLeft = other.Transform.Position.X < Transform.Position.X;
+    }
+
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        TransitionCrossing.Run(this, other.Transform, isFromLeft, mainCamera ??= Camera.Main, sceneCamera2, static _ => true);
+    }
+}

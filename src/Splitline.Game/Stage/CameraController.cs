@@ -1,0 +1,122 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// On the main camera: fits both cameras' views so that every screen shows the width a 16:9 screen shows, and,
+/// after all per-frame updates, follows the character's height between <see cref="bottomBoundary"/> and
+/// <see cref="topBoundary"/>, with the second camera at the same height. The cameras' x is left alone: world
+/// switches, the window's wrap and the respawn set it. While the view is zoomed in to size 6 or less (a chapter
+/// opening) nothing follows.
+/// </summary>
+public class CameraController : Component
+{
+    /// <summary>The character; when left unset, the object tagged "Player" is used.</summary>
+    public Transform? player;
+    /// <summary>Lowest y of the camera's centre: the view's lower edge stays at y = −12 or above.</summary>
+    public float bottomBoundary;
+    /// <summary>Highest y of the camera's centre. 0 keeps the view's upper edge at y = 14.5 or below, 60 at y = 60.</summary>
+    public float topBoundary;
+    /// <summary>The camera x that shows world A.</summary>
+    public const int APosX = 0;
+    /// <summary>The camera x that shows world B.</summary>
+    public const int BPosX = 80;
+    private Camera? mainCam;
+    /// <summary>The second camera.</summary>
+    public Camera? scene2Cam;
+
+    // The level's own value, kept so a change of screen size can work the bounds out again.
+    private float authoredTopBoundary;
+    private float screenWidth, screenHeight;
+
+    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
+
+    protected override void OnDisable() => Engine.Input.Polled -= FollowScreenSize;
+
+    protected override void Start()
+    {
+        mainCam = Camera.Main
+            ?? throw new InvalidOperationException($"{nameof(CameraController)} on '{Name}' needs an enabled camera tagged \"MainCamera\".");
+        authoredTopBoundary = topBoundary;
+        screenWidth = Engine.Screen.Width;
+        screenHeight = Engine.Screen.Height;
+        mainCam.OrthographicSize = TwoWorlds.FittedSize(mainCam.OrthographicSize, screenWidth, screenHeight);
+        ComputeBoundaries();
+        if (scene2Cam != null)
+        {
+            scene2Cam.Aspect = mainCam.Aspect;
+            scene2Cam.OrthographicSize = TwoWorlds.FittedSize(scene2Cam.OrthographicSize, screenWidth, screenHeight);
+        }
+        player ??= FindPlayer();
+    }
+
+    protected override void LateUpdate()
+    {
+        var own = GetComponent<Camera>();
+        if (own != null && own.OrthographicSize <= 6) return;
+        if (player != null)
+        {
+            var y = player.Position.Y;
+            // The lower bound wins when the two cross (a screen taller than the level allows for).
+            var followY = MathF.Max(bottomBoundary, MathF.Min(y, topBoundary));
+            Transform.Position = new Vector3(Transform.Position.X, followY, -10);
+        }
+        if (scene2Cam != null && mainCam != null)
+            scene2Cam.Transform.Position = new Vector3(scene2Cam.Transform.Position.X, mainCam.Transform.Position.Y, -10);
+    }
+
+    private void ComputeBoundaries()
+    {
+        var h = screenHeight;
+        var w = screenWidth;
+        bottomBoundary = h * TwoWorlds.HalfViewWidth / w - 12;
+        topBoundary = authoredTopBoundary;
+        if (topBoundary == 0) topBoundary = h * -TwoWorlds.HalfViewWidth / w + 14.5f;
+        if (topBoundary == 60) topBoundary = h * -TwoWorlds.HalfViewWidth / w + 60;
+    }
+
+    /// <summary>
+    /// A new screen size: the cameras keep the world width they show (a zoom running in the opening included) and
+    /// the bounds are worked out again for the new view height.
+    /// </summary>
+    private void FollowScreenSize()
+    {
+        var screen = Engine.Screen;
+        if (mainCam == null || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
+        var oldW = screenWidth;
+        var oldH = screenHeight;
+        screenWidth = screen.Width;
+        screenHeight = screen.Height;
+        mainCam.OrthographicSize = Refitted(mainCam.OrthographicSize, oldW, oldH);
+        if (scene2Cam != null)
+        {
+            scene2Cam.Aspect = mainCam.Aspect;
+            scene2Cam.OrthographicSize = Refitted(scene2Cam.OrthographicSize, oldW, oldH);
+        }
+        ComputeBoundaries();
+    }
+
+    private float Refitted(float size, float oldW, float oldH) => TwoWorlds.RefitSize(size, oldW, oldH, screenWidth, screenHeight);
+
+    private Transform? FindPlayer()
+    {
+        foreach (var root in Engine.Scenes.ActiveScene.RootObjects)
+        {
+            var found = FindTagged(root.Transform, "Player");
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static Transform? FindTagged(Transform t, string tag)
+    {
+        if (t.SceneObject.CompareTag(tag)) return t;
+        foreach (var child in t.Children)
+        {
+            var found = FindTagged(child, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The window handle the player drags: it keeps the window's left edge on the pointer, the handle on the line
+/// (within 20 pixels of either screen edge), and stores the line's x in each world in <see cref="TransitionManager"/>.
+/// In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds. The move pointer shows
+/// while the pointer is over the handle.
+/// </summary>
+public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    /// <summary>The window panel.</summary>
+    public RectTransform? rectTransform;
+    /// <summary>The picture of the second camera inside the window.</summary>
+    public RectTransform? rawImageRect;
+    /// <summary>False makes the handle ignore dragging.</summary>
+    public bool canDrag = true;
+    private RectTransform? thisRect;
+    private Camera? mainCamera;
+    private float screenWidth, screenHeight;
+    private bool pointerOver;
+    private bool refitPending;
+
+    /// <summary>The handle's position as a screen point (x, y, 0).</summary>
+    public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
+
+    private RectTransform Handle => thisRect ??= RectTransform
+        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}' must sit on an interface element (give the object a 'rect').");
+
+    private RectTransform Window => rectTransform
+        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}': set 'rectTransform' to the window panel.");
+
+    private RectTransform Picture => rawImageRect
+        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}': set 'rawImageRect' to the picture inside the window.");
+
+    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
+
+    protected override void OnDisable()
+    {
+        Engine.Input.Polled -= FollowScreenSize;
+        ReleasePointerImage();
+    }
+
+    protected override void Start()
+    {
+        screenWidth = Engine.Screen.Width;
+        screenHeight = Engine.Screen.Height;
+        WindowLayout.SetLeftEdge(Window, screenWidth * 0.5f, screenHeight);
+        WindowLayout.SetFullHeight(Window, screenHeight);
+        WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
+        mainCamera = Camera.Main;
+        thisRect = RectTransform;
+        var manager = Manager();
+        manager.TriggerAPos = 0;
+        manager.TriggerBPos = 80;
+    }
+
+    protected override void Update()
+    {
+        // Stored here rather than at the resize, so the cameras have been fitted to the new screen first.
+        if (!refitPending) return;
+        refitPending = false;
+        SaveHandlerData();
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (!canDrag) return;
+        SaveHandlerData();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!canDrag) return;
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(Window, eventData.Position, eventData.PressEventCamera, out var inWindow);
+        var a = inWindow.X;
+        var handle = Handle.Position;
+        if (a < 20)
+        {
+            // Close to the left edge the window opens further with every drag event and the handle leaves the screen.
+            WindowLayout.SetLeftEdge(Window, Window.OffsetMin.X - 100, screenHeight);
+            Handle.Position = new Vector3(handle.X - 100, handle.Y, 0);
+            return;
+        }
+        WindowLayout.SetLeftEdge(Window, a, screenHeight);
+        Window.OffsetMax = new Vector2(0, Window.OffsetMax.Y);
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(Handle, eventData.Position, eventData.PressEventCamera, out var inHandle);
+        var b = inHandle.X;
+        var x = b <= 20 ? 20 : b >= screenWidth - 20 ? screenWidth - 20 : b;
+        Handle.Position = new Vector3(x, handle.Y, 0);
+        SaveHandlerData();
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (!canDrag) return;
+        SaveHandlerData();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        pointerOver = true;
+        CursorManager.Instance?.UseMoveCursor();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
+
+    /// <summary>Stores the line's x in both worlds, from the handle's screen point seen through the main camera.</summary>
+    private void SaveHandlerData()
+    {
+        var manager = Manager();
+        if (Engine.Scenes.ActiveScene.BuildIndex is 3 or 4)
+        {
+            manager.TriggerAPos = 0;
+            manager.TriggerBPos = 80;
+            return;
+        }
+        var camera = MainCamera();
+        var x = camera.ScreenToWorldPoint(GetHandlerScreenPoint).X;
+        if (camera.Transform.Position.X < TwoWorlds.Midline)
+        {
+            manager.TriggerAPos = x;
+            manager.TriggerBPos = x + TwoWorlds.Offset;
+        }
+        else
+        {
+            manager.TriggerAPos = x - TwoWorlds.Offset;
+            manager.TriggerBPos = x;
+        }
+    }
+
+    private void FollowScreenSize()
+    {
+        var screen = Engine.Screen;
+        if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
+        WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
+        screenWidth = screen.Width;
+        screenHeight = screen.Height;
+        refitPending = true;
+    }
+
+    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
+    private void ReleasePointerImage()
+    {
+        if (!pointerOver) return;
+        pointerOver = false;
+        CursorManager.Instance?.UseNormalCursor();
+    }
+
+    private Camera MainCamera() => mainCamera ??= Camera.Main
+        ?? throw new InvalidOperationException($"{nameof(DragHandler)} needs an enabled camera tagged \"MainCamera\".");
+
+    private TransitionManager Manager() => TransitionManager.Instance
+        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}' needs a TransitionManager in the level.");
+}

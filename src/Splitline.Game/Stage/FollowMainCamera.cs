@@ -1,0 +1,47 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// On a further camera: fits its view to the screen the way the main camera is fitted and keeps it at the main
+/// camera's height, after all per-frame updates.
+/// </summary>
+public class FollowMainCamera : Component
+{
+    private Camera? mainCam;
+    private Camera? thisCam;
+    private float screenWidth, screenHeight;
+
+    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
+
+    protected override void OnDisable() => Engine.Input.Polled -= FollowScreenSize;
+
+    protected override void Start()
+    {
+        mainCam = Camera.Main
+            ?? throw new InvalidOperationException($"{nameof(FollowMainCamera)} on '{Name}' needs an enabled camera tagged \"MainCamera\".");
+        thisCam = GetComponent<Camera>()
+            ?? throw new InvalidOperationException($"{nameof(FollowMainCamera)} on '{Name}' needs a Camera on the same object.");
+        screenWidth = Engine.Screen.Width;
+        screenHeight = Engine.Screen.Height;
+        thisCam.Aspect = mainCam.Aspect;
+        thisCam.OrthographicSize = TwoWorlds.FittedSize(thisCam.OrthographicSize, screenWidth, screenHeight);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mainCam == null) return;
+        Transform.Position = new Vector3(Transform.Position.X, mainCam.Transform.Position.Y, -10);
+    }
+
+    private void FollowScreenSize()
+    {
+        var screen = Engine.Screen;
+        if (thisCam == null || mainCam == null || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
+        thisCam.Aspect = mainCam.Aspect;
+        thisCam.OrthographicSize = TwoWorlds.RefitSize(thisCam.OrthographicSize, screenWidth, screenHeight, screen.Width, screen.Height);
+        screenWidth = screen.Width;
+        screenHeight = screen.Height;
+    }
+}

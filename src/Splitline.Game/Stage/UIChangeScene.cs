@@ -1,0 +1,130 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The world switch on demand (chapter-2 levels): on <see cref="EventName.OnChangeScene"/> it moves the character into
+/// the other world, moves the camera on whose side of the split line the character stood there too, changes the
+/// background sprites, announces the camera-move code and plays the switch sound. With <see cref="isChapther3"/> set
+/// it also swaps the two cameras between the worlds when the chapter-3 window wraps around.
+/// </summary>
+public class UIChangeScene : Component
+{
+    private Camera? mainCamera;
+    /// <summary>Also swap the cameras on <see cref="EventName.OnChangeCamera"/>.</summary>
+    public bool isChapther3;
+    /// <summary>The second camera, whose picture the window shows.</summary>
+    public Camera? sceneCamera2;
+    private Vector3 mainCameraPos = new(0, 0, -10);
+    private Vector3 sceneCamera2Pos = new(80, 0, -10);
+    /// <summary>The background that changes with the main camera.</summary>
+    public SpriteRenderer? Left_SceneBG;
+    /// <summary>The background that changes with the second camera.</summary>
+    public SpriteRenderer? Right_SceneBG;
+    /// <summary>The background shown when a camera moves to world B.</summary>
+    public Sprite? A_SceneSprite;
+    /// <summary>The background shown when a camera moves to world A.</summary>
+    public Sprite? B_SceneSprite;
+    private bool canChangeScene;
+    private float lastChangeTime;
+
+    protected override void OnEnable()
+    {
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
+        if (isChapther3) EventSystem.Instance!.AddEventListener(EventName.OnChangeCamera, ChangeCameraPos);
+    }
+
+    protected override void OnDisable()
+    {
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
+        if (isChapther3) EventSystem.Instance?.RemoveEventListener(EventName.OnChangeCamera, ChangeCameraPos);
+    }
+
+    protected override void Start()
+    {
+        canChangeScene = Engine.Scenes.ActiveScene.BuildIndex is 3 or 4;
+        mainCamera = Camera.Main;
+    }
+
+    private void ChangeScene(Transform player)
+    {
+        if (!canChangeScene) return;
+        if (Time.Time - lastChangeTime <= 0.5f) return;
+        lastChangeTime = Time.Time;
+
+        var manager = TransitionManager.Instance
+            ?? throw new InvalidOperationException("A world switch needs a TransitionManager in the level.");
+        var main = MainCamera();
+        var second = SecondCamera();
+        var p = player.Position;
+        int code;
+        if (p.X < TwoWorlds.Midline)
+        {
+            player.Position = new Vector3(p.X + TwoWorlds.Offset, p.Y, p.Z);
+            if (p.X < manager.TriggerAPos)
+            {
+                main.Transform.Position = new Vector3(80, main.Transform.Position.Y, -10);
+                SetSprite(Left_SceneBG, A_SceneSprite);
+                code = 1;
+            }
+            else
+            {
+                second.Transform.Position = sceneCamera2Pos;
+                SetSprite(Right_SceneBG, A_SceneSprite);
+                code = 2;
+            }
+        }
+        else
+        {
+            player.Position = new Vector3(p.X - TwoWorlds.Offset, p.Y, p.Z);
+            if (p.X < manager.TriggerBPos)
+            {
+                main.Transform.Position = new Vector3(0, main.Transform.Position.Y, -10);
+                SetSprite(Left_SceneBG, B_SceneSprite);
+                code = 3;
+            }
+            else
+            {
+                second.Transform.Position = mainCameraPos;
+                SetSprite(Right_SceneBG, B_SceneSprite);
+                code = 4;
+            }
+        }
+        EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, code);
+        SoundManager.Instance?.PlaySound(SE.changeScene);
+        if (TwoWorlds.LayoutOf(main.Transform.Position.X, second.Transform.Position.X) == CameraLayout.Swapped)
+        {
+            SetSprite(Left_SceneBG, B_SceneSprite);
+            SetSprite(Right_SceneBG, A_SceneSprite);
+        }
+    }
+
+    private void ChangeCameraPos()
+    {
+        var main = MainCamera();
+        var second = SecondCamera();
+        var y = main.Transform.Position.Y;
+        if (main.Transform.Position.X < TwoWorlds.Midline)
+        {
+            main.Transform.Position = new Vector3(80, y, -10);
+            second.Transform.Position = mainCameraPos;
+        }
+        else
+        {
+            main.Transform.Position = new Vector3(0, y, -10);
+            second.Transform.Position = sceneCamera2Pos;
+        }
+    }
+
+    private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
+    {
+        if (renderer != null) renderer.Sprite = sprite;
+    }
+
+    private Camera MainCamera() => mainCamera ??= Camera.Main
+        ?? throw new InvalidOperationException("UIChangeScene needs an enabled camera tagged \"MainCamera\".");
+
+    private Camera SecondCamera() => sceneCamera2
+        ?? throw new InvalidOperationException($"UIChangeScene on '{Name}': set 'sceneCamera2' to the level's second camera.");
+}
