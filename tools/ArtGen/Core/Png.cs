@@ -1,0 +1,109 @@
+using System.IO.Compression;
+
+namespace Splitline.ArtGen;
+
+/// <summary>A small PNG writer: 8-bit RGBA, adaptive row filters, zlib from the runtime. Same pixels, same bytes.</summary>
+public static class Png
+{
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    public static byte[] Encode(Canvas image)
+    {
+        int w = image.Width, h = image.Height, stride = w * 4;
+        var raw = image.ToRgbaBytes();
+        var filtered = new byte[(stride + 1) * h];
+        var prev = new byte[stride];
+        var candidate = new byte[stride];
+        var best = new byte[stride];
+        for (int y = 0; y < h; y++)
+        {
+            var row = new ReadOnlySpan<byte>(raw, y * stride, stride);
+            long bestScore = long.MaxValue;
+            byte bestType = 0;
+            for (byte type = 0; type <= 4; type++)
+            {
+                long score = 0;
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= 4 ? row[i - 4] : 0, b = prev[i], c = i >= 4 ? prev[i - 4] : 0;
+                    int pred = type switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, _ => Paeth(a, b, c) };
+                    byte v = (byte)(row[i] - pred);
+                    candidate[i] = v;
+                    score += v < 128 ? v : 256 - v;
+                }
+                if (score < bestScore) { bestScore = score; bestType = type; candidate.CopyTo(best, 0); }
+            }
+            filtered[y * (stride + 1)] = bestType;
+            best.CopyTo(filtered, y * (stride + 1) + 1);
+            row.CopyTo(prev);
+        }
+
+        using var zipped = new MemoryStream();
+        using (var z = new ZLibStream(zipped, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(filtered);
+
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        WriteBE(ihdr, 0, (uint)w);
+        WriteBE(ihdr, 4, (uint)h);
+        ihdr[8] = 8;  // bit depth
+        ihdr[9] = 6;  // RGBA
+        WriteChunk(png, "IHDR", ihdr);
+        WriteChunk(png, "IDAT", zipped.ToArray());
+        WriteChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    public static void Save(Canvas image, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = Encode(image);
+        // leave an unchanged file alone so its time stamp does not move
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void WriteChunk(Stream s, string type, byte[] data)
+    {
+        var head = new byte[8];
+        WriteBE(head, 0, (uint)data.Length);
+        for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
+        s.Write(head);
+        s.Write(data);
+        uint crc = 0xFFFFFFFF;
+        crc = Crc(crc, head.AsSpan(4, 4));
+        crc = Crc(crc, data);
+        var tail = new byte[4];
+        WriteBE(tail, 0, crc ^ 0xFFFFFFFF);
+        s.Write(tail);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
+    {
+        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var t = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+            t[n] = c;
+        }
+        return t;
+    }
+
+    private static void WriteBE(byte[] b, int at, uint v)
+    {
+        b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
+    }
+}
