@@ -178,4 +178,31 @@ public class PlayerMovementTests
         w.Frames(5);
         Assert.Equal("char_cat_run", Sheet());
     }
+
+    [Fact]
+    public void A_direction_and_a_jump_in_the_same_frame_pass_through_the_run_into_the_jump_with_the_run_sound_left_on()
+    {
+        using var w = PlayerWorld.Load().Settle();
+        w.Keys.Press(Key.D, Key.Space);
+        w.Frames(1);
+        Assert.Equal("PlayerState_JumpUp", w.State);
+        Assert.Equal(1, w.Count(EventName.OnJumpUp));
+        Assert.True(w.Body.VoicePlayer!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_death_state_is_only_entered_when_asked_and_stands_up_after_its_time()
+    {
+        using var w = PlayerWorld.Load().Settle();
+        EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
+        w.Frames(1);
+        Assert.Equal("PlayerState_Idle", w.State); // the machine's handler is not on the bus
+
+        w.Machine.OnPlayerDie(w.Player.Transform);
+        Assert.Equal("PlayerState_Die", w.State);
+        var died = w.Engine.Time.Time;
+        w.RunUntil(() => w.State != "PlayerState_Die");
+        Assert.Equal("PlayerState_Idle", w.State);
+        Assert.InRange(w.Engine.Time.Time - died, 1.5f, 1.55f);
+    }
 }
