@@ -1,0 +1,154 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The level's time recorder and the only caller of the time step of its time-stepped objects. In every frame
+/// with no rewind key held it records each object, then steps it. Left steps the recording back one frame per
+/// frame (the picture turns grey), Up with Right steps it forward again, Up alone holds; letting go resumes live
+/// play from the frame shown, dropping the frames after it. While stepping, the character's gravity is off.
+///
+/// The recording holds <see cref="recordSeconds"/> × 1,800,000 frames per object, reserved once when the recorder
+/// is created. Its memory is taken from the system without being cleared, so only the frames actually recorded
+/// ever become resident (about 1.2 MB per object per 1,000 seconds of play); slots past the last recorded frame
+/// are never read. Once full it stops recording and goes on stepping the objects live. Without a colour
+/// adjustment it leaves the picture alone; without a keyboard player body it leaves gravity alone.
+/// </summary>
+public class TimeController : Component
+{
+    /// <summary>Frame slots per object and recorded second; at 60 frames a second that is 500 hours.</summary>
+    public const int FramesPerRecordSecond = 1_800_000;
+
+    /// <summary>Saturation shown while stepping back.</summary>
+    public const float SteppingSaturation = -50;
+
+    // Indexed [object × recordMax + frame]: one block per object, frames in order.
+    private RecordeData[] recordedData = Array.Empty<RecordeData>();
+    /// <summary>Sizes the recording; level data.</summary>
+    public int recordSeconds = 3;
+    private int recordMax;
+    private int frameDataIndex;
+    private int recordIndex;
+    private bool wasSteppingBack;
+    private TimeControlled[] timeObjects = Array.Empty<TimeControlled>();
+    private PlayerController? playerController;
+    /// <summary>The volume whose colour adjustment greys the picture while stepping back; level data.</summary>
+    public PostProcessVolume? postProcessing;
+    private ColorAdjustments? colorAdjustments;
+
+    /// <summary>The objects recorded and stepped, in record order.</summary>
+    public IReadOnlyList<TimeControlled> TimeObjects => timeObjects;
+
+    /// <summary>Frames recorded so far (one past the last recorded frame).</summary>
+    public int RecordedFrames => frameDataIndex;
+
+    /// <summary>The recorded frame the objects show now; equal to <see cref="RecordedFrames"/> during live play.</summary>
+    public int ShownFrame => recordIndex;
+
+    /// <summary>Frame slots per object.</summary>
+    public int Capacity => recordMax;
+
+    /// <summary>True from the first frame of stepping until live play resumes.</summary>
+    public bool IsStepping => wasSteppingBack;
+
+    /// <summary>Bytes of address space the recording reserves (resident memory grows only with what is recorded).</summary>
+    public long ReservedBytes => (long)recordedData.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<RecordeData>();
+
+    protected override void Awake()
+    {
+        timeObjects = FindObjectsOfType<TimeControlled>().ToArray();
+        playerController = FindObjectOfType<PlayerController>();
+        if (recordSeconds < 0 || (long)recordSeconds * FramesPerRecordSecond > int.MaxValue)
+            throw new InvalidOperationException($"TimeController on '{Name}': recordSeconds must be from 0 to {int.MaxValue / FramesPerRecordSecond}, not {recordSeconds}.");
+        recordMax = recordSeconds * FramesPerRecordSecond;
+        var slots = (long)timeObjects.Length * recordMax;
+        if (slots > Array.MaxLength)
+            throw new InvalidOperationException($"TimeController on '{Name}': {timeObjects.Length} objects × {recordMax} frames do not fit one recording; lower recordSeconds.");
+        // Not cleared: memory reused from an earlier level would otherwise all be written (and made resident) at once.
+        recordedData = GC.AllocateUninitializedArray<RecordeData>((int)slots);
+        if (postProcessing?.Profile != null && postProcessing.Profile.TryGet<ColorAdjustments>(out var c)) colorAdjustments = c;
+    }
+
+    protected override void Update()
+    {
+        var keys = Engine.Input.Keyboard;
+        var up = keys.IsHeld(Key.Up);
+        var left = keys.IsHeld(Key.Left);
+        var right = keys.IsHeld(Key.Right);
+        if (left) StepBack();
+        else if (up && right) StepForward();
+        else if (up) { } // hold: nothing recorded, stepped or restored
+        else Live();
+    }
+
+    private void StepBack()
+    {
+        wasSteppingBack = true;
+        SetGravity(0);
+        SetSaturation(SteppingSaturation);
+        if (recordIndex <= 0) return;
+        recordIndex--;
+        Restore(recordIndex);
+    }
+
+    private void StepForward()
+    {
+        wasSteppingBack = true;
+        SetGravity(0);
+        if (recordIndex >= frameDataIndex - 1) return;
+        recordIndex++;
+        Restore(recordIndex);
+    }
+
+    private void Live()
+    {
+        if (wasSteppingBack)
+        {
+            wasSteppingBack = false;
+            frameDataIndex = recordIndex;
+            SetGravity(1);
+            SetSaturation(0);
+        }
+        if (frameDataIndex < recordMax)
+        {
+            for (var i = 0; i < timeObjects.Length; i++)
+            {
+                var o = timeObjects[i];
+                var p = o.Transform.Position;
+                recordedData[Slot(i, frameDataIndex)] = new RecordeData(new Vector2(p.X, p.Y), o.velocity, o.animationTime);
+            }
+            frameDataIndex++;
+            recordIndex = frameDataIndex;
+        }
+        foreach (var o in timeObjects)
+        {
+            if (o.IsDestroyed) continue;
+            o.TimeUpdate();
+            o.UpdateAnimation();
+        }
+    }
+
+    private void Restore(int frame)
+    {
+        for (var i = 0; i < timeObjects.Length; i++)
+        {
+            var o = timeObjects[i];
+            if (o.IsDestroyed) continue;
+            ref readonly var data = ref recordedData[Slot(i, frame)];
+            o.Transform.Position = new Vector3(data.pos.X, data.pos.Y, 0);
+            o.velocity = data.vel;
+            o.animationTime = data.animationTime;
+            o.UpdateAnimation();
+        }
+    }
+
+    private int Slot(int obj, int frame) => obj * recordMax + frame;
+
+    private void SetGravity(float scale)
+    {
+        if (playerController?.rigidBody != null) playerController.rigidBody.GravityScale = scale;
+    }
+
+    private void SetSaturation(float value) => colorAdjustments?.Saturation.Override(value);
+}

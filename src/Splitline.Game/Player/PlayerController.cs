@@ -1,0 +1,142 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The character's body: its rigid body, collider and voice, the velocities the movement states set, its facing,
+/// the fall-death check on landing, and the reactions to death, respawn and form changes.
+/// </summary>
+public class PlayerController : Component
+{
+    /// <summary>A landing this far or further below the measuring point kills.</summary>
+    public const float DeadlyFallHeight = 8.0f;
+
+    private static readonly Vector2 NormalSize = new(1, 2);
+    private static readonly Vector2 CatSize = new(1.4f, 0.85f);
+
+    private PlayerGroundDetector? groundDetector;
+    private PlayerInput? input;
+    /// <summary>The states and the time recorder set its gravity scale.</summary>
+    [NotSerialized] public Rigidbody2D? rigidBody;
+    private BoxCollider2D? boxCollider;
+
+    /// <summary>Plays the run sound of the current form (and the air-jump sound).</summary>
+    public AudioSource? VoicePlayer { get; private set; }
+
+    /// <summary>Run sounds: [0] the normal form's, [1] the cat form's.</summary>
+    public AudioClip[] runClips = Array.Empty<AudioClip>();
+
+    public bool Victory { get; private set; }
+
+    /// <summary>Allows one air jump; the air-jump state clears it.</summary>
+    [NotSerialized]
+    public bool CanAirJump { get; set; }
+
+    private float lastChangeTime;
+
+    /// <summary>Ground under the feet (the probe also attaches to or detaches from moving floors).</summary>
+    public bool IsGrounded => groundDetector!.IsGrounded;
+
+    /// <summary>Moving down and not on the ground; the ground is only probed while moving down.</summary>
+    public bool IsFalling => rigidBody!.Velocity.Y < 0 && !IsGrounded;
+
+    public float MoveSpeed => MathF.Abs(rigidBody!.Velocity.X);
+
+    protected override void Awake()
+    {
+        groundDetector = GetComponentInChildren<PlayerGroundDetector>()
+            ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a child with a PlayerGroundDetector.");
+        input = GetComponent<PlayerInput>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a PlayerInput beside it.");
+        rigidBody = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a Rigidbody2D beside it.");
+        boxCollider = GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a BoxCollider2D beside it.");
+        VoicePlayer = GetComponentInChildren<AudioSource>();
+    }
+
+    protected override void OnEnable()
+    {
+        var bus = EventSystem.Instance!;
+        bus.AddEventListener(EventName.OnJumpUp, SavePlayerJumpPosition);
+        bus.AddEventListener(EventName.OnLand, CompareLandHeight);
+        bus.AddEventListener(EventName.OnSceneFadeEnd, EnableInput);
+        bus.AddEventListener<Transform>(EventName.OnPlayerDie, DisableInput);
+        bus.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+    }
+
+    protected override void OnDisable()
+    {
+        var bus = EventSystem.Instance;
+        if (bus == null) return;
+        bus.RemoveEventListener(EventName.OnJumpUp, SavePlayerJumpPosition);
+        bus.RemoveEventListener(EventName.OnLand, CompareLandHeight);
+        bus.RemoveEventListener(EventName.OnSceneFadeEnd, EnableInput);
+        bus.RemoveEventListener<Transform>(EventName.OnPlayerDie, DisableInput);
+        bus.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
+    }
+
+    protected override void Start()
+    {
+        input!.EnableGamePlayInput();
+        if (LandManager.instance != null) LandManager.instance.lastJumpPoint = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        if (groundDetector!.IsEnterTransitionTrigger)
+            EventSystem.Instance!.EmitEvent(EventName.OnTransitionTriggerEnter, Transform);
+    }
+
+    /// <summary>
+    /// Steers with the horizontal axis at a speed and turns to face it; with no axis the facing stays. Called from
+    /// physics steps, it reads the axis the state logic last saw (<see cref="PlayerInput.SteeringAxisX"/>).
+    /// </summary>
+    public void Move(float speed)
+    {
+        var ax = input!.SteeringAxisX;
+        if (ax != 0) Transform.LocalScale = new Vector3(ax, Transform.LocalScale.Y, 1);
+        SetVelocityX(ax * speed);
+    }
+
+    public void SetVelocity(Vector3 velocity) => rigidBody!.Velocity = new Vector2(velocity.X, velocity.Y);
+
+    public void SetVelocityX(float velocityX) => rigidBody!.Velocity = new Vector2(velocityX, rigidBody.Velocity.Y);
+
+    public void SetVelocityY(float velocityY) => rigidBody!.Velocity = new Vector2(rigidBody.Velocity.X, velocityY);
+
+    /// <summary>A jump from the ground: the next landing is measured from here.</summary>
+    public void SavePlayerJumpPosition()
+    {
+        if (LandManager.instance != null) LandManager.instance.lastJumpPoint = Transform.Position;
+    }
+
+    /// <summary>A landing 8 or more below the measuring point kills (which leaves the point where it was); any other moves the point here.</summary>
+    public void CompareLandHeight()
+    {
+        var land = LandManager.instance;
+        if (land == null) return;
+        var drop = land.lastJumpPoint.Y - Transform.Position.Y;
+        if (drop >= DeadlyFallHeight)
+        {
+            EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, Transform);
+            return;
+        }
+        land.lastJumpPoint = Transform.Position;
+    }
+
+    public void DisableInput(Transform player) => input!.DisableGamePlayInput();
+
+    public void EnableInput() => input!.EnableGamePlayInput();
+
+    /// <summary>Swaps collider and run sound between the two forms (the sound is only assigned, not started).</summary>
+    public void ChangeStyle()
+    {
+        if (Time.Time - lastChangeTime <= 0.5f) return;
+        lastChangeTime = Time.Time;
+        var toNormal = boxCollider!.Size.X != 1;
+        boxCollider.Size = toNormal ? NormalSize : CatSize;
+        var clip = RunClip(toNormal ? 0 : 1);
+        if (VoicePlayer != null && clip != null) VoicePlayer.Clip = clip;
+    }
+
+    internal AudioClip? RunClip(int form) => form < runClips.Length ? runClips[form] : null;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// Probes the ground under the character (and hangs the character on moving floors it stands on) and watches for
+/// the transition lines of the two-world stage along a horizontal ray. Sits on a child of the character's object.
+/// </summary>
+public class PlayerGroundDetector : Component
+{
+    [Serialized] private float detectionRadius = 0.1f;
+    public LayerMask groundLayer;
+    public LayerMask TriggerLayer;
+    [Serialized] private Vector2 direction = new(0, 1);
+    private readonly RaycastHit2D[] hit2D = new RaycastHit2D[1];
+    private readonly RaycastHit2D[] hitTrigger = new RaycastHit2D[1];
+    /// <summary>Length of the trigger ray, centred on the detector.</summary>
+    public float maxTriggerLength = 20;
+    [Serialized] private float distance = 0.1f;
+    /// <summary>Chapter-3 levels: report a trigger in every frame one lies on the ray.</summary>
+    public bool isC3;
+    private Transform? tempHit;
+    private float lastChangeTime;
+
+    /// <summary>
+    /// Whether ground lies under the detector. Also attaches the character to a floor tagged "MoveFloor" or detaches
+    /// it, by the last hit the probe ever made: a miss keeps the previous hit, so a character that left a moving floor
+    /// stays on it in the air until it touches other ground.
+    /// </summary>
+    public bool IsGrounded
+    {
+        get
+        {
+            var p = Transform.Position;
+            var n = Engine.Physics.CircleCast(new Vector2(p.X, p.Y), detectionRadius, direction, distance, groundLayer, hit2D);
+            var last = hit2D[0];
+            var character = Transform.Parent;
+            if (character != null)
+            {
+                // A destroyed floor can no longer carry anyone.
+                if (last.Collider is { IsDestroyed: false } floor && floor.SceneObject.CompareTag("MoveFloor"))
+                    character.SetParent(floor.Transform, keepWorldPosition: true);
+                else
+                    character.SetParent(null, keepWorldPosition: true);
+            }
+            return n != 0;
+        }
+    }
+
+    /// <summary>
+    /// Whether a transition trigger newly came within reach: outside chapter 3 once per trigger name (the same name
+    /// again reports nothing until another one was met), in chapter 3 in every frame one lies on the ray.
+    /// </summary>
+    public bool IsEnterTransitionTrigger
+    {
+        get
+        {
+            var p = Transform.Position;
+            var from = new Vector2(p.X - maxTriggerLength * 0.5f, p.Y);
+            var n = Engine.Physics.Raycast(from, new Vector2(1, 0), maxTriggerLength, TriggerLayer, hitTrigger);
+            if (isC3) return n != 0;
+            if (n == 0) return false;
+            var hit = hitTrigger[0].Transform!;
+            if (hit.Name == (tempHit ?? Transform).Name) return false;
+            tempHit = hit;
+            return true;
+        }
+    }
+
+    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+
+    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
+
+    protected override void Start() => tempHit = Transform;
+
+    /// <summary>Moves the detector to the feet of the other form.</summary>
+    public void ChangeStyle()
+    {
+        if (Time.Time - lastChangeTime <= 0.5f) return;
+        lastChangeTime = Time.Time;
+        Transform.LocalPosition = Transform.LocalPosition.Y < -1 ? new Vector3(0, -0.5f, 0) : new Vector3(0, -1.2f, 0);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Collections;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The character's action map "GamePlay" (A/D to steer, W/S on the unused vertical axis, Space to jump, K to switch
+/// worlds), built from <see cref="Json"/>, with thin forwards to the asset and the map.
+/// </summary>
+public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
+{
+    /// <summary>The action map as text. The second composite has no controls: it is the slot a stick would fill.</summary>
+    public const string Json = """
+    {
+        "name": "PlayerInputActions",
+        "maps": [
+            {
+                "name": "GamePlay",
+                "id": "6b9de2a3-9953-4915-bc5c-30923372b13d",
+                "actions": [
+                    {
+                        "name": "Axes",
+                        "type": "Value",
+                        "id": "48fbd8ad-a9b0-49f3-92a7-1bfdaf312fd1",
+                        "expectedControlType": "Vector2",
+                        "processors": "",
+                        "interactions": "",
+                        "initialStateCheck": true
+                    },
+                    {
+                        "name": "Jump",
+                        "type": "Button",
+                        "id": "211c858c-cb2d-4e54-8e4c-32a054d6a600",
+                        "expectedControlType": "Button",
+                        "processors": "",
+                        "interactions": "",
+                        "initialStateCheck": false
+                    },
+                    {
+                        "name": "ChangeScene",
+                        "type": "Button",
+                        "id": "47204868-dc1c-4fa1-93c8-f4d4822ecdd7",
+                        "expectedControlType": "Button",
+                        "processors": "",
+                        "interactions": "",
+                        "initialStateCheck": false
+                    }
+                ],
+                "bindings": [
+                    {
+                        "name": "WASD",
+                        "id": "972531f6-b68a-42fd-8197-0cd34fb91c4b",
+                        "path": "2DVector(mode=1)",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": true,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "up",
+                        "id": "82ec13d6-bf03-4c18-b478-05470bba61a5",
+                        "path": "<Keyboard>/w",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "down",
+                        "id": "6eb059a5-3aec-4457-9633-ce85b1f84e99",
+                        "path": "<Keyboard>/s",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "left",
+                        "id": "9b29e524-9692-487a-bf45-5fe3a3ad53df",
+                        "path": "<Keyboard>/a",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "right",
+                        "id": "ba124e8e-300c-4289-816a-1c8deca8d007",
+                        "path": "<Keyboard>/d",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "Joystick",
+                        "id": "18877182-46d6-4317-b72a-ad10fe464fb9",
+                        "path": "2DVector",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": true,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "up",
+                        "id": "8f53083d-db3c-49e0-9080-620a519fd4cd",
+                        "path": "",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "down",
+                        "id": "5f1ed56b-61c9-4308-b9fe-4fb67e15d351",
+                        "path": "",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "left",
+                        "id": "393a7ee3-da00-4ae5-a198-4d38ab713e3a",
+                        "path": "",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "right",
+                        "id": "3dbb9dae-ce0b-4baf-ad9a-5ea1fe6f4326",
+                        "path": "",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "",
+                        "id": "cdf35751-da95-4598-bde1-e1aa8ba2255c",
+                        "path": "<Keyboard>/space",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Jump",
+                        "isComposite": false,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "",
+                        "id": "d81baa82-10a4-4c86-83db-90f2887eccf4",
+                        "path": "<Keyboard>/k",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "ChangeScene",
+                        "isComposite": false,
+                        "isPartOfComposite": false
+                    }
+                ]
+            }
+        ],
+        "controlSchemes": []
+    }
+    """;
+
+    private readonly InputActionMap m_GamePlay;
+    private IGamePlayActions? m_GamePlayActionsCallbackInterface;
+    private readonly InputAction m_GamePlay_Axes;
+    private readonly InputAction m_GamePlay_Jump;
+    private readonly InputAction m_GamePlay_ChangeScene;
+
+    /// <summary>Builds the asset from <see cref="Json"/>; it follows <paramref name="engine"/>'s input (or the current engine's once enabled).</summary>
+    public PlayerInputActions(GameEngine? engine = null)
+    {
+        asset = InputActionAsset.FromJson(Json, engine);
+        m_GamePlay = asset.FindActionMap("GamePlay", throwIfNotFound: true)!;
+        m_GamePlay_Axes = m_GamePlay.FindAction("Axes", throwIfNotFound: true)!;
+        m_GamePlay_Jump = m_GamePlay.FindAction("Jump", throwIfNotFound: true)!;
+        m_GamePlay_ChangeScene = m_GamePlay.FindAction("ChangeScene", throwIfNotFound: true)!;
+    }
+
+    public InputActionAsset asset { get; }
+
+    public void Dispose() => asset.Dispose();
+
+    public InputBinding? bindingMask
+    {
+        get => asset.bindingMask;
+        set => asset.bindingMask = value;
+    }
+
+    public IReadOnlyList<string>? devices
+    {
+        get => asset.devices;
+        set => asset.devices = value;
+    }
+
+    public IReadOnlyList<string> controlSchemes => asset.controlSchemes;
+
+    public IEnumerable<InputBinding> bindings => asset.bindings;
+
+    public bool Contains(InputAction action) => asset.Contains(action);
+
+    public IEnumerator<InputAction> GetEnumerator() => asset.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void Enable() => asset.Enable();
+
+    public void Disable() => asset.Disable();
+
+    public InputAction? FindAction(string actionNameOrId, bool throwIfNotFound = false) => asset.FindAction(actionNameOrId, throwIfNotFound);
+
+    public int FindBinding(InputBinding bindingMask, out InputAction? action) => asset.FindBinding(bindingMask, out action);
+
+    /// <summary>The "GamePlay" map and its three actions.</summary>
+    public GamePlayActions GamePlay => new(this);
+
+    /// <summary>A light view of the "GamePlay" map of one <see cref="PlayerInputActions"/>.</summary>
+    public readonly struct GamePlayActions
+    {
+        private readonly PlayerInputActions m_Wrapper;
+
+        public GamePlayActions(PlayerInputActions wrapper) => m_Wrapper = wrapper;
+
+        public InputAction Axes => m_Wrapper.m_GamePlay_Axes;
+        public InputAction Jump => m_Wrapper.m_GamePlay_Jump;
+        public InputAction ChangeScene => m_Wrapper.m_GamePlay_ChangeScene;
+
+        public InputActionMap Get() => m_Wrapper.m_GamePlay;
+        public void Enable() => Get().Enable();
+        public void Disable() => Get().Disable();
+        public bool enabled => Get().enabled;
+
+        public static implicit operator InputActionMap(GamePlayActions set) => set.Get();
+
+        /// <summary>Moves the started, performed and cancelled notifications of the three actions to a new receiver (or to none).</summary>
+        public void SetCallbacks(IGamePlayActions? instance)
+        {
+            var previous = m_Wrapper.m_GamePlayActionsCallbackInterface;
+            if (previous != null)
+            {
+                Axes.started -= previous.OnAxes;
+                Axes.performed -= previous.OnAxes;
+                Axes.canceled -= previous.OnAxes;
+                Jump.started -= previous.OnJump;
+                Jump.performed -= previous.OnJump;
+                Jump.canceled -= previous.OnJump;
+                ChangeScene.started -= previous.OnChangeScene;
+                ChangeScene.performed -= previous.OnChangeScene;
+                ChangeScene.canceled -= previous.OnChangeScene;
+            }
+            m_Wrapper.m_GamePlayActionsCallbackInterface = instance;
+            if (instance == null) return;
+            Axes.started += instance.OnAxes;
+            Axes.performed += instance.OnAxes;
+            Axes.canceled += instance.OnAxes;
+            Jump.started += instance.OnJump;
+            Jump.performed += instance.OnJump;
+            Jump.canceled += instance.OnJump;
+            ChangeScene.started += instance.OnChangeScene;
+            ChangeScene.performed += instance.OnChangeScene;
+            ChangeScene.canceled += instance.OnChangeScene;
+        }
+    }
+}

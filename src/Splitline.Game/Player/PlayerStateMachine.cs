@@ -1,0 +1,107 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// Drives the character through its states: wires them to the animator, body and input, starts idle, keeps the
+/// mirror image in the other world in step with the character, and swaps the animation set when the form changes.
+/// Its logic runs in the time recorder's frame step; its physics at every physics step.
+/// </summary>
+public class PlayerStateMachine : StateMachine, ITraceablePlayer
+{
+    /// <summary>Distance between the two worlds; x below half of it is world A.</summary>
+    private const float WorldOffset = 80;
+
+    /// <summary>This character's state objects, one per state class.</summary>
+    public PlayerState[] states = Array.Empty<PlayerState>();
+    /// <summary>The mirror image of the character in the other world (a child); may be none.</summary>
+    public SpriteRenderer? copyImage;
+    /// <summary>Animation set of the normal form.</summary>
+    public AnimatorController? playerCtr;
+    /// <summary>Animation set of the cat form.</summary>
+    public AnimatorController? catCtr;
+    private Animator? animator;
+    private PlayerController? player;
+    private PlayerInput? input;
+    private SpriteRenderer? spriteRenderer;
+    private float lastChangeTime;
+
+    public Vector3 TracePosition => Transform.Position;
+
+    public string? TraceStateName => currentState?.GetType().Name;
+
+    protected override void Awake()
+    {
+        animator = GetComponentInChildren<Animator>();
+        player = GetComponent<PlayerController>() ?? throw new InvalidOperationException($"PlayerStateMachine on '{Name}' needs a PlayerController beside it.");
+        input = GetComponent<PlayerInput>() ?? throw new InvalidOperationException($"PlayerStateMachine on '{Name}' needs a PlayerInput beside it.");
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        stateTable = new Dictionary<Type, IState>(states.Length);
+        foreach (var state in states)
+        {
+            state.Initialize(animator, player, input, this);
+            stateTable.Add(state.GetType(), state);
+        }
+    }
+
+    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+
+    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
+
+    protected override void Start() => SwitchOn(stateTable[typeof(PlayerState_Idle)]);
+
+    public override void TimeUpdate()
+    {
+        base.TimeUpdate();
+        if (copyImage == null) return;
+        copyImage.Sprite = spriteRenderer?.Sprite;
+        var inWorldA = Transform.Position.X < WorldOffset / 2;
+        var facesRight = Transform.LocalScale.X >= 0;
+        // Local x is mirrored with the character, so the sign flips with the facing to stay in the other world.
+        var dx = inWorldA == facesRight ? WorldOffset : -WorldOffset;
+        copyImage.Transform.LocalPosition = new Vector3(dx, 0, 0);
+    }
+
+    /// <summary>Swaps the animation set; back in the normal form while running, the run animation and sound start again.</summary>
+    public void ChangeStyle()
+    {
+        if (Time.Time - lastChangeTime <= 0.5f) return;
+        lastChangeTime = Time.Time;
+        if (animator != null)
+        {
+            if (animator.Controller?.Name == playerCtr?.Name)
+                animator.Controller = catCtr;
+            else
+            {
+                animator.Controller = playerCtr;
+                if (currentState is PlayerState_Run)
+                {
+                    animator.Play("Run");
+                    var voice = player!.VoicePlayer;
+                    var clip = player.RunClip(0);
+                    if (voice != null && clip != null)
+                    {
+                        voice.Clip = clip;
+                        voice.Play();
+                    }
+                }
+            }
+        }
+        var p = Transform.Position;
+        var transitions = TransitionManager.Instance;
+        if (p.X < WorldOffset / 2)
+        {
+            transitions?.SpawnShockWaves(p, 1);
+            transitions?.SpawnShockWaves(new Vector3(p.X + WorldOffset, p.Y, 0), 2);
+        }
+        else
+        {
+            transitions?.SpawnShockWaves(p, 2);
+            transitions?.SpawnShockWaves(new Vector3(p.X - WorldOffset, p.Y, 0), 1);
+        }
+    }
+
+    /// <summary>Enters the death state; not subscribed to the bus, so deaths leave the machine in its current state.</summary>
+    public void OnPlayerDie(Transform player) => SwitchState(typeof(PlayerState_Die));
+}

@@ -1,0 +1,23 @@
+namespace Splitline.Game;
+
+/// <summary>Dead: waits <see cref="exitTime"/> seconds, then stands again.</summary>
+public class PlayerState_Die : PlayerState
+{
+    public float exitTime = 1.5f;
+    private float timer;
+
+    public override void Enter()
+    {
+        base.Enter();
+        timer = 0;
+    }
+
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        if (exitTime <= timer) SwitchTo<PlayerState_Idle>();
+        else timer += Clock.DeltaTime;
+    }
+
+    public override void PhysicUpdate() { }
+}

@@ -1,0 +1,25 @@
+namespace Splitline.Game;
+
+/// <summary>Standing: leftover speed slides the character on in the direction it faces until it runs out.</summary>
+public class PlayerState_Idle : PlayerState
+{
+    /// <summary>Units per second squared by which the leftover speed falls to 0.</summary>
+    public float deceleration = 20;
+
+    public override void Enter()
+    {
+        base.Enter();
+        currentSpeed = player.MoveSpeed;
+    }
+
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        if (input.Move) SwitchTo<PlayerState_Run>();
+        if (input.jump) SwitchTo<PlayerState_JumpUp>();
+        if (!player.IsGrounded) SwitchTo<PlayerState_Fall>();
+        EaseSpeed(0, deceleration);
+    }
+
+    public override void PhysicUpdate() => player.SetVelocityX(currentSpeed * player.Transform.LocalScale.X);
+}

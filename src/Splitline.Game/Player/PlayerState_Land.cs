@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Splitline.Game;
+
+/// <summary>Just landed: stops dead, takes only a jump for <see cref="stiffTime"/>, then runs or, once the landing has played, stands.</summary>
+public class PlayerState_Land : PlayerState
+{
+    /// <summary>Seconds after landing during which only a jump is accepted.</summary>
+    public float stiffTime = 0.2f;
+
+    public override void Enter()
+    {
+        base.Enter();
+        SoundManager.Instance?.PlaySound(SE.land);
+        EventSystem.Instance!.EmitEvent(EventName.OnLand);
+        player.SetVelocity(Vector3.Zero);
+    }
+
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        if (input.HasJumpInputBuffer || input.jump) SwitchTo<PlayerState_JumpUp>();
+        if (StateDuration < stiffTime) return;
+        if (input.Move) SwitchTo<PlayerState_Run>();
+        if (IsAnimationFinished) SwitchTo<PlayerState_Idle>();
+    }
+}

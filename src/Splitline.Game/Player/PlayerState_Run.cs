@@ -1,0 +1,34 @@
+namespace Splitline.Game;
+
+/// <summary>Running: speeds up towards <see cref="runSpeed"/> with the run sound of the current form playing.</summary>
+public class PlayerState_Run : PlayerState
+{
+    /// <summary>Top horizontal speed, units per second.</summary>
+    public float runSpeed = 5;
+    /// <summary>Units per second squared towards <see cref="runSpeed"/>.</summary>
+    public float acceleration = 15;
+
+    public override void Enter()
+    {
+        base.Enter();
+        currentSpeed = player.MoveSpeed;
+        player.VoicePlayer?.Play();
+    }
+
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        if (!input.Move) LeaveFor<PlayerState_Idle>();
+        if (input.jump) LeaveFor<PlayerState_JumpUp>();
+        if (!player.IsGrounded) LeaveFor<PlayerState_CoyoteTime>();
+        EaseSpeed(runSpeed, acceleration);
+    }
+
+    public override void PhysicUpdate() => player.Move(currentSpeed);
+
+    private void LeaveFor<T>() where T : PlayerState
+    {
+        SwitchTo<T>();
+        player.VoicePlayer?.Stop();
+    }
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>The recorder: live frames record and step, Left steps back, Up with Right steps forward, Up alone holds.</summary>
+public class TimeControllerTests
+{
+    private const string Scene = """
+    {
+      "objects": [
+        { "name": "EventSystem", "components": [ { "type": "EventSystem" } ] },
+        { "name": "LandManager", "components": [ { "type": "LandManager" } ] },
+        { "name": "Recorder", "components": [
+            { "type": "PostProcessVolume", "profile": { "colorAdjustments": { "saturation": 0 } } },
+            { "type": "TimeController", "postProcessing": "." } ] },
+        { "name": "Ground", "layer": "Ground", "position": [0, -1], "components": [ { "type": "BoxCollider2D", "size": [200, 2] } ] },
+        { "prefab": "prefabs/player.json", "position": [0, 1.02, 3] },
+        { "name": "Ticker", "components": [ { "type": "Ticker", "currentAnimation": {
+            "length": 1, "curves": [ { "property": "localScale.x", "curve": { "keys": [[0, 1], [1, 2]], "tangents": "linear" } } ] } } ] }
+      ]
+    }
+    """;
+
+    private static PlayerWorld Load(string json = Scene) => PlayerWorld.FromJson(json);
+
+    private static TimeController Recorder(PlayerWorld w) => w.Engine.Scenes.FindObjectOfType<TimeController>()!;
+    private static Ticker Ticker(PlayerWorld w) => w.Engine.Scenes.FindObjectOfType<Ticker>()!;
+
+    private static float Saturation(PlayerWorld w)
+    {
+        Assert.True(w.Engine.Scenes.FindObjectOfType<PostProcessVolume>()!.Profile!.TryGet<ColorAdjustments>(out var c));
+        return c.EffectiveSaturation;
+    }
+
+    /// <summary>Runs live frames with D held and returns the character's position after each (the slot that frame recorded).</summary>
+    private static List<Vector3> RunLive(PlayerWorld w, int frames)
+    {
+        w.Keys.Press(Key.D);
+        var shown = new List<Vector3>();
+        for (var i = 0; i < frames; i++)
+        {
+            w.Frames(1);
+            shown.Add(w.Position);
+        }
+        w.Keys.Release(Key.D);
+        return shown;
+    }
+
+    [Fact]
+    public void It_records_every_time_stepped_object_of_the_scene_in_one_reservation()
+    {
+        using var w = Load();
+        var recorder = Recorder(w);
+        Assert.Equal(new TimeControlled[] { w.Machine, Ticker(w) }, recorder.TimeObjects);
+        Assert.Equal(3 * 1_800_000, recorder.Capacity);
+        Assert.Equal(2L * 5_400_000 * 20, recorder.ReservedBytes);
+    }
+
+    [Fact]
+    public void Left_held_from_the_first_frame_moves_nothing_and_on_release_recording_starts_at_slot_zero()
+    {
+        using var w = Load();
+        w.Keys.Press(Key.Left);
+        var start = w.Position;
+        w.Frames(20);
+        Assert.Equal(start, w.Position);
+        Assert.Equal(0, Ticker(w).Steps);
+        Assert.Equal(0f, w.Rigidbody.GravityScale);
+        Assert.Equal(-50f, Saturation(w));
+        Assert.Equal(0, Recorder(w).RecordedFrames);
+        Assert.True(Recorder(w).IsStepping);
+
+        w.Keys.Release(Key.Left);
+        w.Frames(1);
+        Assert.Equal(1f, w.Rigidbody.GravityScale);
+        Assert.Equal(0f, Saturation(w));
+        Assert.Equal(1, Recorder(w).RecordedFrames);
+        Assert.Equal(1, Ticker(w).Steps);
+        Assert.False(Recorder(w).IsStepping);
+    }
+
+    [Fact]
+    public void Stepping_back_shows_the_recorded_frames_newest_first_down_to_the_first_at_z_zero()
+    {
+        using var w = Load();
+        var live = RunLive(w, 30);
+        var ticker = Ticker(w);
+        var tickerTime = ticker.AnimationTime;
+        Assert.Equal(3f, live[0].Z);
+        w.Keys.Press(Key.Left);
+        for (var m = 1; m <= 30; m++)
+        {
+            w.Frames(1);
+            Assert.Equal(new Vector3(live[^m].X, live[^m].Y, 0), w.Position);
+            Assert.Equal(30 - m, Recorder(w).ShownFrame);
+            Assert.Equal(-50f, Saturation(w));
+            Assert.Equal(0f, w.Rigidbody.GravityScale);
+        }
+        // The first slot holds the first frame's start: the clip had not moved on yet.
+        Assert.Equal(0f, ticker.AnimationTime);
+        Assert.True(tickerTime > 0.4f);
+        w.Frames(10);
+        Assert.Equal(new Vector3(live[0].X, live[0].Y, 0), w.Position);
+        Assert.Equal(0, Recorder(w).ShownFrame);
+        Assert.Equal(30, Recorder(w).RecordedFrames);
+        Assert.Equal(30, ticker.Steps);
+    }
+
+    [Fact]
+    public void Up_with_Right_steps_forward_again_and_stops_at_the_last_recorded_frame()
+    {
+        using var w = Load();
+        var live = RunLive(w, 20);
+        w.Keys.Press(Key.Left);
+        w.Frames(8);
+        w.Keys.Release(Key.Left);
+        w.Keys.Press(Key.Up, Key.Right);
+        for (var k = 1; k <= 7; k++)
+        {
+            w.Frames(1);
+            Assert.Equal(12 + k, Recorder(w).ShownFrame);
+            Assert.Equal(new Vector3(live[12 + k].X, live[12 + k].Y, 0), w.Position);
+        }
+        w.Frames(10);
+        Assert.Equal(19, Recorder(w).ShownFrame);
+        Assert.Equal(new Vector3(live[19].X, live[19].Y, 0), w.Position);
+        // Stepping forward leaves the tint as stepping back set it.
+        Assert.Equal(-50f, Saturation(w));
+        Assert.Equal(0f, w.Rigidbody.GravityScale);
+        Assert.Equal(20, Ticker(w).Steps);
+    }
+
+    [Fact]
+    public void Up_with_Right_during_live_play_moves_nothing_and_drops_no_frame()
+    {
+        using var w = Load();
+        w.Frames(40);
+        var at = w.Position;
+        w.Keys.Press(Key.Up, Key.Right);
+        w.Frames(10);
+        Assert.Equal(40, Recorder(w).ShownFrame);
+        Assert.Equal(at, w.Position);
+        Assert.Equal(0f, w.Rigidbody.GravityScale);
+        Assert.Equal(40, Ticker(w).Steps);
+
+        w.Keys.Release(Key.Up, Key.Right);
+        w.Frames(1);
+        Assert.Equal(1f, w.Rigidbody.GravityScale);
+        Assert.True(w.Engine.Scenes.FindObjectOfType<PostProcessVolume>()!.Profile!.TryGet<ColorAdjustments>(out var c));
+        Assert.True(c.Saturation.OverrideState);
+        Assert.Equal(0f, c.Saturation.Value);
+        Assert.Equal(41, Recorder(w).RecordedFrames);
+    }
+
+    [Fact]
+    public void Up_alone_holds_everything_still_and_the_state_logic_does_not_run()
+    {
+        using var w = Load();
+        w.Frames(30);
+        w.Keys.Press(Key.Left);
+        w.Frames(5);
+        w.Keys.Press(Key.Up);
+        w.Keys.Release(Key.Left);
+        w.Frames(1);
+        var ticker = Ticker(w);
+        var (steps, time, shown) = (ticker.Steps, ticker.AnimationTime, Recorder(w).ShownFrame);
+        w.Keys.Press(Key.Space);
+        w.Frames(20);
+        Assert.Equal(steps, ticker.Steps);
+        Assert.Equal(time, ticker.AnimationTime);
+        Assert.Equal(shown, Recorder(w).ShownFrame);
+        Assert.Equal("PlayerState_Idle", w.State);
+        Assert.Equal(0, w.Count(EventName.OnJumpUp));
+        // Gravity and tint stay as stepping left them until Up is let go too.
+        Assert.Equal(0f, w.Rigidbody.GravityScale);
+        Assert.Equal(-50f, Saturation(w));
+        w.Keys.Release(Key.Up);
+        w.Frames(1);
+        Assert.Equal(0f, Saturation(w));
+        Assert.Equal(1f, w.Rigidbody.GravityScale);
+    }
+
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Up)]
+    public void Left_wins_over_the_other_arrows(Key other)
+    {
+        using var w = Load();
+        w.Frames(20);
+        w.Keys.Press(Key.Left, other);
+        w.Frames(5);
+        Assert.Equal(15, Recorder(w).ShownFrame);
+        Assert.Equal(-50f, Saturation(w));
+    }
+
+    [Fact]
+    public void Right_alone_is_live_play()
+    {
+        using var w = Load();
+        w.Keys.Press(Key.Right);
+        w.Frames(15);
+        Assert.Equal(15, Recorder(w).RecordedFrames);
+        Assert.Equal(15, Ticker(w).Steps);
+        Assert.False(Recorder(w).IsStepping);
+    }
+
+    [Fact]
+    public void Going_live_after_stepping_back_drops_the_later_frames_for_good()
+    {
+        using var w = Load();
+        var live = RunLive(w, 30);
+        w.Keys.Press(Key.Left);
+        w.Frames(10);
+        w.Keys.Release(Key.Left);
+        w.Frames(1);
+        // Recording resumed at the frame shown (slot 20), which it wrote again.
+        Assert.Equal(21, Recorder(w).RecordedFrames);
+        w.Frames(4);
+        Assert.Equal(25, Recorder(w).RecordedFrames);
+        w.Keys.Press(Key.Left);
+        w.Frames(3);
+        w.Keys.Release(Key.Left);
+        w.Keys.Press(Key.Up, Key.Right);
+        w.Frames(10);
+        Assert.Equal(24, Recorder(w).ShownFrame);
+        Assert.NotEqual(new Vector3(live[29].X, live[29].Y, 0), w.Position);
+    }
+
+    [Fact]
+    public void Without_a_colour_adjustment_or_a_player_the_recorder_still_rewinds()
+    {
+        const string bare = """
+        { "objects": [
+            { "name": "Recorder", "components": [ { "type": "TimeController" } ] },
+            { "name": "Ticker", "components": [ { "type": "Ticker", "currentAnimation": {
+                "length": 1, "curves": [ { "property": "localScale.x", "curve": [[0, 1], [1, 2]] } ] } } ] }
+        ] }
+        """;
+        var keys = new KeyPad();
+        using var engine = GameTest.Create(input: keys);
+        engine.Options.ThrowOnFrameErrors = true;
+        engine.LoadJson(bare);
+        engine.Frames(30);
+        var ticker = engine.Scenes.FindObjectOfType<Ticker>()!;
+        var time = ticker.AnimationTime;
+        keys.Press(Key.Left);
+        engine.Frames(10);
+        Assert.True(ticker.AnimationTime < time);
+        keys.Release(Key.Left);
+        engine.Frames(1);
+        Assert.Equal(21, engine.Scenes.FindObjectOfType<TimeController>()!.RecordedFrames);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_full_recording_stops_recording_but_play_goes_on()
+    {
+        using var w = Load(Scene.Replace("{ \"type\": \"TimeController\",", "{ \"type\": \"TimeController\", \"recordSeconds\": 0,"));
+        var recorder = Recorder(w);
+        Assert.Equal(0, recorder.Capacity);
+        w.Keys.Press(Key.D);
+        w.Frames(30);
+        Assert.Equal(0, recorder.RecordedFrames);
+        Assert.Equal(30, Ticker(w).Steps);
+        Assert.Equal("PlayerState_Run", w.State);
+        var at = w.Position;
+        w.Keys.Release(Key.D);
+        w.Keys.Press(Key.Left);
+        w.Frames(5);
+        Assert.Equal(0, recorder.ShownFrame);
+        Assert.True(w.Position.X >= at.X, "nothing to step back to");
+    }
+}

@@ -1,0 +1,29 @@
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>Keys pressed and released by a test between frames; they reach the game at the next frame's input step.</summary>
+public sealed class KeyPad : IInputSource
+{
+    private readonly List<(Key Key, bool Down)> pending = new();
+
+    public void Press(params Key[] keys)
+    {
+        foreach (var k in keys) pending.Add((k, true));
+    }
+
+    public void Release(params Key[] keys)
+    {
+        foreach (var k in keys) pending.Add((k, false));
+    }
+
+    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    {
+        foreach (var (key, down) in pending)
+        {
+            if (down) keyboard.Press(key);
+            else keyboard.Release(key);
+        }
+        pending.Clear();
+    }
+}

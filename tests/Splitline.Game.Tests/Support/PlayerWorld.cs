@@ -1,0 +1,88 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>
+/// A headless engine playing a scene with the character in it (the test scene unless told otherwise), with keys the
+/// test presses and a log of the bus events of every frame.
+/// </summary>
+public sealed class PlayerWorld : IDisposable
+{
+    public const string TestScene = "scenes/test/player.json";
+
+    private readonly List<(int Frame, TraceEvent Event)> events = new();
+
+    private PlayerWorld(GameEngine engine, KeyPad keys)
+    {
+        Engine = engine;
+        Keys = keys;
+        engine.FrameEnded += () =>
+        {
+            foreach (var e in engine.Trace.Events) events.Add((engine.Time.FrameCount, e));
+        };
+    }
+
+    public GameEngine Engine { get; }
+    public KeyPad Keys { get; }
+
+    /// <summary>The test scene, or a scene file of the content folder.</summary>
+    public static PlayerWorld Load(string scene = TestScene)
+    {
+        var keys = new KeyPad();
+        var engine = GameTest.Create(input: keys);
+        var world = new PlayerWorld(engine, keys);
+        engine.Scenes.LoadNow(scene);
+        return world;
+    }
+
+    /// <summary>A scene written as JSON text, with the build index it pretends to have.</summary>
+    public static PlayerWorld FromJson(string json, int buildIndex = -1)
+    {
+        var keys = new KeyPad();
+        var engine = GameTest.Create(input: keys);
+        var world = new PlayerWorld(engine, keys);
+        engine.LoadJson(json, buildIndex);
+        return world;
+    }
+
+    public SceneObject Player => Engine.Scenes.FindObjectOfType<PlayerController>()!.SceneObject;
+    public PlayerController Body => Player.GetComponent<PlayerController>()!;
+    public PlayerInput Input => Player.GetComponent<PlayerInput>()!;
+    public PlayerStateMachine Machine => Player.GetComponent<PlayerStateMachine>()!;
+    public Rigidbody2D Rigidbody => Player.GetComponent<Rigidbody2D>()!;
+    public PlayerGroundDetector Detector => Player.GetComponentInChildren<PlayerGroundDetector>()!;
+    public Vector3 Position => Player.Transform.Position;
+    public string? State => Machine.TraceStateName;
+    public int Frame => Engine.Time.FrameCount;
+
+    public void Frames(int n) => Engine.Frames(n);
+
+    /// <summary>Runs frames until a condition holds and returns how many it took.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 1200) => Engine.RunUntil(condition, maxFrames);
+
+    /// <summary>Lets the character settle on the ground in the idle state.</summary>
+    public PlayerWorld Settle(int frames = 30)
+    {
+        Frames(frames);
+        return this;
+    }
+
+    /// <summary>Puts the character somewhere and lets it land there.</summary>
+    public void Teleport(float x, float y)
+    {
+        Player.Transform.Position = new Vector3(x, y, 0);
+        Rigidbody.Velocity = Vector2.Zero;
+    }
+
+    /// <summary>Bus events with their frame, in order.</summary>
+    public IReadOnlyList<(int Frame, TraceEvent Event)> Events => events;
+
+    public IEnumerable<int> FramesOf(EventName name) => events.Where(e => e.Event.Name == name.ToString()).Select(e => e.Frame);
+
+    public int Count(EventName name) => FramesOf(name).Count();
+
+    public void ClearEvents() => events.Clear();
+
+    public void Dispose() => Engine.Dispose();
+}

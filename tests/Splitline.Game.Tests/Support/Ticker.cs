@@ -1,0 +1,15 @@
+namespace Splitline.Game.Tests;
+
+/// <summary>A time-stepped object that counts its steps, for watching the recorder.</summary>
+public sealed class Ticker : TimeControlled
+{
+    public int Steps;
+
+    public float AnimationTime => animationTime;
+
+    public override void TimeUpdate()
+    {
+        base.TimeUpdate();
+        Steps++;
+    }
+}
