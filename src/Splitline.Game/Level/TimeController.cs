@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitline.Engine;
+using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game;
 
@@ -73,9 +74,9 @@ public class TimeController : Component
     protected override void Update()
     {
         var keys = Engine.Input.Keyboard;
-        var up = keys.IsHeld(Key.Up);
-        var left = keys.IsHeld(Key.Left);
-        var right = keys.IsHeld(Key.Right);
+        var up = keys.IsHeld(InputKey.Up);
+        var left = keys.IsHeld(InputKey.Left);
+        var right = keys.IsHeld(InputKey.Right);
         if (left) StepBack();
         else if (up && right) StepForward();
         else if (up) { } // hold: nothing recorded, stepped or restored

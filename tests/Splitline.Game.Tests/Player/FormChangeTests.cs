@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitline.Engine;
+using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -72,7 +73,7 @@ public class FormChangeTests
     {
         using var w = PlayerWorld.Load().Settle(40);
         var voice = w.Body.VoicePlayer!;
-        w.Keys.Press(Key.D);
+        w.Keys.Press(InputKey.D);
         w.Frames(10);
         Assert.Equal("PlayerState_Run", w.State);
         var starts = w.Engine.Audio.History.Count(h => h.Source == "Voice");
