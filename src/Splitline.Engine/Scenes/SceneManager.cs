@@ -81,6 +81,29 @@ public sealed class SceneManager
         return list;
     }
 
+    /// <summary>The first active object with a tag in the active scene, depth first in scene order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in ActiveScene.RootObjects)
+        {
+            var found = FindTagged(root, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroying) return null;
+        if (obj.CompareTag(tag)) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindTagged(child.SceneObject, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
     /// <summary>An object by path in the active scene, then in the kept scene.</summary>
     public SceneObject? Find(string path) => ActiveScene.Find(path) ?? Kept.Find(path);
 

@@ -141,24 +141,5 @@ public class RegenerationManager : Component
         SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Instance!.EmitEvent(EventName.OnSceneFadeEnd));
     }
 
-    private Transform? FindPlayer()
-    {
-        foreach (var root in Engine.Scenes.ActiveScene.RootObjects)
-        {
-            var found = FindTagged(root.Transform, "Player");
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static Transform? FindTagged(Transform t, string tag)
-    {
-        if (t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy) return t;
-        foreach (var child in t.Children)
-        {
-            var found = FindTagged(child, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    private Transform? FindPlayer() => Engine.Scenes.FindWithTag("Player")?.Transform;
 }

@@ -99,24 +99,5 @@ public class CameraController : Component
 
     private float Refitted(float size, float oldW, float oldH) => TwoWorlds.RefitSize(size, oldW, oldH, screenWidth, screenHeight);
 
-    private Transform? FindPlayer()
-    {
-        foreach (var root in Engine.Scenes.ActiveScene.RootObjects)
-        {
-            var found = FindTagged(root.Transform, "Player");
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static Transform? FindTagged(Transform t, string tag)
-    {
-        if (t.SceneObject.CompareTag(tag)) return t;
-        foreach (var child in t.Children)
-        {
-            var found = FindTagged(child, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    private Transform? FindPlayer() => Engine.Scenes.FindWithTag("Player")?.Transform;
 }
