@@ -51,10 +51,10 @@ public sealed class UiEvent : IDataValue<UiEvent>
     public static UiEvent? FromData(JsonElement value, DataContext context)
     {
         var e = new UiEvent();
-        var count = UiEventBinding.Read(value, context, null, (spec, target) =>
+        var count = UiEventBinding.Read(value, context, null, (entry, target) =>
         {
-            e.bound[spec.Index] = UiEventBinding.ToAction(spec, target);
-            e.boundTargets[spec.Index] = target;
+            e.bound[entry.Index] = UiEventBinding.ToAction(entry, target);
+            e.boundTargets[entry.Index] = target;
         });
         e.bound = new Action?[count];
         e.boundTargets = new object?[count];
@@ -105,18 +105,18 @@ public sealed class UiEvent<T> : IDataValue<UiEvent<T>>
     public static UiEvent<T>? FromData(JsonElement value, DataContext context)
     {
         var e = new UiEvent<T>();
-        var count = UiEventBinding.Read(value, context, typeof(T), (spec, target) =>
+        var count = UiEventBinding.Read(value, context, typeof(T), (entry, target) =>
         {
-            if (spec.Dynamic)
+            if (entry.Dynamic)
             {
-                e.bound[spec.Index] = spec.Method.CreateDelegate<Action<T>>(target);
+                e.bound[entry.Index] = entry.Method.CreateDelegate<Action<T>>(target);
             }
             else
             {
-                var call = UiEventBinding.ToAction(spec, target);
-                e.bound[spec.Index] = _ => call();
+                var call = UiEventBinding.ToAction(entry, target);
+                e.bound[entry.Index] = _ => call();
             }
-            e.boundTargets[spec.Index] = target;
+            e.boundTargets[entry.Index] = target;
         });
         e.bound = new Action<T>?[count];
         e.boundTargets = new object?[count];

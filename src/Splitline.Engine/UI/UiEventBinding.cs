@@ -43,8 +43,8 @@ internal static class UiEventBinding
             for (var i = 0; i < entries.Count; i++)
             {
                 context.FieldName = value.ValueKind == JsonValueKind.Array ? $"{field}[{i}]" : field;
-                var spec = ReadOne(entries[i], i, context, eventValueType);
-                if (spec != null) context.DeferReference(spec.TargetPath, spec.TargetType, target => bound(spec, target!));
+                var entry = ReadOne(entries[i], i, context, eventValueType);
+                if (entry != null) context.DeferReference(entry.TargetPath, entry.TargetType, target => bound(entry, target!));
             }
         }
         finally
@@ -141,9 +141,9 @@ internal static class UiEventBinding
             .Select(m => m.Name).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 
     /// <summary>The delegate of a binding that takes no value from the event.</summary>
-    public static Action ToAction(Spec spec, object target) => spec.HasArg
-        ? (Action)BindTypedMethod.MakeGenericMethod(spec.Method.GetParameters()[0].ParameterType).Invoke(null, new[] { spec.Method, target, spec.Arg })!
-        : spec.Method.CreateDelegate<Action>(target);
+    public static Action ToAction(Spec entry, object target) => entry.HasArg
+        ? (Action)BindTypedMethod.MakeGenericMethod(entry.Method.GetParameters()[0].ParameterType).Invoke(null, new[] { entry.Method, target, entry.Arg })!
+        : entry.Method.CreateDelegate<Action>(target);
 
     private static Action BindTyped<TArg>(MethodInfo method, object target, object? arg)
     {
