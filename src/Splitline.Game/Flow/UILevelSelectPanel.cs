@@ -20,7 +20,7 @@ public class UILevelSelectPanel : Component
     {
         unLockedLevelIndex = Engine.Store.GetInt(Door.UnlockedLevelKey, 1);
         for (var i = 0; i < levelButton.Length; i++)
-            if (levelButton[i] != null) levelButton[i].Interactable = i < unLockedLevelIndex;
+            levelButton[i].Interactable = i < unLockedLevelIndex;
     }
 
     /// <summary>Loads the level with this build index, changing the music to its own.</summary>
@@ -30,6 +30,6 @@ public class UILevelSelectPanel : Component
     public void ChapterSelect(int index)
     {
         for (var i = 0; i < chapterPanel.Length; i++)
-            chapterPanel[i]?.SetActive(i == index);
+            chapterPanel[i].SetActive(i == index);
     }
 }
