@@ -53,7 +53,9 @@ public class SceneFadeManager : Component
         var current = instance;
         if (current != null && current != this && !current.IsDestroyed && !current.SceneObject.IsDestroying)
         {
-            Destroy(SceneObject);
+            // The whole tree the first one keeps across loads goes, not just the overlay: its logo and caption
+            // would otherwise stay on screen over the new scene.
+            Destroy(SceneObject.Transform.Root.SceneObject);
             return;
         }
         instance = this;

@@ -87,6 +87,20 @@ public class SceneFadeManagerTests
     }
 
     [Fact]
+    public void A_level_that_brings_its_own_fade_manager_leaves_no_second_overlay_logo_or_caption_behind()
+    {
+        // Every scene of this build places the fade manager's prefab, as the levels do so they can be started on their own.
+        using var engine = Boot();
+        Change(engine, 2, reload: false);
+        engine.Frames(2);
+        var canvases = engine.Scenes.ActiveScene.RootObjects.Concat(engine.Scenes.Kept.RootObjects)
+            .Where(o => o.Name == "SceneFadeCanvas" && !o.IsDestroyed).ToList();
+        Assert.Single(canvases);
+        Assert.Same(engine.Scenes.Kept, canvases[0].Scene);
+        Assert.DoesNotContain(engine.Scenes.FindObjectsOfType<Image>(), i => i.Sprite?.Texture.Path?.EndsWith("ui_logo.png") == true);
+    }
+
+    [Fact]
     public void A_scene_change_from_a_paused_game_proceeds()
     {
         using var engine = Boot(2);

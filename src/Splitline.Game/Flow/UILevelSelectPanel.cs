@@ -1,0 +1,35 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The title screen's level select: each time the panel is shown it reads the stored progress and lets the player
+/// press exactly the buttons of the levels reached so far; a level button loads its level through the fade, and
+/// the chapter tabs page between one set of level buttons per chapter.
+/// </summary>
+public class UILevelSelectPanel : Component
+{
+    /// <summary>The level buttons in level order: button i stands for the level at build index i + 1.</summary>
+    public Button[] levelButton = Array.Empty<Button>();
+    /// <summary>The progress read when the panel was last shown: the highest build index the player may start.</summary>
+    public int unLockedLevelIndex;
+    /// <summary>One page of level buttons per chapter.</summary>
+    public SceneObject[] chapterPanel = Array.Empty<SceneObject>();
+
+    protected override void OnEnable()
+    {
+        unLockedLevelIndex = Engine.Store.GetInt(Door.UnlockedLevelKey, 1);
+        for (var i = 0; i < levelButton.Length; i++)
+            levelButton[i].Interactable = i < unLockedLevelIndex;
+    }
+
+    /// <summary>Loads the level with this build index, changing the music to its own.</summary>
+    public void LoadLevel(int index) => SceneFadeManager.Required(this).ChangeScene(index, false);
+
+    /// <summary>Shows the page of one chapter (from 0) and hides the others.</summary>
+    public void ChapterSelect(int index)
+    {
+        for (var i = 0; i < chapterPanel.Length; i++)
+            chapterPanel[i].SetActive(i == index);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>The title screen's level select, on the real title scene, clicked with the pointer.</summary>
+public class LevelSelectTests
+{
+    private static readonly string TitleJson = File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "title.json"));
+
+    /// <summary>
+    /// The title as build index 0, with the progress stored before it opens. The other scenes come from the small
+    /// test build, so a click loads a tiny level whatever the real ones hold. Runs until the start-up fade is over.
+    /// </summary>
+    private static (GameEngine Engine, PointerTaps Pointer) Title(int? progress)
+    {
+        var pointer = new PointerTaps();
+        var engine = GameTest.Create(input: pointer, content: FlowContent.Root);
+        if (progress is { } p) engine.Store.SetInt(Door.UnlockedLevelKey, p);
+        engine.LoadJson(TitleJson, 0, "title.json");
+        engine.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.Alpha == 0 && engine.Coroutines.Count == 0, 120);
+        return (engine, pointer);
+    }
+
+    private static UILevelSelectPanel Panel(GameEngine engine) => engine.Scenes.FindObjectOfType<UILevelSelectPanel>()!;
+
+    private static SceneObject Find(GameEngine engine, string path) =>
+        engine.Scenes.Find("Title Canvas/" + path) ?? throw new InvalidOperationException($"no '{path}' on the title");
+
+    /// <summary>Clicks the middle of an element and lets the press and the release through.</summary>
+    private static void Click(GameEngine engine, PointerTaps pointer, string path)
+    {
+        var r = Find(engine, path).RectTransform!.ScreenRect;
+        pointer.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        engine.Frames(2);
+    }
+
+    [Theory]
+    // stored progress (none: the first level only), buttons that can be pressed
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(7, 6)]
+    public void Exactly_the_levels_up_to_the_stored_progress_can_be_pressed(int? progress, int open)
+    {
+        var (engine, _) = Title(progress);
+        using var _engine = engine;
+        var panel = Panel(engine);
+        Assert.Equal(progress ?? 1, panel.unLockedLevelIndex);
+        Assert.Equal(6, panel.levelButton.Length);
+        for (var i = 0; i < 6; i++)
+        {
+            Assert.Equal($"Level {i + 1}", panel.levelButton[i].Name);
+            Assert.Equal(i < open, panel.levelButton[i].Interactable);
+        }
+        Assert.True(Find(engine, "Start").GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    // stored progress, the chapter tab to open first (or none), the button clicked, the level it loads
+    [InlineData(null, null, "Start", 1)]
+    [InlineData(null, "Chapter Tab 1", "Level Select/Chapter 1/Level 1", 1)]
+    [InlineData(3, "Chapter Tab 2", "Level Select/Chapter 2/Level 3", 3)]
+    public void Clicking_an_open_button_loads_its_level_behind_the_fade(int? progress, string? tab, string button, int index)
+    {
+        var (engine, pointer) = Title(progress);
+        using var _engine = engine;
+        if (tab != null) Click(engine, pointer, "Level Select/" + tab);
+        Click(engine, pointer, button);
+
+        var fade = SceneFadeManager.instance!.canvasGroup!;
+        Assert.True(fade.BlocksRaycasts);
+        var blackBeforeSwap = false;
+        engine.RunUntil(() =>
+        {
+            if (engine.Scenes.ActiveScene.BuildIndex == 0 && fade.Alpha == 1) blackBeforeSwap = true;
+            return engine.Scenes.ActiveScene.BuildIndex == index;
+        }, 900);
+        Assert.True(blackBeforeSwap);
+        Assert.Equal(1f, fade.Alpha); // the level becomes active under the black
+        engine.RunUntil(() => fade.Alpha == 0 && !fade.BlocksRaycasts, 120);
+        Assert.NotNull(engine.Scenes.Find(FlowContent.LevelMarker));
+        Assert.Equal($"bgm-{index}", SoundManager.Instance!.musicAudioSource!.Clip!.Name);
+    }
+
+    [Fact]
+    public void A_locked_button_does_nothing_when_clicked()
+    {
+        var (engine, pointer) = Title(null);
+        using var _engine = engine;
+        Click(engine, pointer, "Level Select/Chapter 1/Level 2");
+        engine.Frames(120);
+        Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);
+        Assert.False(SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts);
+        Assert.Equal(0f, SceneFadeManager.instance.canvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void The_tabs_show_one_chapter_at_a_time_and_the_panel_reads_the_progress_again_each_time_it_opens()
+    {
+        var (engine, pointer) = Title(null);
+        using var _engine = engine;
+        var panel = Panel(engine);
+        bool[] Pages() => panel.chapterPanel.Select(p => p.ActiveSelf).ToArray();
+        Assert.Equal(new[] { true, false, false }, Pages());
+
+        Click(engine, pointer, "Level Select/Chapter Tab 3");
+        Assert.Equal(new[] { false, false, true }, Pages());
+        Click(engine, pointer, "Level Select/Chapter Tab 2");
+        Assert.Equal(new[] { false, true, false }, Pages());
+
+        // A level finished in play raises the progress; the next time the panel is shown it offers that level too.
+        engine.Store.SetInt(Door.UnlockedLevelKey, 4);
+        Assert.False(panel.levelButton[3].Interactable);
+        panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        Assert.Equal(4, panel.unLockedLevelIndex);
+        Assert.True(panel.levelButton[3].Interactable);
+        Assert.False(panel.levelButton[4].Interactable);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Splitline.Engine;
+using InputKey = Splitline.Engine.Key;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>The first chapter-3 level played headless on a 1280 × 720 screen: the line sweeps by itself and wraps.</summary>
+public class ChapterThreeLevelTests
+{
+    private const string Scene = "scenes/level-5.json";
+    private const float Width = 1280;
+
+    private static PlayerWorld Level()
+    {
+        var w = PlayerWorld.Load(Scene);
+        Assert.Equal(5, w.Engine.Scenes.ActiveScene.BuildIndex);
+        return w;
+    }
+
+    [Fact]
+    public void The_line_waits_two_seconds_then_sweeps_left_and_wraps_to_the_right_edge_with_the_cameras_swapping()
+    {
+        using var w = Level();
+        w.Frames(120); // two seconds of game time
+        Assert.Equal(Width / 2, w.Handle().Position.X);
+        Assert.Equal(0f, TransitionManager.Instance!.TriggerAPos);
+        w.RunUntil(() => w.Handle().Position.X < Width / 2, 3);
+
+        float before = 0;
+        w.RunUntil(() =>
+        {
+            if (w.Count(EventName.OnChangeCamera) > 0) return true;
+            before = w.Handle().Position.X;
+            return false;
+        }, 400);
+        // The wrap frame: the handle was at the left edge, now at W − 20, and the cameras have swapped worlds.
+        Assert.InRange(before, 0f, 20f);
+        Assert.Equal(Width - 20, w.Handle().Position.X);
+        Assert.Equal(w.Frame, w.FramesOf(EventName.OnChangeCamera).Single());
+        Assert.Equal((80f, 0f), w.CameraXs());
+        // The line now rides through world B, just inside the right edge of its view.
+        Assert.InRange(TransitionManager.Instance!.TriggerAPos, 100f, 101.4f);
+
+        w.Frames(30);
+        Assert.InRange(w.Handle().Position.X, Width - 20 - 80 - 1, Width - 20 - 80 + 1); // 160 px/s
+    }
+
+    [Fact]
+    public void A_character_standing_still_is_carried_into_the_other_world_and_form_by_the_passing_line()
+    {
+        using var w = Level();
+        w.Frames(30);
+        var start = w.Position;
+        Assert.False(w.IsCat());
+
+        w.RunUntil(() => w.Position.X > 40, 600);
+
+        Assert.Equal(start.X + 80, w.Position.X, 3);
+        Assert.Equal(new[] { "OnChangeStyle" }, w.EventsOf(w.Frame, EventName.OnChangeStyle));
+        Assert.Equal(1, w.Count(EventName.OnChangeStyle));
+        Assert.True(w.IsCat());
+        Assert.Equal(1, w.Engine.Audio.History.Count(h => h.Clip == "se-3-overLine"));
+        // It now stands right of the line, in the world the window shows, before the first wrap.
+        Assert.Equal(0, w.Count(EventName.OnChangeCamera));
+        Assert.Equal((0f, 80f), w.CameraXs());
+        Assert.InRange(TransitionManager.Instance!.TriggerAPos, start.X - 1.5f, start.X);
+        Assert.Empty(w.Errors());
+    }
+
+    [Theory]
+    // the checkpoint left last, and whether the first wrap has swapped the cameras before the death
+    [InlineData("World A/Checkpoint Ledge", true)]
+    [InlineData("World B/Checkpoint Wait", false)]
+    public void A_respawn_puts_the_main_camera_on_the_checkpoints_side_and_the_line_back_at_the_right_edge(string checkpoint, bool afterWrap)
+    {
+        using var w = Level();
+        w.RunUntil(() => w.Count(EventName.OnChangeCamera) == (afterWrap ? 1 : 0) && w.Frame > 150, 600);
+        var point = w.Engine.Scenes.Find(checkpoint)!.Transform;
+        var inA = point.Position.X < 40;
+        // The main camera stands in the other world from the checkpoint's when the character dies.
+        Assert.Equal(inA ? 80f : 0f, w.MainCamera().Transform.Position.X);
+        EventSystem.Instance!.EmitEvent(EventName.OnRegenerationPointRef, point);
+        EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
+        var stopped = w.Handle().Position.X;
+        w.Frames(60);
+        Assert.Equal(stopped, w.Handle().Position.X); // the line stands still while the character is dead
+
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+
+        Assert.Equal(point.Position.X, w.Position.X);
+        Assert.InRange(w.Position.Y, -4.6f, -3.9f); // standing on the floor by the checkpoint, in either form
+        Assert.Equal(inA ? (0f, 80f) : (80f, 0f), w.CameraXs());
+        Assert.Equal(w.MainCamera().Transform.Position.Y, w.SecondCamera().Transform.Position.Y);
+        Assert.Equal(Width - 20, w.Handle().Position.X);
+        w.Frames(2);
+        // The line is stored again in the checkpoint's world, right of the character: everything left of it shows that world.
+        var line = TransitionManager.Instance!.TriggerAPos;
+        Assert.Equal(inA, line < 40);
+        Assert.True(line > w.Position.X);
+        Assert.Equal(0, w.Count(EventName.OnChangeMoveFloor)); // this level's respawn announces no camera move
+    }
+
+    [Fact]
+    public void The_level_is_played_through_by_crossing_with_the_line_waiting_at_the_wall_and_letting_it_come_round_again()
+    {
+        using var w = Level();
+        w.Frames(30);
+        // Running right meets the line on firm ground and crosses into B, over world A's first pit, up to B's wall.
+        w.Keys.Press(InputKey.D);
+        w.RunUntilBlocked();
+        Assert.True(w.Position.X > 40);
+        Assert.InRange(w.U(), 6f, 7.5f);
+        Assert.Equal(1, w.Count(EventName.OnChangeStyle));
+
+        // The line wraps, comes back from the right and carries the waiting character into A, past B's wall.
+        w.RunUntil(() => w.Position.X < 40, 600);
+        Assert.Equal(1, w.Count(EventName.OnChangeCamera));
+        // Still running: the key, then world A's second pit, which kills; the respawn is at the last checkpoint.
+        w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
+        Assert.Equal(1, w.Count(EventName.OnGetKey));
+        w.Keys.Release(InputKey.D);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+        Assert.Equal(10f, w.Position.X);
+        Assert.Equal((0f, 80f), w.CameraXs());
+
+        // Wait for the line, then walk over the pit in B to the door.
+        w.RunUntil(() => w.Position.X > 40, 300);
+        w.Keys.Press(InputKey.D);
+        w.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts, 200);
+        Assert.InRange(w.U(), 17f, 19.5f);
+        w.RunUntil(() => w.Engine.Scenes.ActiveScene.BuildIndex == 6, 600);
+        Assert.Equal(1, w.Count(EventName.OnPlayerDie));
+        Assert.Empty(w.Errors());
+    }
+}
