@@ -2,7 +2,10 @@ using Splitline.Engine;
 
 namespace Splitline;
 
-/// <summary>Plays in a window: the engine with the device input (and the --input script, if given) under <see cref="DesktopHost"/>.</summary>
+/// <summary>
+/// Plays in a window: the engine with the device input (and the --input script, if given) under <see cref="DesktopHost"/>.
+/// With a script the frames are stepped at exactly 1/60 s, so the script's events meet the game where they do headless.
+/// </summary>
 public static class DesktopLauncher
 {
     public static int Run(LaunchOptions o)
@@ -22,6 +25,8 @@ public static class DesktopLauncher
             Height = o.ScreenHeight,
             Frames = o.Frames,
             Screenshots = o.Screenshots,
+            // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless.
+            FixedFrameDelta = o.InputFile != null ? engine.Options.FrameDelta : null,
         });
     }
 }

@@ -6,7 +6,8 @@ namespace Splitline.Game;
 /// A transition trigger on the split line: the character's horizontal probe tells it, over the bus, from which side
 /// the character comes; when the character leaves the trigger's area on the other side it crosses into the other
 /// world. The crossing changes the character's form in the normal layout in chapters 1 and 3, and in the swapped
-/// layout in chapter 3.
+/// layout in chapter 3. From a death until the respawn is over nothing crosses: neither the dying character drifting
+/// through the line nor the respawn lifting it out of the trigger's area.
 /// </summary>
 public class TransitionTrigger : Component, ITriggerExit2D
 {
@@ -15,6 +16,7 @@ public class TransitionTrigger : Component, ITriggerExit2D
     public Camera? sceneCamera2;
     private bool isFromLeft;
     private int chapterIndex;
+    private bool playerDead;
 
     /// <summary>True when the character was last seen on the left of the trigger.</summary>
     public bool IsFromLeft => isFromLeft;
@@ -23,12 +25,16 @@ public class TransitionTrigger : Component, ITriggerExit2D
     {
         EventSystem.Instance!.AddEventListener<Transform>(EventName.OnTransitionTriggerEnter, OnTransitionTriggerEnter);
         EventSystem.Instance!.AddEventListener(EventName.OnChangeCamera, OnChangeCamera);
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Instance!.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
     }
 
     protected override void OnDisable()
     {
         EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnTransitionTriggerEnter, OnTransitionTriggerEnter);
         EventSystem.Instance?.RemoveEventListener(EventName.OnChangeCamera, OnChangeCamera);
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Instance?.RemoveEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
     }
 
     protected override void Start()
@@ -42,9 +48,13 @@ public class TransitionTrigger : Component, ITriggerExit2D
 
     private void OnChangeCamera() => isFromLeft = !isFromLeft;
 
+    private void OnPlayerDie(Transform player) => playerDead = true;
+
+    private void OnSceneFadeEnd() => playerDead = false;
+
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (playerDead || !other.SceneObject.CompareTag("Player")) return;
         TransitionCrossing.Run(this, other.Transform, isFromLeft, mainCamera ??= Camera.Main, sceneCamera2, ChangesStyle);
     }
 

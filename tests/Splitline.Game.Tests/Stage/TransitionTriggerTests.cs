@@ -39,6 +39,36 @@ public class TransitionTriggerTests
         Assert.Equal(1, stage.StyleChanges);
     }
 
+    [Theory]
+    [InlineData(StageScene.Drag, 1)]
+    [InlineData(StageScene.Sweep, 5)]
+    public void From_a_death_until_the_respawn_is_over_nothing_crosses(string rig, int buildIndex)
+    {
+        using var stage = StageScene.Load(buildIndex, rig, player: new Vector2(-3, 1));
+        Probe(stage);
+        stage.Bus.EmitEvent(EventName.OnPlayerDie, stage.Player);
+        Walk(stage, Speed, 60); // the dying character drifts on through the line
+        Assert.Equal(3f, stage.Player.Position.X, 1);
+
+        // Back in the trigger's area, then lifted out of it to a checkpoint, as the respawn does.
+        stage.PlayerBody.Velocity = Vector2.Zero;
+        stage.Player.Position = new Vector3(0.3f, 1, 0);
+        stage.Engine.Frames(3);
+        stage.Player.Position = new Vector3(-8, 1, 0);
+        stage.Engine.Frames(3);
+        Assert.Equal(-8f, stage.Player.Position.X, 3);
+        Assert.Empty(stage.Sounds);
+        Assert.Equal(0, stage.StyleChanges);
+
+        // The respawn is over: the line works again.
+        stage.Bus.EmitEvent(EventName.OnSceneFadeEnd);
+        Probe(stage);
+        Walk(stage, Speed, 120);
+        Assert.Equal(84f, stage.Player.Position.X, 1);
+        Assert.Equal(new[] { "se-3-overLine" }, stage.Sounds);
+        Assert.Equal(1, stage.StyleChanges);
+    }
+
     [Fact]
     public void Going_back_out_on_the_side_it_came_from_moves_nothing()
     {

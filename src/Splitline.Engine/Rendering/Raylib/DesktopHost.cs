@@ -7,7 +7,7 @@ namespace Splitline.Engine;
 /// Runs an engine in a window: opens it (1280×720 unless told otherwise, resizable, vsync), then each frame polls
 /// the devices through the engine's input, follows window resizes into <see cref="GameEngine.Screen"/>, toggles
 /// full screen on F11, and steps the engine by the measured frame time (at most 0.1 s, so a stall does not
-/// become a leap), with a <see cref="RaylibRenderer"/> drawing. It stops when the window is closed, the game
+/// become a leap; or by <see cref="DesktopOptions.FixedFrameDelta"/> when given), with a <see cref="RaylibRenderer"/> drawing. It stops when the window is closed, the game
 /// quits, or after <see cref="DesktopOptions.Frames"/>. Without a display it does not touch raylib at all (GLFW
 /// would crash the process): it prints one line and returns <see cref="NoDisplayExitCode"/>.
 /// The audio device is not opened here.
@@ -51,7 +51,7 @@ public static class DesktopHost
                     engine.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 var now = clock.Elapsed.TotalSeconds;
                 // The first frame has nothing to measure: it counts as one display refresh.
-                var delta = frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0, MaxFrameDelta);
+                var delta = options.FixedFrameDelta ?? (frames == 0 ? 1.0 / 60.0 : Math.Clamp(now - last, 0, MaxFrameDelta));
                 last = now;
                 frames++;
                 if (shots.TryGetValue(frames, out var files))

@@ -9,6 +9,11 @@ public sealed record DesktopOptions
     /// <summary>Wait for the display's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
+    /// <summary>
+    /// Step every frame by exactly this many seconds instead of the measured frame time, so that a scripted run
+    /// (whose events are counted in frames) plays in a window as it does headless; null steps by the measured time.
+    /// </summary>
+    public double? FixedFrameDelta { get; init; }
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
     /// <summary>Frames (counted from 1) whose picture is saved to a PNG file after it is drawn.</summary>

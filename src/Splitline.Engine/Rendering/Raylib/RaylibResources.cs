@@ -119,6 +119,11 @@ internal sealed class RaylibResources : IDisposable
         target = MakeTarget(width, height);
     }
 
+    private static readonly int[] Codepoints = Enumerable.Range(32, 224)
+        .Concat(Enumerable.Range(0x2190, 4))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 })
+        .ToArray();
+
     /// <summary>A font at the loaded size nearest above the asked size (text is scaled from it).</summary>
     public RlFont Get(Font font, float size)
     {
@@ -134,8 +139,9 @@ internal sealed class RaylibResources : IDisposable
             if (s >= size) { baseSize = s; break; }
         }
         if (n.Sizes.TryGetValue(baseSize, out var loaded)) return loaded;
-        // Latin-1 covers the game's texts; raylib draws '?' for anything else.
-        var codepoints = Enumerable.Range(32, 224).ToArray();
+        // Latin-1, the arrows the hints name keys with, and typographic dashes, quotes and the ellipsis; raylib
+        // draws '?' for anything else.
+        var codepoints = Codepoints;
         var f = Raylib.LoadFontEx(font.Path, baseSize, codepoints, codepoints.Length);
         if (f.Texture.Id == 0)
         {

@@ -62,4 +62,36 @@ public class TextSurfaceTests
             Assert.True(outside == 0, $"{outside} lit pixels outside the measured box {box}");
         }
     }
+
+    [DesktopFact]
+    public void The_system_font_draws_arrows_and_typographic_marks_rather_than_question_marks()
+    {
+        var widths = new Dictionary<string, float>();
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var engine = TestEngine.Create();
+                DesktopHost.Run(engine, new DesktopOptions
+                {
+                    Frames = 1,
+                    Overlay = surface =>
+                    {
+                        // A glyph the font was not loaded with is drawn (and measured) as '?'.
+                        foreach (var text in new[] { "????", "\u2190\u2191\u2192\u2193", "\u2014\u2014\u2014\u2014", "\u2026\u2026\u2026\u2026" })
+                            widths[text] = surface.MeasureText(Font.Default, text, 40).X;
+                    },
+                });
+            }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw failure;
+
+        Assert.Equal(4, widths.Count);
+        foreach (var (text, width) in widths.Where(w => w.Key != "????"))
+            Assert.True(MathF.Abs(width - widths["????"]) > 4, $"'{text}' measures {width}, as wide as '????' ({widths["????"]}): drawn as question marks");
+    }
 }

@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Text.Json;
+using Splitline.Engine;
+using InputKey = Splitline.Engine.Key;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>
+/// Chapter 1's two levels played headless as shipped: the real scenes, the real character and physics, scripted keys
+/// and pointer on a 1280 x 720 screen (30 pixels a unit, world x 0 at the middle of the screen).
+/// </summary>
+public class ChapterOneTests
+{
+    private static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
+
+    private static GameEngine Level(int buildIndex, IInputSource? input = null, string? prefs = null)
+    {
+        var engine = GameTest.Create(prefs: prefs, input: input);
+        engine.Scenes.LoadNow(buildIndex);
+        return engine;
+    }
+
+    private static Transform Player(GameEngine engine) => engine.Scenes.FindObjectOfType<PlayerController>()!.Transform;
+
+    private static CanvasGroup Overlay => SceneFadeManager.instance!.canvasGroup!;
+
+    /// <summary>The replay's own lines up to a frame: the moves that bring the character to a place in the level.</summary>
+    private static InputScript ReplayUpTo(int level, int lastFrame) =>
+        InputScript.Parse(File.ReadAllLines(Replay(level))
+            .Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || int.Parse(l.Trim().Split(' ')[0]) <= lastFrame));
+
+    /// <summary>A pointer drag of the handle from one screen x to another, 30 pixels a frame (a unit of the world).</summary>
+    private static IEnumerable<string> Drag(int frame, int fromX, int toX)
+    {
+        yield return $"{frame} pointer {fromX} 360 move";
+        yield return $"{frame + 1} pointer {fromX} 360 down";
+        var x = fromX;
+        var f = frame + 2;
+        while (x != toX)
+        {
+            x = toX > fromX ? Math.Min(toX, x + 30) : Math.Max(toX, x - 30);
+            yield return $"{f++} pointer {x} 360 move";
+        }
+        yield return $"{f} pointer {toX} 360 up";
+    }
+
+    [Fact]
+    public void Holding_D_from_the_start_walks_through_the_line_into_world_B_and_the_cat_form_with_no_way_to_die()
+    {
+        using var engine = Level(1, InputScript.Parse(new[] { "1 down D" }));
+        var styleChanges = engine.RecordFrames(EventName.OnChangeStyle);
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        var player = Player(engine);
+        var collider = player.SceneObject.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(new Vector2(1, 2), collider.Size);
+
+        var jumps = new List<(int Frame, float Dx)>();
+        var x = player.Position.X;
+        for (var i = 0; i < 420; i++)
+        {
+            engine.Step();
+            var dx = player.Position.X - x;
+            x = player.Position.X;
+            if (MathF.Abs(dx) > 1) jumps.Add((engine.Time.FrameCount, dx));
+        }
+
+        // One crossing, in one frame, with the form change and the line's sound in that same frame.
+        var (frame, jump) = Assert.Single(jumps);
+        Assert.InRange(jump, 80f, 80.2f);
+        Assert.Equal(new[] { frame }, styleChanges);
+        Assert.Contains(engine.Audio.History, h => h.OneShot && h.Clip == "se-3-overLine" && h.Frame == frame);
+        Assert.Equal(new Vector2(1.4f, 0.85f), collider.Size);
+        // On through the low tunnel, up to the wall only world B has, and nothing on the way that kills.
+        Assert.InRange(player.Position.X, 90f, 90.4f);
+        Assert.Empty(deaths);
+    }
+
+    [Fact]
+    public void Dragging_the_handle_moves_the_window_and_the_line_and_carries_the_character_standing_under_it()
+    {
+        // The cat stands at world B's wall (world x 90.3, screen x 909) by frame 380; the line goes from 640 to 1060.
+        var script = new List<string> { "1 down D" };
+        script.AddRange(Drag(390, 640, 1060));
+        using var engine = Level(1, InputScript.Parse(script));
+        var window = engine.Scenes.Find("Stage/Interface/Window")!.RectTransform!;
+        var triggerA = engine.Scenes.Find("Stage/TransitionTriggerA")!.Transform;
+        var triggerB = engine.Scenes.Find("Stage/TransitionTriggerB")!.Transform;
+        var main = Camera.Main!;
+        engine.Frames(391); // pressed on the handle, not yet moved
+        Assert.Equal(640f, window.OffsetMin.X);
+        Assert.Equal((0f, 80f), (triggerA.Position.X, triggerB.Position.X));
+
+        var seen = new List<float>();
+        for (var i = 0; i < 16; i++)
+        {
+            engine.Step();
+            var pointerX = engine.Input.Pointer.Position.X;
+            seen.Add(window.OffsetMin.X);
+            Assert.Equal(pointerX, window.OffsetMin.X);
+            var line = main.ScreenToWorldPoint(new Vector3(pointerX, 360, 0)).X;
+            Assert.Equal(line, triggerA.Position.X, 3);
+            Assert.Equal(line + 80, triggerB.Position.X, 3);
+        }
+        Assert.Equal(1060f, seen[^1]);
+        Assert.Equal(14f, triggerA.Position.X, 3);
+
+        // The line passed over the cat: it is back in world A, in its normal form, at the same place on the screen.
+        var player = Player(engine);
+        Assert.InRange(player.Position.X, 10f, 10.6f);
+        Assert.Equal(new Vector2(1, 2), player.SceneObject.GetComponent<BoxCollider2D>()!.Size);
+    }
+
+    [Theory]
+    // level, progress stored before, progress after
+    [InlineData(1, null, 2)]
+    [InlineData(2, 2, 3)]
+    public void The_recorded_solution_reaches_the_door_and_the_next_level(int level, int? storedBefore, int storedAfter)
+    {
+        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-replay").FullName, "prefs.json");
+        // Finishing level 2 moves the progress on only from 2: the store says level 1 is done.
+        if (storedBefore is { } before) File.WriteAllText(prefs, $$"""{ "{{Door.UnlockedLevelKey}}": {{before}} }""");
+        var script = InputScript.Load(Replay(level));
+        var engine = Level(level, script, prefs);
+        var keys = engine.RecordFrames(EventName.OnGetKey);
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        using (engine)
+        {
+            var frames = 0;
+            while (engine.Scenes.ActiveScene.BuildIndex == level && frames++ < script.LastFrame) engine.Step();
+            Assert.Equal(level + 1, engine.Scenes.ActiveScene.BuildIndex);
+            Assert.Single(keys);
+            Assert.Empty(deaths);
+            Assert.Equal(storedAfter, engine.Store.GetInt(Door.UnlockedLevelKey, 1));
+            // The script's last line comes after the next level is there.
+            Assert.True(frames < script.LastFrame, $"level {level + 1} became active at frame {frames}, the script ends at {script.LastFrame}");
+        }
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(storedAfter, saved.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
+    }
+
+    [Fact]
+    public void Level_1s_solution_played_by_the_program_ends_in_level_2_with_the_progress_saved()
+    {
+        var dir = Directory.CreateTempSubdirectory("splitline-cli").FullName;
+        var (trace, prefs) = (Path.Combine(dir, "t.jsonl"), Path.Combine(dir, "p.json"));
+        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "1",
+            "--input", Replay(1), "--prefs", prefs, "--trace", trace);
+        Assert.True(code == 0, err);
+        using var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]);
+        Assert.Equal(2, last.RootElement.GetProperty("scene").GetInt32());
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.Equal(2, saved.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
+    }
+
+    [Fact]
+    public void A_death_in_level_1s_void_goes_black_puts_everything_back_at_the_checkpoint_and_gives_control_back()
+    {
+        // The solution's moves as far as the lower floor in world A (the line at world x 14); A stays held from there,
+        // past the checkpoint and into world A's void.
+        var keys = new KeyPad();
+        using var engine = Level(1, new CombinedInputSource(ReplayUpTo(1, 640), keys));
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        var checkpoints = engine.Record<Transform>(EventName.OnRegenerationPointRef);
+        var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
+        var codes = engine.Record<int>(EventName.OnChangeMoveFloor);
+        var player = Player(engine);
+        engine.RunUntil(() => deaths.Count > 0, 1000);
+        Assert.Equal("World A/Checkpoint", checkpoints[^1].Value.Path);
+        Assert.InRange(player.Position.X, 1f, 9f); // in world A's pit
+        keys.Release(InputKey.A);
+
+        // The overlay goes black; in that frame the character is on the checkpoint and the stage is as it was there.
+        engine.RunUntil(() => Overlay.Alpha >= 1, 60);
+        var black = engine.Time.FrameCount;
+        Assert.Equal(checkpoints[^1].Value.Position, player.Position);
+        Assert.Equal(new Vector2(0, 80), new Vector2(Camera.Main!.Transform.Position.X, engine.Scenes.Find("Stage/Second Camera")!.Transform.Position.X));
+        Assert.Equal("bg_a", engine.Scenes.Find("Stage/Main Camera/Left_SceneBG")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("bg_b", engine.Scenes.Find("Stage/Second Camera/Right_SceneBG")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Empty(codes); // no camera changed worlds, so no floor hears of one
+
+        // Black for 2 seconds, then it clears; the keys do nothing until it has.
+        keys.Press(InputKey.D);
+        var start = player.Position;
+        engine.RunUntil(() => fadeEnds.Count > 0, 200);
+        var blackFrames = fadeEnds[0] - black;
+        Assert.InRange(blackFrames, 149, 151); // 2 s black and 0.5 s clearing
+        Assert.Equal(start.X, player.Position.X, 2);
+        Assert.Equal(0f, Overlay.Alpha);
+
+        engine.Frames(30);
+        Assert.True(player.Position.X > start.X + 1, $"the character should walk again, it is at {player.Position.X}");
+        Assert.Single(deaths);
+    }
+
+    [Fact]
+    public void After_a_deadly_fall_the_respawn_below_the_old_jump_point_does_not_kill_on_the_next_landing()
+    {
+        var keys = new KeyPad();
+        using var engine = Level(1, keys);
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
+        var player = Player(engine);
+        engine.Frames(60);
+        // Through world A's checkpoint on the lower floor (it counts on the way out), up onto the top of the tunnel's
+        // rock, 17 units above the upper floor, and off its edge.
+        var checkpoint = engine.Scenes.Find("World A/Checkpoint")!.Transform.Position;
+        player.Position = checkpoint;
+        engine.Frames(5);
+        player.Position = new Vector3(6, 18, 0);
+        engine.Frames(30);
+        Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 17f, 17.3f); // landed up there
+        keys.Press(InputKey.D);
+        engine.RunUntil(() => deaths.Count > 0, 200); // the landing, far below, kills
+        keys.Release(InputKey.D);
+        engine.RunUntil(() => fadeEnds.Count > 0, 300);
+        Assert.Equal(checkpoint.X, player.Position.X, 2);
+
+        // From the checkpoint off the one-unit step into the hollow: a landing 24 units below the old jump point.
+        keys.Press(InputKey.D);
+        engine.RunUntil(() => player.Position.X > 14.5f && player.Position.Y < -6.9f, 120);
+        engine.Frames(30);
+        Assert.Single(deaths);
+        Assert.InRange(player.Position.Y, -7.1f, -6.9f);
+    }
+
+    [Fact]
+    public void Escape_changes_nothing_in_a_level_without_a_settings_panel()
+    {
+        var keys = new KeyPad();
+        using var engine = Level(1, keys);
+        var events = new List<string>();
+        engine.FrameEnded += () => events.AddRange(engine.Trace.Events.Select(e => e.Name));
+        engine.Frames(90);
+        var player = Player(engine);
+        var before = (player.Position, engine.Time.TimeScale, Overlay.Alpha, Count: engine.Scenes.ActiveScene.RootObjects.Count());
+        events.Clear();
+
+        keys.Press(InputKey.Escape);
+        engine.Step();
+        keys.Release(InputKey.Escape);
+        engine.Frames(60);
+
+        Assert.Equal(before, (player.Position, engine.Time.TimeScale, Overlay.Alpha, engine.Scenes.ActiveScene.RootObjects.Count()));
+        Assert.Empty(events);
+        Assert.Equal(1, engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Once_world_Bs_fading_floor_is_gone_world_As_ferry_still_crosses_the_chasm()
+    {
+        // The solution up to the jump onto the fading floor; the character then stands on it until it fades and drops
+        // it into the chasm's void.
+        var keys = new KeyPad();
+        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), keys));
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
+        var fading = engine.Scenes.Find("Floors/Fading Floor B")!;
+        var ferry = engine.Scenes.Find("Floors/Ferry A")!.Transform;
+        var player = Player(engine);
+        engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 400);
+        keys.Release(InputKey.D);
+        engine.RunUntil(() => deaths.Count > 0, 200);
+        Assert.True(fading.IsDestroyed);
+        engine.RunUntil(() => fadeEnds.Count > 0, 300);
+        // Back at the checkpoint before the chasm, in world A (where the character walked out of it).
+        Assert.Equal(engine.Scenes.Find("World A/Checkpoint 1")!.Transform.Position.X, player.Position.X, 3);
+
+        // World A's ferry goes on between the chasm's two edges for good.
+        var xs = new List<float>();
+        for (var i = 0; i < 300; i++)
+        {
+            engine.Step();
+            xs.Add(ferry.Position.X);
+        }
+        Assert.InRange(xs.Min(), 4.5f, 4.6f);
+        Assert.InRange(xs.Max(), 7.4f, 7.5f);
+    }
+}
