@@ -24,7 +24,7 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
     private float timer = 2;
     private bool isAlive = true;
     private float screenWidth, screenHeight;
-    private bool pointerOver;
+    private readonly HandlePointerImage pointerImage = new();
 
     /// <summary>The handle's position as a screen point (x, y, 0).</summary>
     public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
@@ -50,7 +50,7 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
         EventSystem.Instance?.RemoveEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
         Engine.Input.Polled -= FollowScreenSize;
-        ReleasePointerImage();
+        pointerImage.Release();
     }
 
     protected override void Start()
@@ -93,17 +93,9 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        pointerOver = true;
-        CursorManager.Instance?.UseMoveCursor();
-    }
+    public void OnPointerEnter(PointerEventData eventData) => pointerImage.Enter();
 
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        pointerOver = false;
-        CursorManager.Instance?.UseNormalCursor();
-    }
+    public void OnPointerExit(PointerEventData eventData) => pointerImage.Exit();
 
     private void OnPlayerDie(Transform player) => isAlive = false;
 
@@ -137,13 +129,6 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         screenHeight = screen.Height;
     }
 
-    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
-    private void ReleasePointerImage()
-    {
-        if (!pointerOver) return;
-        pointerOver = false;
-        CursorManager.Instance?.UseNormalCursor();
-    }
 
     private Camera MainCamera() => mainCamera ??= Camera.Main
         ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} needs an enabled camera tagged \"MainCamera\".");

@@ -20,7 +20,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private RectTransform? thisRect;
     private Camera? mainCamera;
     private float screenWidth, screenHeight;
-    private bool pointerOver;
+    private readonly HandlePointerImage pointerImage = new();
     private bool refitPending;
 
     /// <summary>The handle's position as a screen point (x, y, 0).</summary>
@@ -40,7 +40,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
     protected override void OnDisable()
     {
         Engine.Input.Polled -= FollowScreenSize;
-        ReleasePointerImage();
+        pointerImage.Release();
     }
 
     protected override void Start()
@@ -99,17 +99,9 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        pointerOver = true;
-        CursorManager.Instance?.UseMoveCursor();
-    }
+    public void OnPointerEnter(PointerEventData eventData) => pointerImage.Enter();
 
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        pointerOver = false;
-        CursorManager.Instance?.UseNormalCursor();
-    }
+    public void OnPointerExit(PointerEventData eventData) => pointerImage.Exit();
 
     /// <summary>Stores the line's x in both worlds, from the handle's screen point seen through the main camera.</summary>
     private void SaveHandlerData()
@@ -145,13 +137,6 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         refitPending = true;
     }
 
-    // A handle that goes away under the pointer (the level unloads) hears no exit: give the normal pointer back.
-    private void ReleasePointerImage()
-    {
-        if (!pointerOver) return;
-        pointerOver = false;
-        CursorManager.Instance?.UseNormalCursor();
-    }
 
     private Camera MainCamera() => mainCamera ??= Camera.Main
         ?? throw new InvalidOperationException($"{nameof(DragHandler)} needs an enabled camera tagged \"MainCamera\".");
