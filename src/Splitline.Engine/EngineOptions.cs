@@ -1,12 +1,12 @@
 namespace Splitline.Engine;
 
-/// <summary>How an engine is set up: where content lives, the screen, the store, the log, the input.</summary>
+/// <summary>How an engine is set up: where content lives, the screen, the store, the log, the input, the audio output.</summary>
 public sealed class EngineOptions
 {
     /// <summary>The folder that holds build.json, scenes, art and sounds.</summary>
     public string ContentRoot { get; set; } = "content";
 
-    /// <summary>No window, no audio device, frames of exactly <see cref="FrameDelta"/>.</summary>
+    /// <summary>No window, frames of exactly <see cref="FrameDelta"/>.</summary>
     public bool Headless { get; set; } = true;
 
     public int ScreenWidth { get; set; } = 1280;
@@ -22,6 +22,12 @@ public sealed class EngineOptions
     public Logger? Log { get; set; }
 
     public IInputSource? Input { get; set; }
+
+    /// <summary>
+    /// Where sounds are heard, chosen by the host (the sound device in a window); null plays nothing. The engine
+    /// takes it over and disposes it with itself.
+    /// </summary>
+    public IAudioOutput? AudioOutput { get; set; }
 
     /// <summary>Rethrow errors that escape component hooks instead of logging them (tests that want to fail loudly).</summary>
     public bool ThrowOnFrameErrors { get; set; }

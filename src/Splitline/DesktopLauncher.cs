@@ -1,9 +1,11 @@
 using Splitline.Engine;
+using Splitline.Platform;
 
 namespace Splitline;
 
 /// <summary>
-/// Plays in a window: the engine with the device input (and the --input script, if given) under <see cref="DesktopHost"/>.
+/// Plays in a window: the engine with the device input (and the --input script, if given) and the sound device,
+/// under <see cref="DesktopHost"/>.
 /// With a script the frames are stepped at exactly 1/60 s, so the script's events meet the game where they do headless.
 /// </summary>
 public static class DesktopLauncher
@@ -17,7 +19,7 @@ public static class DesktopLauncher
             return DesktopHost.NoDisplayExitCode;
         }
         var log = GameSetup.CreateLog();
-        using var engine = GameSetup.CreateEngine(o, headless: false, log, new RaylibInputSource());
+        using var engine = GameSetup.CreateEngine(o, headless: false, log, new RaylibInputSource(), new RaylibAudioOutput(log));
         GameSetup.LoadFirstScene(engine, o.Scene);
         return DesktopHost.Run(engine, new DesktopOptions
         {

@@ -6,7 +6,7 @@ namespace Splitline;
 /// <summary>Builds an engine for a run from the launch options; shared by the headless and window hosts.</summary>
 public static class GameSetup
 {
-    public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null)
+    public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
     {
         GameAssembly.Register();
         TypeRegistry.RegisterAssembly(typeof(GameSetup).Assembly); // the demo scene's helpers
@@ -28,6 +28,7 @@ public static class GameSetup
             PrefsPath = prefs,
             Log = log,
             Input = input,
+            AudioOutput = audio,
         });
     }
 

@@ -14,7 +14,6 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Headless { get; init; }
     public bool Validate { get; init; }
-    public bool Bench { get; init; }
     /// <summary>A build index, or a scene file path; null starts at scene 0.</summary>
     public string? Scene { get; init; }
     public int? Frames { get; init; }
@@ -43,7 +42,6 @@ public sealed record LaunchOptions
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
           --content <dir>          the content folder (default: found beside the program)
           --validate               check every shipped scene, prefab and data file, then exit
-          --bench                  print frame-time and memory figures, then exit
           --help                   show this text
 
         Exit codes: 0 done, 1 validation found problems, 2 bad command line or data, 3 no display for a window.
@@ -66,7 +64,6 @@ public sealed record LaunchOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--validate": o = o with { Validate = true }; break;
-                case "--bench": o = o with { Bench = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--frames":
                     var f = Value();

@@ -21,7 +21,6 @@ if (options.Help)
 try
 {
     if (options.Validate) return Validator.Run(options, Console.Out);
-    if (options.Bench) return Bench.Run(options);
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);
 }

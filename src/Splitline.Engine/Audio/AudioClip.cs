@@ -80,7 +80,7 @@ public sealed class AudioClip : IDataValue<AudioClip>
     public static AudioClip? FromData(JsonElement value, DataContext context) => context.LoadContent(value, FromFile);
 
     /// <summary>The samples as interleaved 16-bit integers; not available for Ogg Vorbis clips (the device decodes those).</summary>
-    internal short[] ReadPcm16() => Format switch
+    public short[] ReadPcm16() => Format switch
     {
         AudioClipFormat.Samples => samples!,
         AudioClipFormat.Wav => WavFile.ReadPcm16(Path!, wav),

@@ -2,8 +2,8 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// The engine's audio: it keeps every sounding voice, advances them once per frame (after the after-frame hooks),
-/// ends the ones that reach the end of their clip and hands them to the output: the device in a window, a null
-/// output in headless runs. Voices advance in unscaled real time, so a paused game (time scale 0) keeps its music
+/// ends the ones that reach the end of their clip and hands them to the output the host chose
+/// (<see cref="EngineOptions.AudioOutput"/>: the sound device in a window, nothing in headless runs). Voices advance in unscaled real time, so a paused game (time scale 0) keeps its music
 /// and sounds going; fades that should stop with the game are the game's to drive in scaled time.
 /// <see cref="History"/> and <see cref="ActiveVoices"/> show what plays, window or not.
 /// </summary>
@@ -21,10 +21,10 @@ public sealed class AudioSystem : IDisposable
     internal AudioSystem(GameEngine engine) => this.engine = engine;
 
     /// <summary>
-    /// The output, made on first use: null output when the engine is headless, else the raylib device. A window
-    /// host reads it once at start-up, so the device opens before the first sound rather than during it.
+    /// Where voices are heard: the output the host handed over in <see cref="EngineOptions.AudioOutput"/> (the
+    /// engine disposes it with itself), or one that plays nothing. The engine never opens a device of its own.
     /// </summary>
-    public IAudioOutput Output => output ??= engine.Headless ? new NullAudioOutput() : new RaylibAudioOutput(engine.Log);
+    public IAudioOutput Output => output ??= engine.Options.AudioOutput ?? new NullAudioOutput();
 
     /// <summary>The voices sounding now, oldest first.</summary>
     public IReadOnlyList<AudioVoice> ActiveVoices => voices;

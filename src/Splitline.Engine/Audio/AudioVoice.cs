@@ -32,8 +32,8 @@ public sealed class AudioVoice
     /// <summary>What the output plays it at: one-shot scale × source volume × the gains of its mixer group and the group's parents.</summary>
     public float Gain => VolumeScale * Source.Volume * (Source.Output?.Gain ?? 1f);
 
-    /// <summary>The output's handle for the sound it plays.</summary>
-    internal object? Native { get; set; }
+    /// <summary>The output's handle for the sound it plays (the output's own; the engine never reads it).</summary>
+    public object? Native { get; set; }
 
     public override string ToString() => $"{Clip.Name} on '{Source.SceneObject.Name}'{(IsOneShot ? " (one-shot)" : "")} at {Time:0.###} s";
 }

@@ -21,7 +21,8 @@ public sealed class Font : IDataValue<Font>
     /// <summary>The TTF file, or null for the built-in fallback.</summary>
     public string? Path { get; }
 
-    internal object? Native { get; set; }
+    /// <summary>The renderer's handle for the loaded sizes (the renderer's own; the engine never reads it).</summary>
+    public object? Native { get; set; }
 
     /// <summary>DejaVu Sans (Debian's fonts-dejavu-core) when present, else the built-in font.</summary>
     public static Font Default => Find("DejaVuSans");

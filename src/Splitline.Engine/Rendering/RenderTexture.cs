@@ -37,7 +37,8 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
     /// <summary>Bumped on every change of size so the renderer rebuilds its target.</summary>
     public int Version => screen?.Version ?? ownVersion;
 
-    internal object? Native { get; set; }
+    /// <summary>The renderer's handle for the picture (the renderer's own; the engine never reads it).</summary>
+    public object? Native { get; set; }
 
     public void Resize(int width, int height)
     {

@@ -25,8 +25,8 @@ public sealed class Texture : IDataValue<Texture>
     /// <summary>Point sampling (crisp pixel art) instead of bilinear.</summary>
     public bool PointFilter { get; set; } = true;
 
-    /// <summary>The renderer's handle once uploaded.</summary>
-    internal object? Native { get; set; }
+    /// <summary>The renderer's handle once uploaded (the renderer's own; the engine never reads it).</summary>
+    public object? Native { get; set; }
 
     public static Texture FromFile(string fullPath)
     {

@@ -23,8 +23,8 @@ public abstract class Component
     private SceneObject? owner;
     private bool enabled = true;
 
-    /// <summary>Creation order across the engine; per-frame calls follow it.</summary>
-    internal long Sequence { get; set; }
+    /// <summary>Creation order across the engine; per-frame calls follow it, and so does drawing among equals.</summary>
+    public long Sequence { get; internal set; }
     internal bool Awoken { get; private set; }
     internal bool IsEnabledNow { get; private set; }
     internal bool Started { get; set; }

@@ -191,6 +191,36 @@ public class AudioSourceTests
         Assert.True(engine.Audio.Output is NullAudioOutput { IsAudible: false });
     }
 
+    /// <summary>An output that notes what the engine asks of it.</summary>
+    private sealed class NotingOutput : IAudioOutput
+    {
+        public List<string> Calls { get; } = new();
+        public bool IsAudible => true;
+        public void Start(AudioVoice voice) => Calls.Add("start " + voice.Clip.Name);
+        public void Stop(AudioVoice voice) => Calls.Add("stop " + voice.Clip.Name);
+        public void Update(IReadOnlyList<AudioVoice> voices) { if (Calls.Count == 0 || Calls[^1] != "update") Calls.Add("update"); }
+        public void Dispose() => Calls.Add("dispose");
+    }
+
+    [Fact]
+    public void The_host_chooses_the_output_and_a_window_engine_without_one_opens_no_device()
+    {
+        var output = new NotingOutput();
+        using (var engine = new GameEngine(new EngineOptions { Headless = false, AudioOutput = output, ContentRoot = TestEngine.ContentRoot }))
+        {
+            var source = engine.Scenes.CreateObject("Speaker").AddComponent<AudioSource>();
+            source.Clip = Clip("blip", 0.05);
+            source.Play();
+            engine.Frames(5);
+            Assert.Same(output, engine.Audio.Output);
+        }
+        Assert.Equal(new[] { "start blip", "update", "stop blip", "update", "dispose" }, output.Calls);
+
+        // Not headless, yet nothing handed over: the engine makes no device of its own.
+        using var bare = new GameEngine(new EngineOptions { Headless = false, ContentRoot = TestEngine.ContentRoot });
+        Assert.IsType<NullAudioOutput>(bare.Audio.Output);
+    }
+
     [Fact]
     public void Scene_data_sets_clip_and_mixer_group_and_every_source_shares_the_one_mixer()
     {

@@ -1,4 +1,5 @@
 using Splitline.Engine;
+using Splitline.Platform;
 
 namespace Splitline.Engine.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Splitline.Engine;
+using Splitline.Platform;
 
 namespace Splitline.Engine.Tests;
 

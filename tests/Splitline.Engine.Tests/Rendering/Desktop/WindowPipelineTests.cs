@@ -1,5 +1,6 @@
 using System.Numerics;
 using Splitline.Engine;
+using Splitline.Platform;
 
 namespace Splitline.Engine.Tests;
 

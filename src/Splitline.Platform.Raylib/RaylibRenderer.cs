@@ -2,8 +2,9 @@ using Raylib_cs;
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// Draws a frame in the window with raylib. The picture, in order:

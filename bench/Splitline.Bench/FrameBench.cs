@@ -2,15 +2,16 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Splitline.Engine;
+using Splitline.Platform;
 
-namespace Splitline;
+namespace Splitline.Bench;
 
 /// <summary>
-/// <c>splitline --bench</c>: the frame cost of our drawing pipeline against raylib alone, with vsync off, for the
+/// <c>splitline-bench frames</c>: the frame cost of our drawing pipeline against raylib alone, with vsync off, for the
 /// same moving 48×48 sprites seen by two cameras (the screen, and a render texture shown over the right half),
 /// and the resident memory. Needs a display (xvfb-run will do). Figures are printed, never judged here.
 /// </summary>
-public static class Bench
+public static class FrameBench
 {
     private const int Warmup = 60;
     private const int Rounds = 3;
@@ -30,7 +31,7 @@ public static class Bench
         log.MinimumLevel = LogLevel.Warning;
         using var window = RaylibWindow.Open(width, height, "Splitline bench", vsync: false, resizable: false);
         var output = Console.Out;
-        output.WriteLine(Invariant($"splitline bench: {width}x{height}, vsync off, 48x48 sprites seen by two cameras (screen + render texture), {frames} frames after {Warmup} warm-up"));
+        output.WriteLine(Invariant($"splitline-bench frames: {width}x{height}, vsync off, 48x48 sprites seen by two cameras (screen + render texture), {frames} frames after {Warmup} warm-up"));
         output.WriteLine(Invariant($"  LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}, {Environment.ProcessorCount} cores"));
         output.WriteLine("  (ms per frame: wall clock, CPU of the drawing thread, CPU of the whole process with the GL driver's threads; median of 3 alternating rounds)");
         foreach (var count in SpriteCounts)
@@ -39,7 +40,7 @@ public static class Bench
             var ours = new List<Figures>();
             for (var round = 0; round < Rounds; round++)
             {
-                bare.Add(Measure(frames, done => RaylibBareBench.RunFrames(count, frames + Warmup, width, height, done)));
+                bare.Add(Measure(frames, done => BareRaylib.RunFrames(count, frames + Warmup, width, height, done)));
                 ours.Add(Measure(frames, done => RunEngine(count, frames + Warmup, width, height, log, done)));
             }
             var b = Median(bare);
@@ -178,7 +179,7 @@ public static class Bench
         {
             demo.Add(Measure(frames, done => drawn = RunDemo(o, frames + Warmup, width, height, log, done)));
             var count = Math.Max(1, drawn / 2);
-            bare.Add(Measure(frames, done => RaylibBareBench.RunFrames(count, frames + Warmup, width, height, done)));
+            bare.Add(Measure(frames, done => BareRaylib.RunFrames(count, frames + Warmup, width, height, done)));
         }
         var d = Median(demo);
         var b = Median(bare);

@@ -2,8 +2,10 @@ using Raylib_cs;
 using System.Numerics;
 using RlShader = Raylib_cs.Shader;
 using RlTexture = Raylib_cs.Texture2D;
+using Splitline.Engine;
+using Material = Splitline.Engine.Material;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The compiled shaders of one window, made on first use. Each knows the floats it reads and their defaults;

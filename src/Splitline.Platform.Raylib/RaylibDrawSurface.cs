@@ -1,8 +1,11 @@
 using Raylib_cs;
 using System.Numerics;
 using RlColor = Raylib_cs.Color;
+using Splitline.Engine;
+using Color = Splitline.Engine.Color;
+using Font = Splitline.Engine.Font;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The window's <see cref="IDrawSurface"/>: the interface draws on the screen through it, in pixels from the

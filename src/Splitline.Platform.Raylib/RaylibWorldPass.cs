@@ -3,8 +3,11 @@ using System.Numerics;
 using RlColor = Raylib_cs.Color;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using RlTexture = Raylib_cs.Texture2D;
+using Splitline.Engine;
+using Color = Splitline.Engine.Color;
+using Material = Splitline.Engine.Material;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// Draws the world as one camera sees it into a picture: every enabled sprite renderer on a layer the camera

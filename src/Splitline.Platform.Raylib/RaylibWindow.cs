@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The one raylib window of the process: opened with our flags, closed on dispose. Raylib's own Escape-to-quit is

@@ -3,8 +3,11 @@ using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
 using RlRenderTexture = Raylib_cs.RenderTexture2D;
 using RlImage = Raylib_cs.Image;
+using Splitline.Engine;
+using Color = Splitline.Engine.Color;
+using Font = Splitline.Engine.Font;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The graphics card's copies of our textures, camera pictures and fonts, made on first use and kept on the

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The sound device through raylib. The device is opened once per process, independently of any window. Each

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Splitline;
+namespace Splitline.Bench;
 
 /// <summary>
 /// The yardstick for the bench: the same sprites drawn with raylib alone, no engine. Each frame moves every
 /// sprite, draws them all into a render texture (the second camera) and onto the screen (the main camera), then
 /// shows the render texture over the right half of the screen, as the window panel does.
 /// </summary>
-internal static class RaylibBareBench
+internal static class BareRaylib
 {
     public static void RunFrames(int sprites, int frames, int width, int height, Action<int> frameDone)
     {

@@ -1,4 +1,6 @@
-namespace Splitline.Engine;
+using Splitline.Engine;
+
+namespace Splitline.Platform;
 
 /// <summary>
 /// GLSL 330 fragment shaders of the window renderer. They run with raylib's default vertex shader, which hands

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using System.Diagnostics;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// Runs an engine in a window: opens it (1280×720 unless told otherwise, resizable, vsync), then each frame polls

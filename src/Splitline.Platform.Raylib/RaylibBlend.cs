@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The two ways the window renderer mixes pixels. Pictures are always fully opaque: drawing a half-transparent

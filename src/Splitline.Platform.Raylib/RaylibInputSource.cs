@@ -1,7 +1,8 @@
 using Raylib_cs;
 using System.Numerics;
+using Splitline.Engine;
 
-namespace Splitline.Engine;
+namespace Splitline.Platform;
 
 /// <summary>
 /// The window's keyboard, mouse and touch screen as an <see cref="IInputSource"/>. It reports changes only (a key

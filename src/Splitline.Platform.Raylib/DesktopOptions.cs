@@ -1,4 +1,6 @@
-namespace Splitline.Engine;
+using Splitline.Engine;
+
+namespace Splitline.Platform;
 
 /// <summary>How <see cref="DesktopHost"/> opens its window and when it stops.</summary>
 public sealed record DesktopOptions
