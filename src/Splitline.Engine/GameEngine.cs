@@ -140,8 +140,7 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        try { Store.Flush(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Could not save the settings store: {e.Message}"); }
+        Store.TryFlush();
         Audio.Dispose();
         if (current == this) current = null;
     }

@@ -18,7 +18,8 @@ public static class GameSetup
             input = extraInput == null ? script : new CombinedInputSource(extraInput, script);
         }
         else input = extraInput;
-        var prefs = o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
+        // Checking the content needs no settings: the player's own file is not touched.
+        var prefs = o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
         return new GameEngine(new EngineOptions
         {
             ContentRoot = content,

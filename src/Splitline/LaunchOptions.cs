@@ -57,6 +57,7 @@ public sealed record LaunchOptions
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"{a} needs a value (see --help).");
+                if (string.IsNullOrWhiteSpace(args[i + 1])) throw new UsageException($"{a} needs a value, not an empty string (see --help).");
                 return args[++i];
             }
             switch (a)

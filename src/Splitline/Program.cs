@@ -24,12 +24,7 @@ try
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);
 }
-catch (UsageException e)
-{
-    Console.Error.WriteLine($"splitline: {e.Message}");
-    return 2;
-}
-catch (SceneDataException e)
+catch (Exception e) when (e is UsageException or SceneDataException or SettingsStoreException)
 {
     Console.Error.WriteLine($"splitline: {e.Message}");
     return 2;

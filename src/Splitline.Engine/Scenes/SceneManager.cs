@@ -300,6 +300,8 @@ public sealed class SceneManager
         foreach (var root in build.Roots) root.PrepareLive(scene);
         foreach (var root in build.Roots) root.WakeTree();
         SceneActivated?.Invoke(scene);
+        // What the last scene won (a door's progress) is on disk before the next one can be killed.
+        engine.Store.TryFlush();
         return scene;
     }
 }

@@ -54,13 +54,9 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("{ \"Music\": 1, ")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"Music\": 1.5 }")]
-    [InlineData("{ \"Music\": \"1\" }")]
-    [InlineData("{ \"Music\": 3000000000 }")]
-    [InlineData("{ \"Music\": 1e2 }")]
-    [InlineData("{ \"Music\": true }")]
-    [InlineData("{ \"Music\": 1, \"Music\": 0 }")]
-    public void A_corrupt_file_gives_defaults_is_kept_aside_and_warned_about_once(string text)
+    [InlineData("\"Music\"")]
+    [InlineData("{ \"Music\": { \"nested\": 1 ")]
+    public void A_file_that_is_not_a_json_object_gives_defaults_is_kept_aside_and_warned_about_once(string text)
     {
         File.WriteAllText(File_, text);
         var store = Open();
@@ -80,6 +76,48 @@ public class KeyValueStoreTests : IDisposable
         Assert.Equal(0, Open().GetInt("Music", 1));
         Assert.Single(KeptCopies());
         Assert.Single(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{ \"Music\": 0, \"MusicVolume\": 20, \"Sound\": \"on\" }", "'Sound' (not a whole number)")]
+    [InlineData("{ \"Music\": 0, \"Sound\": 1.5, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]
+    [InlineData("{ \"Sound\": 3000000000, \"Music\": 0, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]
+    [InlineData("{ \"Music\": 0, \"MusicVolume\": 20, \"Sound\": 1e2 }", "'Sound' (not a whole number)")]
+    [InlineData("{ \"Music\": 0, \"Sound\": true, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]
+    [InlineData("{ \"Music\": 0, \"Sound\": [1], \"MusicVolume\": 20, \"\": 4 }", "'Sound' (not a whole number), an empty key")]
+    [InlineData("{ \"Sound\": 1, \"Music\": 0, \"Sound\": 0, \"MusicVolume\": 20 }", "'Sound' (written twice)")]
+    public void A_bad_value_loses_only_its_key_and_the_live_file_keeps_the_others(string text, string named)
+    {
+        File.WriteAllText(File_, text);
+        var store = Open();
+        Assert.Equal((0, 20, 7), (store.GetInt("Music", 1), store.GetInt("MusicVolume", 50), store.GetInt("Sound", 7)));
+        // The file on disk already holds the good keys, so a kill before any flush loses nothing of them.
+        Assert.Equal(new Dictionary<string, int> { ["Music"] = 0, ["MusicVolume"] = 20 }, KeyValueStore.Open(File_, new Logger()).All);
+        var kept = Assert.Single(KeptCopies());
+        Assert.Equal(text, File.ReadAllText(kept));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(named, warning.Message);
+        Assert.Contains(kept, warning.Message);
+    }
+
+    [Fact]
+    public void A_file_over_a_mebibyte_is_set_aside_without_being_read()
+    {
+        // Sparse: gigabytes on paper, nothing on disk. Reading it into memory would take minutes or fail.
+        const long size = 4L << 30;
+        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(size);
+        var store = Open();
+        Assert.Empty(store.All);
+        var kept = Assert.Single(KeptCopies());
+        Assert.Equal(size, new FileInfo(kept).Length);
+        Assert.False(File.Exists(File_));
+        Assert.Contains("not read", Assert.Single(log.Entries).Message);
+        File.Delete(kept);
+
+        // A file of exactly the limit is read as usual.
+        File.WriteAllText(File_, "{ \"Music\": 0 }" + new string(' ', (int)KeyValueStore.MaxFileBytes - 14));
+        Assert.Equal(0, Open().GetInt("Music", 1));
     }
 
     [Fact]

@@ -131,6 +131,9 @@ public class ChapterOneTests
             Assert.Single(keys);
             Assert.Empty(deaths);
             Assert.Equal(storedAfter, engine.Store.GetInt(Door.UnlockedLevelKey, 1));
+            // Already on disk once the next level is active: a kill from here on loses nothing won.
+            using (var onDisk = JsonDocument.Parse(File.ReadAllText(prefs)))
+                Assert.Equal(storedAfter, onDisk.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
             // The script's last line comes after the next level is there.
             Assert.True(frames < script.LastFrame, $"level {level + 1} became active at frame {frames}, the script ends at {script.LastFrame}");
         }

@@ -1,0 +1,121 @@
+using Microsoft.Win32.SafeHandles;
+using Mono.Unix.Native;
+
+namespace Splitline.Engine;
+
+/// <summary>What a path names on disk, looked at without opening it.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Directory,
+    Fifo,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+    SymbolicLink,
+    Other,
+}
+
+/// <summary>
+/// Looks at files before touching them, so a path that names a device, a FIFO or a directory is refused instead
+/// of being opened (a FIFO would block for ever), renamed or replaced. On Windows, where those kinds do not turn
+/// up under ordinary paths, the base library's checks stand in.
+/// </summary>
+public static class FileProbe
+{
+    /// <summary>The kind of the path itself; a symbolic link is reported as one, not followed.</summary>
+    public static FileKind KindOf(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            if (Directory.Exists(path)) return FileKind.Directory;
+            return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
+        }
+        if (Syscall.lstat(path, out var st) != 0) return FileKind.Missing;
+        return KindOf(st.st_mode);
+    }
+
+    /// <summary>
+    /// The file a path finally names: the end of its chain of symbolic links (which may not exist yet), or the
+    /// path itself. A chain that loops throws <see cref="IOException"/>.
+    /// </summary>
+    public static string ResolveLinks(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (KindOf(full) != FileKind.SymbolicLink) return full;
+        var target = File.ResolveLinkTarget(full, returnFinalTarget: true);
+        return target == null ? full : Path.GetFullPath(target.FullName);
+    }
+
+    /// <summary>"a directory", "a FIFO (named pipe)", …: for messages.</summary>
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Missing => "missing",
+        FileKind.Regular => "a regular file",
+        FileKind.Directory => "a directory",
+        FileKind.Fifo => "a FIFO (named pipe)",
+        FileKind.CharacterDevice => "a character device",
+        FileKind.BlockDevice => "a block device",
+        FileKind.Socket => "a socket",
+        FileKind.SymbolicLink => "a symbolic link",
+        _ => "not a regular file",
+    };
+
+    /// <summary>
+    /// Opens a file for reading without blocking on it and checks, on the open handle, that it is a regular file
+    /// (so a path swapped for a FIFO between a look and the open still cannot hang us). Returns null and the kind
+    /// found when it is not one.
+    /// </summary>
+    public static FileStream? OpenRegularForRead(string path, out FileKind kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            kind = KindOf(path);
+            return kind == FileKind.Regular ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read) : null;
+        }
+        var fd = Syscall.open(path, OpenFlags.O_RDONLY | OpenFlags.O_NONBLOCK | OpenFlags.O_CLOEXEC | OpenFlags.O_NOCTTY);
+        if (fd < 0)
+        {
+            var errno = Stdlib.GetLastError();
+            if (errno == Errno.ENOENT) { kind = FileKind.Missing; return null; }
+            if (errno == Errno.ENXIO) { kind = FileKind.Socket; return null; } // sockets cannot be opened at all
+            throw new IOException($"{path}: {Stdlib.strerror(errno)}");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (Syscall.fstat(fd, out var st) != 0)
+        {
+            handle.Dispose();
+            throw new IOException($"{path}: {Stdlib.strerror(Stdlib.GetLastError())}");
+        }
+        kind = KindOf(st.st_mode);
+        if (kind != FileKind.Regular)
+        {
+            handle.Dispose();
+            return null;
+        }
+        return new FileStream(handle, FileAccess.Read);
+    }
+
+    /// <summary>Asks the disk to keep a directory's entries (a rename into it) as they are now; best effort.</summary>
+    public static void SyncDirectory(string directory)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var fd = Syscall.open(directory, OpenFlags.O_RDONLY | OpenFlags.O_DIRECTORY | OpenFlags.O_CLOEXEC);
+        if (fd < 0) return;
+        Syscall.fsync(fd);
+        Syscall.close(fd);
+    }
+
+    private static FileKind KindOf(FilePermissions mode) => (mode & FilePermissions.S_IFMT) switch
+    {
+        FilePermissions.S_IFREG => FileKind.Regular,
+        FilePermissions.S_IFDIR => FileKind.Directory,
+        FilePermissions.S_IFIFO => FileKind.Fifo,
+        FilePermissions.S_IFCHR => FileKind.CharacterDevice,
+        FilePermissions.S_IFBLK => FileKind.BlockDevice,
+        FilePermissions.S_IFSOCK => FileKind.Socket,
+        FilePermissions.S_IFLNK => FileKind.SymbolicLink,
+        _ => FileKind.Other,
+    };
+}
