@@ -12,7 +12,7 @@ namespace Splitline.Platform;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
     private readonly bool[] buttons = new bool[3];
     private readonly HashSet<KeyboardKey> tapped = new();
     private Vector2? lastPosition;
@@ -62,24 +62,24 @@ public sealed class RaylibInputSource : IInputSource
         else pointer.Release(button);
     }
 
-    private static (Key, KeyboardKey)[] BuildKeyTable()
+    private static (KeyCode, KeyboardKey)[] BuildKeyTable()
     {
-        var table = new List<(Key, KeyboardKey)>();
-        for (var k = Key.A; k <= Key.Z; k++) table.Add((k, KeyboardKey.A + (k - Key.A)));
-        for (var k = Key.Digit0; k <= Key.Digit9; k++) table.Add((k, KeyboardKey.Zero + (k - Key.Digit0)));
-        for (var k = Key.F1; k <= Key.F12; k++) table.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        var table = new List<(KeyCode, KeyboardKey)>();
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) table.Add((k, KeyboardKey.A + (k - KeyCode.A)));
+        for (var k = KeyCode.Digit0; k <= KeyCode.Digit9; k++) table.Add((k, KeyboardKey.Zero + (k - KeyCode.Digit0)));
+        for (var k = KeyCode.F1; k <= KeyCode.F12; k++) table.Add((k, KeyboardKey.F1 + (k - KeyCode.F1)));
         table.AddRange(new[]
         {
-            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
-            (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
-            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
-            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
-            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Enter, KeyboardKey.Enter),
+            (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.Up, KeyboardKey.Up), (KeyCode.Down, KeyboardKey.Down), (KeyCode.Left, KeyboardKey.Left), (KeyCode.Right, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         });
         return table.ToArray();
     }
 
     /// <summary>Every key we name has a raylib key (checked by the tests).</summary>
-    internal static IReadOnlyList<(Key Key, KeyboardKey Raylib)> KeyTable => Keys;
+    internal static IReadOnlyList<(KeyCode Key, KeyboardKey Raylib)> KeyTable => Keys;
 }

@@ -6,7 +6,7 @@ namespace Splitline.Engine;
 /// </summary>
 internal readonly record struct InputControl(bool IsPointer, int Code)
 {
-    private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+    private static readonly Dictionary<string, KeyCode> KeyNames = BuildKeyNames();
 
     private static readonly Dictionary<string, PointerButton> ButtonNames = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -20,13 +20,13 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
     public string Device => IsPointer ? "Mouse" : "Keyboard";
 
     public bool IsHeld(InputSystem input) =>
-        IsPointer ? input.Pointer.IsHeld((PointerButton)Code) : input.Keyboard.IsHeld((Key)Code);
+        IsPointer ? input.Pointer.IsHeld((PointerButton)Code) : input.Keyboard.IsHeld((KeyCode)Code);
 
     public bool WentDown(InputSystem input) =>
-        IsPointer ? input.Pointer.WentDown((PointerButton)Code) : input.Keyboard.WentDown((Key)Code);
+        IsPointer ? input.Pointer.WentDown((PointerButton)Code) : input.Keyboard.WentDown((KeyCode)Code);
 
     public bool WentUp(InputSystem input) =>
-        IsPointer ? input.Pointer.WentUp((PointerButton)Code) : input.Keyboard.WentUp((Key)Code);
+        IsPointer ? input.Pointer.WentUp((PointerButton)Code) : input.Keyboard.WentUp((KeyCode)Code);
 
     /// <summary>Reads a control path; the problem says why one is refused.</summary>
     public static bool TryParse(string path, out InputControl control, out string problem)
@@ -57,27 +57,27 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
         return false;
     }
 
-    private static Dictionary<string, Key> BuildKeyNames()
+    private static Dictionary<string, KeyCode> BuildKeyNames()
     {
-        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
-        for (var k = Key.A; k <= Key.Z; k++) names[k.ToString()] = k;
-        for (var d = 0; d <= 9; d++) names[d.ToString(System.Globalization.CultureInfo.InvariantCulture)] = Key.Digit0 + d;
-        for (var f = 1; f <= 12; f++) names[$"f{f}"] = Key.F1 + (f - 1);
-        names["space"] = Key.Space;
-        names["escape"] = Key.Escape;
-        names["enter"] = Key.Enter;
-        names["tab"] = Key.Tab;
-        names["backspace"] = Key.Backspace;
-        names["upArrow"] = Key.Up;
-        names["downArrow"] = Key.Down;
-        names["leftArrow"] = Key.Left;
-        names["rightArrow"] = Key.Right;
-        names["leftShift"] = Key.LeftShift;
-        names["rightShift"] = Key.RightShift;
-        names["leftCtrl"] = Key.LeftControl;
-        names["rightCtrl"] = Key.RightControl;
-        names["leftAlt"] = Key.LeftAlt;
-        names["rightAlt"] = Key.RightAlt;
+        var names = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) names[k.ToString()] = k;
+        for (var d = 0; d <= 9; d++) names[d.ToString(System.Globalization.CultureInfo.InvariantCulture)] = KeyCode.Digit0 + d;
+        for (var f = 1; f <= 12; f++) names[$"f{f}"] = KeyCode.F1 + (f - 1);
+        names["space"] = KeyCode.Space;
+        names["escape"] = KeyCode.Escape;
+        names["enter"] = KeyCode.Enter;
+        names["tab"] = KeyCode.Tab;
+        names["backspace"] = KeyCode.Backspace;
+        names["upArrow"] = KeyCode.Up;
+        names["downArrow"] = KeyCode.Down;
+        names["leftArrow"] = KeyCode.Left;
+        names["rightArrow"] = KeyCode.Right;
+        names["leftShift"] = KeyCode.LeftShift;
+        names["rightShift"] = KeyCode.RightShift;
+        names["leftCtrl"] = KeyCode.LeftControl;
+        names["rightCtrl"] = KeyCode.RightControl;
+        names["leftAlt"] = KeyCode.LeftAlt;
+        names["rightAlt"] = KeyCode.RightAlt;
         return names;
     }
 }

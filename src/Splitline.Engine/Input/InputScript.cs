@@ -20,7 +20,7 @@ public sealed class InputScript : IInputSource
     private readonly Dictionary<int, List<InputEvent>> byFrame = new();
 
     public abstract record InputEvent;
-    public sealed record KeyEvent(Key Key, bool Down) : InputEvent;
+    public sealed record KeyEvent(KeyCode Key, bool Down) : InputEvent;
     public sealed record PointerEvent(Vector2 Position, PointerAction Action) : InputEvent;
 
     public enum PointerAction { Move, Down, Up }
@@ -85,11 +85,11 @@ public sealed class InputScript : IInputSource
         return script;
     }
 
-    public static bool TryParseKey(string name, out Key key)
+    public static bool TryParseKey(string name, out KeyCode key)
     {
-        if (Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key)) return true;
-        if (name.Length == 1 && char.IsDigit(name[0])) { key = Key.Digit0 + (name[0] - '0'); return true; }
-        key = Key.None;
+        if (Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key)) return true;
+        if (name.Length == 1 && char.IsDigit(name[0])) { key = KeyCode.Digit0 + (name[0] - '0'); return true; }
+        key = KeyCode.None;
         return false;
     }
 

@@ -6,13 +6,13 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class Keyboard
 {
-    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] down = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] up = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<KeyCode>().Length];
+    private readonly bool[] down = new bool[Enum.GetValues<KeyCode>().Length];
+    private readonly bool[] up = new bool[Enum.GetValues<KeyCode>().Length];
 
-    public bool IsHeld(Key key) => held[(int)key];
-    public bool WentDown(Key key) => down[(int)key];
-    public bool WentUp(Key key) => up[(int)key];
+    public bool IsHeld(KeyCode key) => held[(int)key];
+    public bool WentDown(KeyCode key) => down[(int)key];
+    public bool WentUp(KeyCode key) => up[(int)key];
 
     public bool AnyHeld
     {
@@ -30,16 +30,16 @@ public sealed class Keyboard
     }
 
     /// <summary>A key went down (repeats while held are ignored).</summary>
-    public void Press(Key key)
+    public void Press(KeyCode key)
     {
-        if (key == Key.None || held[(int)key]) return;
+        if (key == KeyCode.None || held[(int)key]) return;
         held[(int)key] = true;
         down[(int)key] = true;
     }
 
-    public void Release(Key key)
+    public void Release(KeyCode key)
     {
-        if (key == Key.None || !held[(int)key]) return;
+        if (key == KeyCode.None || !held[(int)key]) return;
         held[(int)key] = false;
         up[(int)key] = true;
     }
@@ -48,6 +48,6 @@ public sealed class Keyboard
     public void ReleaseAll()
     {
         for (var i = 0; i < held.Length; i++)
-            if (held[i]) Release((Key)i);
+            if (held[i]) Release((KeyCode)i);
     }
 }

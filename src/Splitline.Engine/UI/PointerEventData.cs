@@ -8,7 +8,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class PointerEventData
 {
-    internal readonly List<SceneObject> hovered = new();
+    internal readonly List<SceneObject> HoveredChain = new();
 
     /// <summary>The pointer's position, in pixels from the screen's lower-left corner.</summary>
     public Vector2 Position { get; internal set; }
@@ -32,5 +32,5 @@ public sealed class PointerEventData
     /// <summary>A drag is running.</summary>
     public bool Dragging { get; internal set; }
     /// <summary>Every object under the pointer: the hit one first, then its parents.</summary>
-    public IReadOnlyList<SceneObject> Hovered => hovered;
+    public IReadOnlyList<SceneObject> Hovered => HoveredChain;
 }

@@ -55,7 +55,7 @@ internal sealed class PointerRouter
         Data.PointerEnter = hit;
         chain.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.SceneObject);
-        var old = Data.hovered;
+        var old = Data.HoveredChain;
         if (chain.SequenceEqual(old)) return;
         // Hovered chains run from the hit object to the root, so the part they share is a common tail.
         var leaving = old.Where(o => !chain.Contains(o)).ToArray();

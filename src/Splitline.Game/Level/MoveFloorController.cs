@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game;
 
@@ -33,7 +32,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     protected override void Update()
     {
         // The press is remembered even away from the switch; it fires once the character steps in.
-        if (Engine.Input.Keyboard.WentDown(InputKey.F)) isInput = true;
+        if (Engine.Input.Keyboard.WentDown(KeyCode.F)) isInput = true;
         if (!playerInTrigger || !isInput) return;
         EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, controllIndex);
         if (inRight)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game;
 
@@ -74,9 +73,9 @@ public class TimeController : Component
     protected override void Update()
     {
         var keys = Engine.Input.Keyboard;
-        var up = keys.IsHeld(InputKey.Up);
-        var left = keys.IsHeld(InputKey.Left);
-        var right = keys.IsHeld(InputKey.Right);
+        var up = keys.IsHeld(KeyCode.Up);
+        var left = keys.IsHeld(KeyCode.Left);
+        var right = keys.IsHeld(KeyCode.Right);
         if (left) StepBack();
         else if (up && right) StepForward();
         else if (up) { } // hold: nothing recorded, stepped or restored

@@ -5,7 +5,7 @@ namespace Splitline.Demo;
 /// <summary>Switches the picture between full colour and the grey of a rewind, on a key or a button.</summary>
 public sealed class DemoGreyToggle : Component
 {
-    public Key key = Key.G;
+    public KeyCode key = KeyCode.G;
     public PostProcessVolume? volume;
 
     protected override void Update()

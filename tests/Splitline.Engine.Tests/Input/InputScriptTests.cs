@@ -12,17 +12,17 @@ public class InputScriptTests
         using var engine = TestEngine.Create(input: script);
         var kb = engine.Input.Keyboard;
         engine.Step();
-        Assert.False(kb.IsHeld(Key.D));
+        Assert.False(kb.IsHeld(KeyCode.D));
         engine.Step();
-        Assert.True(kb.WentDown(Key.D) && kb.IsHeld(Key.D));
+        Assert.True(kb.WentDown(KeyCode.D) && kb.IsHeld(KeyCode.D));
         engine.Step();
-        Assert.True(kb.WentDown(Key.Space) && kb.WentUp(Key.Space) && !kb.IsHeld(Key.Space));
-        Assert.False(kb.WentDown(Key.D));
+        Assert.True(kb.WentDown(KeyCode.Space) && kb.WentUp(KeyCode.Space) && !kb.IsHeld(KeyCode.Space));
+        Assert.False(kb.WentDown(KeyCode.D));
         engine.Step();
         Assert.Equal(new Vector2(10.5f, 20), engine.Input.Pointer.Position);
         Assert.True(engine.Input.Pointer.WentDown());
         engine.Step();
-        Assert.True(kb.WentUp(Key.D));
+        Assert.True(kb.WentUp(KeyCode.D));
         Assert.Equal(5, script.LastFrame);
     }
 

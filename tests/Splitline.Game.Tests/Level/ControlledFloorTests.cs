@@ -1,7 +1,6 @@
 using System.Numerics;
 using Splitline.Engine;
 using static Splitline.Game.Tests.LevelScene;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -23,7 +22,7 @@ public class ControlledFloorTests
 
     private static void Tap(GameEngine engine, KeyTaps keys)
     {
-        keys.Tap(InputKey.F);
+        keys.Tap(KeyCode.F);
         engine.Step();
     }
 

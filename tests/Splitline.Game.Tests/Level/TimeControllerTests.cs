@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -37,14 +36,14 @@ public class TimeControllerTests
     /// <summary>Runs live frames with D held and returns the character's position after each (the slot that frame recorded).</summary>
     private static List<Vector3> RunLive(PlayerWorld w, int frames)
     {
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         var shown = new List<Vector3>();
         for (var i = 0; i < frames; i++)
         {
             w.Frames(1);
             shown.Add(w.Position);
         }
-        w.Keys.Release(InputKey.D);
+        w.Keys.Release(KeyCode.D);
         return shown;
     }
 
@@ -62,7 +61,7 @@ public class TimeControllerTests
     public void Left_held_from_the_first_frame_moves_nothing_and_on_release_recording_starts_at_slot_zero()
     {
         using var w = Load();
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         var start = w.Position;
         w.Frames(20);
         Assert.Equal(start, w.Position);
@@ -72,7 +71,7 @@ public class TimeControllerTests
         Assert.Equal(0, Recorder(w).RecordedFrames);
         Assert.True(Recorder(w).IsStepping);
 
-        w.Keys.Release(InputKey.Left);
+        w.Keys.Release(KeyCode.Left);
         w.Frames(1);
         Assert.Equal(1f, w.Rigidbody.GravityScale);
         Assert.Equal(0f, Saturation(w));
@@ -89,7 +88,7 @@ public class TimeControllerTests
         var ticker = Ticker(w);
         var tickerTime = ticker.AnimationTime;
         Assert.Equal(3f, live[0].Z);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         for (var m = 1; m <= 30; m++)
         {
             w.Frames(1);
@@ -113,10 +112,10 @@ public class TimeControllerTests
     {
         using var w = Load();
         var live = RunLive(w, 20);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         w.Frames(8);
-        w.Keys.Release(InputKey.Left);
-        w.Keys.Press(InputKey.Up, InputKey.Right);
+        w.Keys.Release(KeyCode.Left);
+        w.Keys.Press(KeyCode.Up, KeyCode.Right);
         for (var k = 1; k <= 7; k++)
         {
             w.Frames(1);
@@ -138,14 +137,14 @@ public class TimeControllerTests
         using var w = Load();
         w.Frames(40);
         var at = w.Position;
-        w.Keys.Press(InputKey.Up, InputKey.Right);
+        w.Keys.Press(KeyCode.Up, KeyCode.Right);
         w.Frames(10);
         Assert.Equal(40, Recorder(w).ShownFrame);
         Assert.Equal(at, w.Position);
         Assert.Equal(0f, w.Rigidbody.GravityScale);
         Assert.Equal(40, Ticker(w).Steps);
 
-        w.Keys.Release(InputKey.Up, InputKey.Right);
+        w.Keys.Release(KeyCode.Up, KeyCode.Right);
         w.Frames(1);
         Assert.Equal(1f, w.Rigidbody.GravityScale);
         Assert.True(w.Engine.Scenes.FindObjectOfType<PostProcessVolume>()!.Profile!.TryGet<ColorAdjustments>(out var c));
@@ -159,14 +158,14 @@ public class TimeControllerTests
     {
         using var w = Load();
         w.Frames(30);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         w.Frames(5);
-        w.Keys.Press(InputKey.Up);
-        w.Keys.Release(InputKey.Left);
+        w.Keys.Press(KeyCode.Up);
+        w.Keys.Release(KeyCode.Left);
         w.Frames(1);
         var ticker = Ticker(w);
         var (steps, time, shown) = (ticker.Steps, ticker.AnimationTime, Recorder(w).ShownFrame);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(20);
         Assert.Equal(steps, ticker.Steps);
         Assert.Equal(time, ticker.AnimationTime);
@@ -176,20 +175,20 @@ public class TimeControllerTests
         // Gravity and tint stay as stepping left them until Up is let go too.
         Assert.Equal(0f, w.Rigidbody.GravityScale);
         Assert.Equal(-50f, Saturation(w));
-        w.Keys.Release(InputKey.Up);
+        w.Keys.Release(KeyCode.Up);
         w.Frames(1);
         Assert.Equal(0f, Saturation(w));
         Assert.Equal(1f, w.Rigidbody.GravityScale);
     }
 
     [Theory]
-    [InlineData(InputKey.Right)]
-    [InlineData(InputKey.Up)]
-    public void Left_wins_over_the_other_arrows(InputKey other)
+    [InlineData(KeyCode.Right)]
+    [InlineData(KeyCode.Up)]
+    public void Left_wins_over_the_other_arrows(KeyCode other)
     {
         using var w = Load();
         w.Frames(20);
-        w.Keys.Press(InputKey.Left, other);
+        w.Keys.Press(KeyCode.Left, other);
         w.Frames(5);
         Assert.Equal(15, Recorder(w).ShownFrame);
         Assert.Equal(-50f, Saturation(w));
@@ -199,7 +198,7 @@ public class TimeControllerTests
     public void Right_alone_is_live_play()
     {
         using var w = Load();
-        w.Keys.Press(InputKey.Right);
+        w.Keys.Press(KeyCode.Right);
         w.Frames(15);
         Assert.Equal(15, Recorder(w).RecordedFrames);
         Assert.Equal(15, Ticker(w).Steps);
@@ -211,18 +210,18 @@ public class TimeControllerTests
     {
         using var w = Load();
         var live = RunLive(w, 30);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         w.Frames(10);
-        w.Keys.Release(InputKey.Left);
+        w.Keys.Release(KeyCode.Left);
         w.Frames(1);
         // Recording resumed at the frame shown (slot 20), which it wrote again.
         Assert.Equal(21, Recorder(w).RecordedFrames);
         w.Frames(4);
         Assert.Equal(25, Recorder(w).RecordedFrames);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Press(KeyCode.Left);
         w.Frames(3);
-        w.Keys.Release(InputKey.Left);
-        w.Keys.Press(InputKey.Up, InputKey.Right);
+        w.Keys.Release(KeyCode.Left);
+        w.Keys.Press(KeyCode.Up, KeyCode.Right);
         w.Frames(10);
         Assert.Equal(24, Recorder(w).ShownFrame);
         Assert.NotEqual(new Vector3(live[29].X, live[29].Y, 0), w.Position);
@@ -245,10 +244,10 @@ public class TimeControllerTests
         engine.Frames(30);
         var ticker = engine.Scenes.FindObjectOfType<Ticker>()!;
         var time = ticker.AnimationTime;
-        keys.Press(InputKey.Left);
+        keys.Press(KeyCode.Left);
         engine.Frames(10);
         Assert.True(ticker.AnimationTime < time);
-        keys.Release(InputKey.Left);
+        keys.Release(KeyCode.Left);
         engine.Frames(1);
         Assert.Equal(21, engine.Scenes.FindObjectOfType<TimeController>()!.RecordedFrames);
         Assert.DoesNotContain(engine.Log.Entries, e => e.Level >= LogLevel.Warning);
@@ -260,14 +259,14 @@ public class TimeControllerTests
         using var w = Load(Scene.Replace("{ \"type\": \"TimeController\",", "{ \"type\": \"TimeController\", \"recordSeconds\": 0,"));
         var recorder = Recorder(w);
         Assert.Equal(0, recorder.Capacity);
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(30);
         Assert.Equal(0, recorder.RecordedFrames);
         Assert.Equal(30, Ticker(w).Steps);
         Assert.Equal("PlayerState_Run", w.State);
         var at = w.Position;
-        w.Keys.Release(InputKey.D);
-        w.Keys.Press(InputKey.Left);
+        w.Keys.Release(KeyCode.D);
+        w.Keys.Press(KeyCode.Left);
         w.Frames(5);
         Assert.Equal(0, recorder.ShownFrame);
         Assert.True(w.Position.X >= at.X, "nothing to step back to");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -170,7 +169,7 @@ public class ChapterOneTests
         engine.RunUntil(() => deaths.Count > 0, 1000);
         Assert.Equal("World A/Checkpoint", checkpoints[^1].Value.Path);
         Assert.InRange(player.Position.X, 1f, 9f); // in world A's pit
-        keys.Release(InputKey.A);
+        keys.Release(KeyCode.A);
 
         // The overlay goes black; in that frame the character is on the checkpoint and the stage is as it was there.
         engine.RunUntil(() => Overlay.Alpha >= 1, 60);
@@ -182,7 +181,7 @@ public class ChapterOneTests
         Assert.Empty(codes); // no camera changed worlds, so no floor hears of one
 
         // Black for 2 seconds, then it clears; the keys do nothing until it has.
-        keys.Press(InputKey.D);
+        keys.Press(KeyCode.D);
         var start = player.Position;
         engine.RunUntil(() => fadeEnds.Count > 0, 200);
         var blackFrames = fadeEnds[0] - black;
@@ -212,14 +211,14 @@ public class ChapterOneTests
         player.Position = new Vector3(6, 18, 0);
         engine.Frames(30);
         Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 17f, 17.3f); // landed up there
-        keys.Press(InputKey.D);
+        keys.Press(KeyCode.D);
         engine.RunUntil(() => deaths.Count > 0, 200); // the landing, far below, kills
-        keys.Release(InputKey.D);
+        keys.Release(KeyCode.D);
         engine.RunUntil(() => fadeEnds.Count > 0, 300);
         Assert.Equal(checkpoint.X, player.Position.X, 2);
 
         // From the checkpoint off the one-unit step into the hollow: a landing 24 units below the old jump point.
-        keys.Press(InputKey.D);
+        keys.Press(KeyCode.D);
         engine.RunUntil(() => player.Position.X > 14.5f && player.Position.Y < -6.9f, 120);
         engine.Frames(30);
         Assert.Single(deaths);
@@ -238,9 +237,9 @@ public class ChapterOneTests
         var before = (player.Position, engine.Time.TimeScale, Overlay.Alpha, Count: engine.Scenes.ActiveScene.RootObjects.Count());
         events.Clear();
 
-        keys.Press(InputKey.Escape);
+        keys.Press(KeyCode.Escape);
         engine.Step();
-        keys.Release(InputKey.Escape);
+        keys.Release(KeyCode.Escape);
         engine.Frames(60);
 
         Assert.Equal(before, (player.Position, engine.Time.TimeScale, Overlay.Alpha, engine.Scenes.ActiveScene.RootObjects.Count()));
@@ -261,7 +260,7 @@ public class ChapterOneTests
         var ferry = engine.Scenes.Find("Floors/Ferry A")!.Transform;
         var player = Player(engine);
         engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 400);
-        keys.Release(InputKey.D);
+        keys.Release(KeyCode.D);
         engine.RunUntil(() => deaths.Count > 0, 200);
         Assert.True(fading.IsDestroyed);
         engine.RunUntil(() => fadeEnds.Count > 0, 300);

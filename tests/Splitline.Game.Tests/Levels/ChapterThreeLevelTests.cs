@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -106,7 +105,7 @@ public class ChapterThreeLevelTests
         using var w = Level();
         w.Frames(30);
         // Running right meets the line on firm ground and crosses into B, over world A's first pit, up to B's wall.
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.RunUntilBlocked();
         Assert.True(w.Position.X > 40);
         Assert.InRange(w.U(), 6f, 7.5f);
@@ -118,14 +117,14 @@ public class ChapterThreeLevelTests
         // Still running: the key, then world A's second pit, which kills; the respawn is at the last checkpoint.
         w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
         Assert.Equal(1, w.Count(EventName.OnGetKey));
-        w.Keys.Release(InputKey.D);
+        w.Keys.Release(KeyCode.D);
         w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
         Assert.Equal(10f, w.Position.X);
         Assert.Equal((0f, 80f), w.CameraXs());
 
         // Wait for the line, then walk over the pit in B to the door.
         w.RunUntil(() => w.Position.X > 40, 300);
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts, 200);
         Assert.InRange(w.U(), 17f, 19.5f);
         w.RunUntil(() => w.Engine.Scenes.ActiveScene.BuildIndex == 6, 600);

@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -26,7 +25,7 @@ public class ChapterTwoLevelTests
         Assert.Equal((0f, 80f), w.CameraXs());
         w.ClearEvents();
 
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
 
         // The input asks for the switch and then for the form change; the switcher announces the camera move while
         // it handles the first, so the code comes between the two.
@@ -51,9 +50,9 @@ public class ChapterTwoLevelTests
         var startX = w.Position.X;
         w.ClearEvents();
 
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         w.Frames(gap - 1);
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         w.Frames(5);
 
         Assert.Equal(2, w.Count(EventName.OnChangeScene));
@@ -72,7 +71,7 @@ public class ChapterTwoLevelTests
         var start = w.Position;
         w.ClearEvents();
 
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         w.Frames(5);
 
         Assert.Equal(new[] { "OnChangeScene", "OnChangeStyle" }, w.EventsOf(w.Frame - 5, Switching)); // asked for…
@@ -88,38 +87,38 @@ public class ChapterTwoLevelTests
     {
         using var w = Level();
         w.Frames(30);
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
 
         // World A's wall by the start: switch to B, where the way is open.
         w.RunUntilBlocked();
         Assert.InRange(w.U(), -17f, -16f);
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         Assert.True(w.Position.X > 40);
         // World B's wall: back to A, past the checkpoint, to the edge of the gap.
         w.RunUntilBlocked();
         Assert.InRange(w.U(), -14f, -13f);
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         Assert.True(w.Position.X < 40);
 
         // A jump over the gap without K ends in the void: the respawn puts the character back on the checkpoint
         // with the cameras as they stood when it was passed.
         w.RunUntil(() => w.Position.X > -9.8f);
-        w.Keys.Press(InputKey.Space); // held: a full jump
+        w.Keys.Press(KeyCode.Space); // held: a full jump
         w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
-        w.Keys.Release(InputKey.Space);
-        w.Keys.Release(InputKey.D);
+        w.Keys.Release(KeyCode.Space);
+        w.Keys.Release(KeyCode.D);
         w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
         Assert.Equal(-13.5f, w.Position.X, 2);
         Assert.Equal((0f, 80f), w.CameraXs());
 
         // Again, with K in mid-air once past the edge: the character lands on world B's floor.
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.RunUntil(() => w.Position.X > -9.8f);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.RunUntil(() => w.Position.X > -8.4f);
         Assert.False(w.Body.IsGrounded);
-        w.Tap(InputKey.K);
-        w.Keys.Release(InputKey.Space);
+        w.Tap(KeyCode.K);
+        w.Keys.Release(KeyCode.Space);
         w.RunUntil(() => w.Body.IsGrounded, 120);
         Assert.True(w.Position.X > 40);
         Assert.Equal(1, w.Count(EventName.OnPlayerDie));
@@ -127,7 +126,7 @@ public class ChapterTwoLevelTests
         // The key on the way, world B's east wall passed in A, and the door loads the next level.
         w.RunUntilBlocked();
         Assert.InRange(w.U(), 10f, 11.5f);
-        w.Tap(InputKey.K);
+        w.Tap(KeyCode.K);
         Assert.True(w.Position.X < 40);
         Assert.Equal((80f, 0f), w.CameraXs()); // the second camera followed the character to A
         w.RunUntil(() => w.Engine.Scenes.ActiveScene.BuildIndex == 4, 900);

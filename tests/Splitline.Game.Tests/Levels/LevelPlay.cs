@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -20,7 +19,7 @@ internal static class LevelPlay
     public static float U(this PlayerWorld w) => w.Position.X < TwoWorlds.Midline ? w.Position.X : w.Position.X - TwoWorlds.Offset;
 
     /// <summary>A key pressed for one frame.</summary>
-    public static void Tap(this PlayerWorld w, InputKey key)
+    public static void Tap(this PlayerWorld w, KeyCode key)
     {
         w.Keys.Press(key);
         w.Frames(1);

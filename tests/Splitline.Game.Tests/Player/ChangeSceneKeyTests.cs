@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -22,7 +21,7 @@ public class ChangeSceneKeyTests
     {
         using var w = AtBuildIndex(buildIndex);
         w.ClearEvents();
-        w.Keys.Press(InputKey.K);
+        w.Keys.Press(KeyCode.K);
         w.Frames(1);
         var expected = style ? new[] { "OnChangeScene", "OnChangeStyle" } : new[] { "OnChangeScene" };
         Assert.Equal(expected, w.Events.Select(e => e.Event.Name));
@@ -36,11 +35,11 @@ public class ChangeSceneKeyTests
     public void K_works_in_the_air_too()
     {
         using var w = AtBuildIndex(4);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(10);
         Assert.Equal("PlayerState_JumpUp", w.State);
         w.ClearEvents();
-        w.Keys.Press(InputKey.K);
+        w.Keys.Press(KeyCode.K);
         w.Frames(1);
         Assert.Equal(new[] { "OnChangeScene", "OnChangeStyle" }, w.Events.Select(e => e.Event.Name));
     }
@@ -53,7 +52,7 @@ public class ChangeSceneKeyTests
         using var w = AtBuildIndex(buildIndex);
         var idle = w.Machine.states.OfType<PlayerState_Idle>().Single();
         Assert.Equal(0, idle.chapterIndex);
-        w.Keys.Press(InputKey.K);
+        w.Keys.Press(KeyCode.K);
         w.Frames(1);
         Assert.Equal(new[] { "OnChangeScene" }, w.Events.Where(e => e.Event.Name.StartsWith("OnChange")).Select(e => e.Event.Name));
     }

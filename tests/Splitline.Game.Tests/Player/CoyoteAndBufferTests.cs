@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -18,7 +17,7 @@ public class CoyoteAndBufferTests
 
     private static void RunOffTheStep(PlayerWorld w)
     {
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.RunUntil(() => w.State == "PlayerState_CoyoteTime", 200);
     }
 
@@ -34,7 +33,7 @@ public class CoyoteAndBufferTests
         var edgeY = w.Position.Y;
         w.ClearEvents();
         w.Frames(framesLater - 1);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(1);
         Assert.Equal(jumps ? "PlayerState_JumpUp" : "PlayerState_Fall", w.State);
         Assert.Equal(jumps ? 1 : 0, w.Count(EventName.OnJumpUp));
@@ -62,7 +61,7 @@ public class CoyoteAndBufferTests
     {
         using var w = OnFirstStep();
         RunOffTheStep(w);
-        w.Keys.Release(InputKey.D);
+        w.Keys.Release(KeyCode.D);
         w.Frames(1);
         Assert.Equal("PlayerState_Fall", w.State);
     }
@@ -70,10 +69,10 @@ public class CoyoteAndBufferTests
     /// <summary>A full jump from the ground with Space let go at a frame; returns the frame (counted from the press) of the landing.</summary>
     private static int JumpAndFindLanding(PlayerWorld w, Action<int>? duringFlight = null)
     {
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         for (var f = 1; f <= 200; f++)
         {
-            if (f == 30) w.Keys.Release(InputKey.Space);
+            if (f == 30) w.Keys.Release(KeyCode.Space);
             duringFlight?.Invoke(f);
             w.Frames(1);
             if (f > 30 && w.State == "PlayerState_Land") return f;
@@ -92,8 +91,8 @@ public class CoyoteAndBufferTests
         using var w = PlayerWorld.Load().Settle();
         var landed = JumpAndFindLanding(w, f =>
         {
-            if (f == landing - 18) w.Keys.Press(InputKey.Space);
-            if (releasedEarly && f == landing - 6) w.Keys.Release(InputKey.Space);
+            if (f == landing - 18) w.Keys.Press(KeyCode.Space);
+            if (releasedEarly && f == landing - 6) w.Keys.Release(KeyCode.Space);
         });
         Assert.Equal(landing, landed);
         Assert.Equal(!releasedEarly, w.Input.HasJumpInputBuffer);

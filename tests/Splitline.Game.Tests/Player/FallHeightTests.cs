@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -21,7 +20,7 @@ public class FallHeightTests
     /// <summary>Walks off the ledge to the left; <paramref name="inTheAir"/> runs once the character has left it.</summary>
     private static float WalkOffAndLand(PlayerWorld w, Action? inTheAir = null)
     {
-        w.Keys.Press(InputKey.A);
+        w.Keys.Press(KeyCode.A);
         w.RunUntil(() => w.State is "PlayerState_CoyoteTime" or "PlayerState_Fall");
         inTheAir?.Invoke();
         w.RunUntil(() => w.Count(EventName.OnLand) == 1);
@@ -40,8 +39,8 @@ public class FallHeightTests
         Assert.Equal(from, LandManager.instance.lastJumpPoint);
         var x = w.Position.X;
         w.Frames(30);
-        w.Keys.Release(InputKey.A);
-        w.Keys.Press(InputKey.D, InputKey.Space);
+        w.Keys.Release(KeyCode.A);
+        w.Keys.Press(KeyCode.D, KeyCode.Space);
         w.Frames(30);
         Assert.Equal(x, w.Position.X, 3);
         Assert.Equal(0, w.Count(EventName.OnJumpUp));
@@ -73,7 +72,7 @@ public class FallHeightTests
         w.Teleport(-4.2f, 1.1f);
         w.Frames(30);
         w.ClearEvents();
-        w.Keys.Press(InputKey.A, InputKey.Space);
+        w.Keys.Press(KeyCode.A, KeyCode.Space);
         w.RunUntil(() => w.Count(EventName.OnLand) == 1);
         Assert.InRange(w.Position.Y, 3.5f, 3.85f);
         Assert.Equal(0, w.Count(EventName.OnPlayerDie));
@@ -84,7 +83,7 @@ public class FallHeightTests
     public void After_a_death_a_running_character_slides_to_a_stop_and_the_keys_do_nothing_until_the_respawn_ends()
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(40);
         Assert.Equal(5f, w.Body.MoveSpeed, 3);
         EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
@@ -94,15 +93,15 @@ public class FallHeightTests
         w.RunUntil(() => w.Rigidbody.Velocity.X == 0);
         Assert.InRange(w.Position.X - atDeath, 0.4f, 0.8f);
         var stopped = w.Position;
-        w.Keys.Press(InputKey.Space, InputKey.K);
+        w.Keys.Press(KeyCode.Space, KeyCode.K);
         w.Frames(30);
         Assert.Equal(stopped.X, w.Position.X, 3);
         Assert.Equal(0, w.Count(EventName.OnJumpUp) + w.Count(EventName.OnChangeScene));
 
         EventSystem.Instance.EmitEvent(EventName.OnSceneFadeEnd);
-        w.Keys.Release(InputKey.D, InputKey.Space, InputKey.K);
+        w.Keys.Release(KeyCode.D, KeyCode.Space, KeyCode.K);
         w.Frames(1);
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(30);
         Assert.True(w.Position.X > stopped.X + 1);
     }

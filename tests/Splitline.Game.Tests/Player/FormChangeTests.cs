@@ -1,6 +1,5 @@
 using System.Numerics;
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -73,7 +72,7 @@ public class FormChangeTests
     {
         using var w = PlayerWorld.Load().Settle(40);
         var voice = w.Body.VoicePlayer!;
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(10);
         Assert.Equal("PlayerState_Run", w.State);
         var starts = w.Engine.Audio.History.Count(h => h.Source == "Voice");

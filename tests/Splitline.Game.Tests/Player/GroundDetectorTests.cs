@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -22,18 +21,18 @@ public class GroundDetectorTests
         Assert.Equal(gap, Gap(), 2);
 
         // Straight up: attached all through the flight, and back on the same floor.
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(15);
         Assert.True(w.Position.Y > 2.5f);
         Assert.Same(floor, w.Player.Transform.Parent);
         Assert.Equal(gap, Gap(), 2);
-        w.Keys.Release(InputKey.Space);
+        w.Keys.Release(KeyCode.Space);
         w.RunUntil(() => w.State == "PlayerState_Land");
         Assert.Same(floor, w.Player.Transform.Parent);
         w.Frames(20);
 
         // Off to the right: still attached while in the air, let go once other ground is under the feet.
-        w.Keys.Press(InputKey.D, InputKey.Space);
+        w.Keys.Press(KeyCode.D, KeyCode.Space);
         w.Frames(10);
         Assert.NotEqual("PlayerState_Land", w.State);
         Assert.Same(floor, w.Player.Transform.Parent);

@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
@@ -7,12 +6,12 @@ namespace Splitline.Game.Tests;
 public class PlayerInputTests
 {
     [Theory]
-    [InlineData(new[] { InputKey.A, InputKey.D }, 0f)]
-    [InlineData(new[] { InputKey.S }, 0f)]
-    [InlineData(new[] { InputKey.W }, 0f)]
-    [InlineData(new[] { InputKey.A }, -1f)]
-    [InlineData(new[] { InputKey.D, InputKey.W }, 1f)]
-    public void Only_A_and_D_steer(InputKey[] keys, float axis)
+    [InlineData(new[] { KeyCode.A, KeyCode.D }, 0f)]
+    [InlineData(new[] { KeyCode.S }, 0f)]
+    [InlineData(new[] { KeyCode.W }, 0f)]
+    [InlineData(new[] { KeyCode.A }, -1f)]
+    [InlineData(new[] { KeyCode.D, KeyCode.W }, 1f)]
+    public void Only_A_and_D_steer(KeyCode[] keys, float axis)
     {
         using var w = PlayerWorld.Load().Settle();
         var x = w.Position.X;
@@ -32,7 +31,7 @@ public class PlayerInputTests
     public void S_alone_reads_down_on_the_vertical_axis()
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.S);
+        w.Keys.Press(KeyCode.S);
         w.Frames(2);
         Assert.Equal(new System.Numerics.Vector2(0, -1), w.Input.Actions.GamePlay.Axes.ReadValue<System.Numerics.Vector2>());
     }
@@ -50,17 +49,17 @@ public class PlayerInputTests
     public void A_second_press_in_the_air_restarts_the_window_and_a_release_ends_it()
     {
         using var w = Falling();
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(1);
         var t = w.Engine.Time.Time;
         Assert.True(w.Input.HasJumpInputBuffer);
         w.Frames(5);
-        w.Keys.Release(InputKey.Space);
+        w.Keys.Release(KeyCode.Space);
         w.Frames(1);
         Assert.False(w.Input.HasJumpInputBuffer); // let go after 0.1 s: cleared at once
 
         w.Frames(17);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(1);
         Assert.Equal(t + 0.4f, w.Engine.Time.Time, 4);
         while (w.Engine.Time.Time < t + 0.9f - 0.001f)
@@ -86,13 +85,13 @@ public class PlayerInputTests
         var first = new Receiver();
         var second = new Receiver();
         actions.GamePlay.SetCallbacks(first);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(1);
         actions.GamePlay.SetCallbacks(second);
-        w.Keys.Release(InputKey.Space);
+        w.Keys.Release(KeyCode.Space);
         w.Frames(1);
         actions.GamePlay.SetCallbacks(null);
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(1);
         Assert.Equal(new[] { "Jump Started", "Jump Performed" }, first.Calls);
         Assert.Equal(new[] { "Jump Canceled" }, second.Calls);

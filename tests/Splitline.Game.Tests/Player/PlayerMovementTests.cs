@@ -1,5 +1,4 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 using Xunit.Abstractions;
 
 namespace Splitline.Game.Tests;
@@ -15,14 +14,14 @@ public class PlayerMovementTests
     {
         using var w = PlayerWorld.Load().Settle();
         var start = w.Position.X;
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(10);
         Assert.Equal("PlayerState_Run", w.State);
         Assert.InRange(w.Body.MoveSpeed, 1f, 4.9f); // still speeding up: 0 to 5 takes a third of a second
         w.Frames(50);
         Assert.Equal(5f, w.Body.MoveSpeed, 3);
         var atRelease = w.Position.X;
-        w.Keys.Release(InputKey.D);
+        w.Keys.Release(KeyCode.D);
         w.Frames(1);
         Assert.Equal("PlayerState_Idle", w.State);
         w.RunUntil(() => w.Rigidbody.Velocity.X == 0);
@@ -39,10 +38,10 @@ public class PlayerMovementTests
     public void Running_left_turns_the_character_and_it_keeps_facing_left_after_the_release()
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.A);
+        w.Keys.Press(KeyCode.A);
         w.Frames(20);
         Assert.Equal(-1f, w.Player.Transform.LocalScale.X);
-        w.Keys.Release(InputKey.A);
+        w.Keys.Release(KeyCode.A);
         w.Frames(40);
         Assert.Equal(-1f, w.Player.Transform.LocalScale.X);
         Assert.Equal("PlayerState_Idle", w.State);
@@ -53,10 +52,10 @@ public class PlayerMovementTests
     {
         var y0 = w.Position.Y;
         var top = y0;
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         for (var f = 1; f <= 120; f++)
         {
-            if (f == holdFrames + 1) w.Keys.Release(InputKey.Space);
+            if (f == holdFrames + 1) w.Keys.Release(KeyCode.Space);
             w.Frames(1);
             top = MathF.Max(top, w.Position.Y);
             if (f > holdFrames && w.State == "PlayerState_Land") break;
@@ -110,9 +109,9 @@ public class PlayerMovementTests
     public void A_jump_emits_jump_up_then_land_with_their_sounds()
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(10);
-        w.Keys.Release(InputKey.Space);
+        w.Keys.Release(KeyCode.Space);
         w.RunUntil(() => w.State == "PlayerState_Land");
         var jump = Assert.Single(w.FramesOf(EventName.OnJumpUp));
         var land = Assert.Single(w.FramesOf(EventName.OnLand));
@@ -127,10 +126,10 @@ public class PlayerMovementTests
     public void A_landing_locks_the_controls_for_a_fifth_of_a_second(bool directionHeld, string after)
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(30);
-        w.Keys.Release(InputKey.Space);
-        if (directionHeld) w.Keys.Press(InputKey.D);
+        w.Keys.Release(KeyCode.Space);
+        if (directionHeld) w.Keys.Press(KeyCode.D);
         w.RunUntil(() => w.State == "PlayerState_Land");
         var landed = w.Engine.Time.Time;
         w.RunUntil(() => w.State != "PlayerState_Land");
@@ -149,13 +148,13 @@ public class PlayerMovementTests
         void Look() => seen.TryAdd(w.State!, Sheet());
 
         Look();
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(5);
         Look();
-        w.Keys.Press(InputKey.Space);
+        w.Keys.Press(KeyCode.Space);
         w.Frames(5);
         Look();
-        w.Keys.Release(InputKey.Space, InputKey.D);
+        w.Keys.Release(KeyCode.Space, KeyCode.D);
         w.RunUntil(() => w.State == "PlayerState_Fall");
         w.Frames(2);
         Look();
@@ -175,7 +174,7 @@ public class PlayerMovementTests
         w.RunUntil(() => w.State == "PlayerState_Idle");
         w.Frames(2);
         Assert.Equal("char_cat_idle", Sheet());
-        w.Keys.Press(InputKey.D);
+        w.Keys.Press(KeyCode.D);
         w.Frames(5);
         Assert.Equal("char_cat_run", Sheet());
     }
@@ -184,7 +183,7 @@ public class PlayerMovementTests
     public void A_direction_and_a_jump_in_the_same_frame_pass_through_the_run_into_the_jump_with_the_run_sound_left_on()
     {
         using var w = PlayerWorld.Load().Settle();
-        w.Keys.Press(InputKey.D, InputKey.Space);
+        w.Keys.Press(KeyCode.D, KeyCode.Space);
         w.Frames(1);
         Assert.Equal("PlayerState_JumpUp", w.State);
         Assert.Equal(1, w.Count(EventName.OnJumpUp));

@@ -1,19 +1,18 @@
 using Splitline.Engine;
-using InputKey = Splitline.Engine.Key;
 
 namespace Splitline.Game.Tests;
 
 /// <summary>Keys pressed and released by a test between frames; they reach the game at the next frame's input step.</summary>
 public sealed class KeyPad : IInputSource
 {
-    private readonly List<(InputKey InputKey, bool Down)> pending = new();
+    private readonly List<(KeyCode KeyCode, bool Down)> pending = new();
 
-    public void Press(params InputKey[] keys)
+    public void Press(params KeyCode[] keys)
     {
         foreach (var k in keys) pending.Add((k, true));
     }
 
-    public void Release(params InputKey[] keys)
+    public void Release(params KeyCode[] keys)
     {
         foreach (var k in keys) pending.Add((k, false));
     }

@@ -5,10 +5,10 @@ namespace Splitline.Game.Tests;
 /// <summary>Keys a test taps when it chooses: down in the next frame, up in the frame after.</summary>
 public sealed class KeyTaps : IInputSource
 {
-    private readonly List<Splitline.Engine.Key> pending = new();
-    private readonly List<Splitline.Engine.Key> held = new();
+    private readonly List<KeyCode> pending = new();
+    private readonly List<KeyCode> held = new();
 
-    public void Tap(Splitline.Engine.Key key) => pending.Add(key);
+    public void Tap(KeyCode key) => pending.Add(key);
 
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)
     {

@@ -53,14 +53,14 @@ public class DeviceInputTests
                 };
                 script.At[15] = () =>
                 {
-                    seen.Add($"A held {keyboard.IsHeld(Key.A)}, left held {pointer.IsHeld()}");
+                    seen.Add($"A held {keyboard.IsHeld(KeyCode.A)}, left held {pointer.IsHeld()}");
                     Xdotool("keyup", "a");
                     Xdotool("mouseup", "1");
                     Xdotool("key", "Escape");
                 };
-                script.At[20] = () => seen.Add($"A held {keyboard.IsHeld(Key.A)}, left held {pointer.IsHeld()}");
+                script.At[20] = () => seen.Add($"A held {keyboard.IsHeld(KeyCode.A)}, left held {pointer.IsHeld()}");
                 var escapes = 0;
-                engine.Input.Polled += () => { if (keyboard.WentDown(Key.Escape)) escapes++; };
+                engine.Input.Polled += () => { if (keyboard.WentDown(KeyCode.Escape)) escapes++; };
                 var code = DesktopHost.Run(engine, new DesktopOptions { Frames = 25, VSync = false });
                 seen.Add($"exit {code}, escapes {escapes}, frames {engine.Time.FrameCount}");
             }

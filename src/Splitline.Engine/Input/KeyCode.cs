@@ -1,7 +1,7 @@
 namespace Splitline.Engine;
 
 /// <summary>Keyboard keys the game and its tools can name. Input scripts use these names (case-insensitive).</summary>
-public enum Key
+public enum KeyCode
 {
     None = 0,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
