@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -7,19 +6,10 @@ namespace Splitline.Game.Tests;
 /// <summary>Runs the real executable, as a player or a script would.</summary>
 public class CommandLineTests
 {
-    private static readonly string Dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
-
     public static (int Code, string Out, string Err) Run(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "splitline-test-data");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("splitline did not finish"); }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var run = SplitlineProcess.Run(args, timeoutSeconds: 120);
+        return (run.ExitCode, run.Output, run.Error);
     }
 
     private static string Content => GameTest.ContentRoot;

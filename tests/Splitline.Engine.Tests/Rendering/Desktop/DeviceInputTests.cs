@@ -9,16 +9,6 @@ namespace Splitline.Engine.Tests;
 [Collection(WindowCollection.Name)]
 public class DeviceInputTests
 {
-    private sealed class FrameActions : Component
-    {
-        public readonly Dictionary<int, Action> At = new();
-
-        protected override void Update()
-        {
-            if (At.TryGetValue(Engine.Time.FrameCount, out var action)) action();
-        }
-    }
-
     private static void Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
@@ -26,8 +16,6 @@ public class DeviceInputTests
         using var p = Process.Start(start)!;
         Assert.True(p.WaitForExit(10_000), "xdotool did not finish");
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-        // The X server passes the event on in its own time; give it that before the window's next poll.
-        Thread.Sleep(150);
     }
 
     [DesktopFact(NeedsXdotool = true)]
@@ -40,29 +28,23 @@ public class DeviceInputTests
             try
             {
                 using var engine = TestEngine.Create(input: new RaylibInputSource());
-                var script = engine.Scenes.CreateObject("Script").AddComponent<FrameActions>();
                 var keyboard = engine.Input.Keyboard;
                 var pointer = engine.Input.Pointer;
-                // Each event is in by the window's next poll (see Xdotool); the checks come a few frames later.
-                script.At[5] = () => Xdotool("mousemove", "300", "200");
-                script.At[10] = () =>
-                {
-                    seen.Add($"pointer {pointer.Position.X} {pointer.Position.Y}");
-                    Xdotool("keydown", "a");
-                    Xdotool("mousedown", "1");
-                };
-                script.At[15] = () =>
-                {
-                    seen.Add($"A held {keyboard.IsHeld(KeyCode.A)}, left held {pointer.IsHeld()}");
-                    Xdotool("keyup", "a");
-                    Xdotool("mouseup", "1");
-                    Xdotool("key", "Escape");
-                };
-                script.At[20] = () => seen.Add($"A held {keyboard.IsHeld(KeyCode.A)}, left held {pointer.IsHeld()}");
                 var escapes = 0;
                 engine.Input.Polled += () => { if (keyboard.WentDown(KeyCode.Escape)) escapes++; };
-                var code = DesktopHost.Run(engine, new DesktopOptions { Frames = 25, VSync = false });
-                seen.Add($"exit {code}, escapes {escapes}, frames {engine.Time.FrameCount}");
+                // Each step waits until the game has seen what xdotool sent, however long the X server takes.
+                var steps = engine.Scenes.CreateObject("Steps").AddComponent<FrameWaits>()
+                    .ThenFrames("window up", 3)
+                    .Then("pointer moved", () => Xdotool("mousemove", "300", "200"), () => pointer.Position == new Vector2(300, 520))
+                    .Then("A and the left button down", () => { Xdotool("keydown", "a"); Xdotool("mousedown", "1"); },
+                        () => keyboard.IsHeld(KeyCode.A) && pointer.IsHeld())
+                    .Then("A and the button up, Escape tapped", () => { Xdotool("keyup", "a"); Xdotool("mouseup", "1"); Xdotool("key", "Escape"); },
+                        () => !keyboard.IsHeld(KeyCode.A) && !pointer.IsHeld() && escapes == 1)
+                    // Escape is the game's key: the window must still be open a while later.
+                    .ThenFrames("still open", 10);
+                var code = DesktopHost.Run(engine, new DesktopOptions { Frames = 5000, VSync = false });
+                seen.Add(steps.Failure ?? "every step seen");
+                seen.Add($"exit {code}, escapes {escapes}, stopped by the test {steps.Finished && engine.Time.FrameCount == steps.DoneAt["still open"]}");
             }
             catch (Exception e) { failure = e; }
         });
@@ -70,13 +52,6 @@ public class DeviceInputTests
         thread.Join();
         if (failure != null) throw failure;
 
-        Assert.Equal(new[]
-        {
-            "pointer 300 520",
-            "A held True, left held True",
-            "A held False, left held False",
-            // Escape is the game's key: it does not close the window.
-            "exit 0, escapes 1, frames 25",
-        }, seen);
+        Assert.Equal(new[] { "every step seen", "exit 0, escapes 1, stopped by the test True" }, seen);
     }
 }

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
-namespace Splitline.Engine.Tests;
+namespace Splitline.Testing;
 
 /// <summary>A PNG read back for checks (raylib's CPU image loader, no window needed): size and colours at pixels.</summary>
 public sealed class Screenshot : IDisposable

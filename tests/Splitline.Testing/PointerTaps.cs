@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitline.Engine;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Clicks a test asks for: the pointer moves there and goes down in the next frame, and comes up in the frame after.</summary>
 public sealed class PointerTaps : IInputSource

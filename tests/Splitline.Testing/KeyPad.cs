@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Keys pressed and released by a test between frames; they reach the game at the next frame's input step.</summary>
 public sealed class KeyPad : IInputSource

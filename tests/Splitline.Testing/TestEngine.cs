@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Engine.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Engines for tests: headless, capturing their log, with the repository's content folder.</summary>
 public static class TestEngine
@@ -25,6 +25,21 @@ public static class TestEngine
     {
         for (var i = 0; i < n; i++) engine.Step();
     }
+
+    /// <summary>Runs frames until a condition holds and returns how many it took, failing after a limit.</summary>
+    public static int RunUntil(this GameEngine engine, Func<bool> condition, int maxFrames = 3600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            engine.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
+    }
+
+    /// <summary>Loads a scene from JSON text as if it had the given build index.</summary>
+    public static Scene LoadJson(this GameEngine engine, string json, int buildIndex = -1, string name = "test.json") =>
+        engine.Scenes.LoadBuilt(engine.Loader.ParseScene(json, name), buildIndex, name);
 
     /// <summary>An inactive object to fill in before <see cref="SceneObject.SetActive"/> wakes it.</summary>
     public static SceneObject Inactive(this GameEngine engine, string name, Transform? parent = null)

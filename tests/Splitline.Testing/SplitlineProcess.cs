@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Splitline.Engine.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Runs the real program (the splitline.dll built beside the tests) as a child process.</summary>
 public static class SplitlineProcess

@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Keys a test taps when it chooses: down in the next frame, up in the frame after.</summary>
 public sealed class KeyTaps : IInputSource

@@ -1,7 +1,7 @@
 using Splitline.Engine;
 using Splitline.Platform;
 
-namespace Splitline.Engine.Tests;
+namespace Splitline.Testing;
 
 /// <summary>A check that opens a real window: skipped when there is no display (run the suite under xvfb-run).</summary>
 public sealed class DesktopFactAttribute : FactAttribute
@@ -23,11 +23,4 @@ public sealed class DesktopFactAttribute : FactAttribute
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
-}
-
-/// <summary>In-process window checks share the one raylib window a process can have, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "raylib window";
 }
