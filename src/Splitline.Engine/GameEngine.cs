@@ -6,7 +6,7 @@ namespace Splitline.Engine;
 /// <see cref="Step(double)"/> once per frame. The static slots the game needs resolve through
 /// <see cref="Current"/>, the engine running on this thread, so two tests never share state.
 ///
-/// One frame: input → clock → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
+/// One frame: input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
 /// per-frame hooks → timed sequences → tweens → after-frame hooks → render → end of frame (destroys, scene
 /// activation, frame-ended listeners such as the trace).
 /// </summary>
@@ -37,6 +37,7 @@ public sealed class GameEngine : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Trace = new FrameTrace();
+        MainThread = new MainThreadQueue(Log);
         var buildFile = System.IO.Path.Combine(Content.Root, BuildSettings.FileName);
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
@@ -62,6 +63,8 @@ public sealed class GameEngine : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public FrameTrace Trace { get; }
+    /// <summary>Work other threads hand to the frame loop; also the synchronisation context of every frame.</summary>
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>Draws a frame; set by the window host, null in headless runs.</summary>
     public IRenderer? Renderer { get; set; }
@@ -91,8 +94,24 @@ public sealed class GameEngine : IDisposable
     public void Step(double realDelta)
     {
         current = this;
+        // An await inside a frame resumes through this engine's queue, on this thread, at a frame boundary.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
+        try
+        {
+            RunFrame(realDelta);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
+    private void RunFrame(double realDelta)
+    {
         Input.BeginFrame(Time.FrameCount + 1);
         Time.BeginFrame(realDelta);
+        MainThread.Drain(Time.FrameCount);
         Ui.ProcessPointer();
 
         physicsAccumulator += Time.DeltaTime;
@@ -140,6 +159,7 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
+        MainThread.Close();
         Store.TryFlush();
         Audio.Dispose();
         if (current == this) current = null;

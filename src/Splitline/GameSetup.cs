@@ -20,7 +20,7 @@ public static class GameSetup
         else input = extraInput;
         // Checking the content needs no settings: the player's own file is not touched.
         var prefs = o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
-        return new GameEngine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             ContentRoot = content,
             Headless = headless,
@@ -31,6 +31,9 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
         });
+        ReleaseStartup.Apply(engine, o);
+        TitleCorner.Attach(engine);
+        return engine;
     }
 
     public static InputScript LoadScript(string file)

@@ -25,6 +25,11 @@ public sealed record LaunchOptions
     public int ScreenHeight { get; init; } = 720;
     public bool ScreenGiven { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
+    public bool Version { get; init; }
+    /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
+    public string? PlatformLogin { get; init; }
+    /// <summary>The release settings file (default: release.json in the user's configuration folder).</summary>
+    public string? ReleaseConfig { get; init; }
 
     public const string HelpText = """
         splitline: a two-world puzzle platformer.
@@ -41,7 +46,12 @@ public sealed record LaunchOptions
           --prefs <file>           the settings and progress file (default: the user's data directory)
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
           --content <dir>          the content folder (default: found beside the program)
+          --platform-login <word>  log in on the title screen through the stand-in platform kit, which answers:
+                                   allow, cancel, error, hours, limit, exit, switch, identity or internal
+          --release-config <file>  the release settings (platform kit identifiers; default: release.json in the
+                                   user's configuration folder, e.g. ~/.config/splitline/release.json)
           --validate               check every shipped scene, prefab and data file, then exit
+          --version                print the version, then exit
           --help                   show this text
 
         Exit codes: 0 done, 1 validation found problems, 2 bad command line or data, 3 no display for a window.
@@ -64,6 +74,14 @@ public sealed record LaunchOptions
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--release-config": o = o with { ReleaseConfig = Value() }; break;
+                case "--platform-login":
+                    var word = Value();
+                    if (Splitline.Game.StandInOutcome.Find(word) == null)
+                        throw new UsageException($"--platform-login needs one of {Splitline.Game.StandInOutcome.Words}, not '{word}'.");
+                    o = o with { PlatformLogin = word };
+                    break;
                 case "--validate": o = o with { Validate = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--frames":

@@ -12,6 +12,12 @@ catch (UsageException e)
     return 2;
 }
 
+if (options.Version)
+{
+    Console.WriteLine($"splitline {AppVersion.Text}");
+    return 0;
+}
+
 if (options.Help)
 {
     Console.WriteLine(LaunchOptions.HelpText);

@@ -21,6 +21,10 @@ public static class SplitlineProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         // The child must not write the developer's own log and settings.
         start.Environment["XDG_DATA_HOME"] = Directory.CreateTempSubdirectory("splitline-data").FullName;
+        // Nor read the developer's own release settings (platform login identifiers).
+        start.Environment["XDG_CONFIG_HOME"] = Directory.CreateTempSubdirectory("splitline-config").FullName;
+        foreach (var name in new[] { "SPLITLINE_CLIENT_ID", "SPLITLINE_CLIENT_TOKEN", "SPLITLINE_SERVER_URL", "SPLITLINE_GAME_ID", "SPLITLINE_PLATFORM_LOGIN" })
+            start.Environment.Remove(name);
         environment?.Invoke(start.Environment);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

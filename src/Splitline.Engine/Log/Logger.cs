@@ -87,18 +87,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose() => writer.Dispose();
 }
 
-/// <summary>The user's data directory: $XDG_DATA_HOME/splitline, else ~/.local/share/splitline.</summary>
+/// <summary>The user's data directory (saves and the log), by the system's conventions: see <see cref="UserFolders"/>.</summary>
 public static class DataDirectory
 {
-    public static string Path
-    {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(baseDir, "splitline");
-        }
-    }
+    public static string Path => UserFolders.Data;
 }

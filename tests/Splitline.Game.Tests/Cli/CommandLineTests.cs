@@ -6,9 +6,15 @@ namespace Splitline.Game.Tests;
 /// <summary>Runs the real executable, as a player or a script would.</summary>
 public class CommandLineTests
 {
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    public static (int Code, string Out, string Err) Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program with extra environment variables.</summary>
+    public static (int Code, string Out, string Err) RunWith(IDictionary<string, string> environment, params string[] args)
     {
-        var run = SplitlineProcess.Run(args, timeoutSeconds: 120);
+        var run = SplitlineProcess.Run(args, env =>
+        {
+            foreach (var (name, value) in environment) env[name] = value;
+        }, timeoutSeconds: 120);
         return (run.ExitCode, run.Output, run.Error);
     }
 
@@ -21,6 +27,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screen", "12x" }, "--screen needs <width>x<height>")]
     [InlineData(new[] { "--headless", "--scene", "42" }, "--scene 42: the build has scenes 0 to 7")]
     [InlineData(new[] { "--screenshot", "abc" }, "--screenshot needs <frame>:<file.png>")]
+    [InlineData(new[] { "--platform-login", "maybe" }, "--platform-login needs one of allow, cancel, error, hours, limit, exit, switch, identity, internal, not 'maybe'")]
+    [InlineData(new[] { "--release-config" }, "--release-config needs a value")]
     public void Bad_command_lines_give_one_line_and_exit_2(string[] args, string expected)
     {
         var (code, _, err) = Run(args.Concat(new[] { "--content", Content }).ToArray());
