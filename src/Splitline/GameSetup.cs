@@ -59,20 +59,36 @@ public static class GameSetup
             engine.Scenes.LoadNow(index);
             return;
         }
-        engine.Scenes.LoadNow(ToContentPath(engine, scene));
+        LoadSceneFile(engine, scene);
     }
 
-    private static string ToContentPath(GameEngine engine, string scene)
+    /// <summary>
+    /// A scene named on the command line: a content path first, then a file path (absolute, or from the working
+    /// directory). A file inside the content folder loads as its content path; one outside it is read from where
+    /// it lies, while everything it names is still looked up inside the content folder.
+    /// </summary>
+    private static void LoadSceneFile(GameEngine engine, string scene)
     {
-        if (File.Exists(Path.Combine(engine.Content.Root, scene))) return scene.Replace('\\', '/');
-        if (File.Exists(scene))
+        var root = engine.Content.Root;
+        string? full = null;
+        if (!Path.IsPathRooted(scene))
         {
-            var full = Path.GetFullPath(scene);
-            var rel = Path.GetRelativePath(engine.Content.Root, full);
-            if (!rel.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(rel)) return rel.Replace('\\', '/');
-            throw new UsageException($"--scene {scene}: scene files must lie inside the content folder ({engine.Content.Root}).");
+            var inContent = Path.GetFullPath(Path.Combine(root, scene));
+            if (File.Exists(inContent) && ContentPathOf(root, inContent) != null) full = inContent;
         }
-        throw new UsageException($"--scene {scene}: no such build index or scene file.");
+        full ??= Path.GetFullPath(scene);
+        if (!File.Exists(full)) throw new UsageException($"--scene {scene}: no such build index or scene file.");
+        var contentPath = ContentPathOf(root, full);
+        if (contentPath != null) engine.Scenes.LoadNow(contentPath);
+        else engine.Scenes.LoadFileNow(full);
+    }
+
+    /// <summary>The content path of a file inside the content folder, or null for a file outside it.</summary>
+    private static string? ContentPathOf(string root, string full)
+    {
+        var rel = Path.GetRelativePath(root, full);
+        if (Path.IsPathRooted(rel) || rel == ".." || rel.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return rel.Replace('\\', '/');
     }
 
     /// <summary>Standard error plus the log file in the user's data directory.</summary>

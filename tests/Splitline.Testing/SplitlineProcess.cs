@@ -7,7 +7,9 @@ public static class SplitlineProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60)
+    /// <summary>Runs the program; <paramref name="workingDirectory"/> null runs it from this process's.</summary>
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
+        string? workingDirectory = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
         Assert.True(File.Exists(dll), $"splitline.dll is not beside the tests ({dll})");
@@ -17,6 +19,7 @@ public static class SplitlineProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The child must not write the developer's own log and settings.

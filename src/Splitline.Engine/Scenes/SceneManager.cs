@@ -244,6 +244,21 @@ public sealed class SceneManager
 
     public Scene LoadNow(string path) => LoadNow(BuildIndexOfPath(path), path);
 
+    /// <summary>
+    /// Loads and activates a scene file from anywhere on disk (a file named on the command line). The file itself
+    /// may lie outside the content folder; what its data names is still confined to it.
+    /// </summary>
+    public Scene LoadFileNow(string fullPath)
+    {
+        string json;
+        try { json = File.ReadAllText(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException($"{fullPath}: cannot read the scene file ({e.Message}).");
+        }
+        return Activate(-1, fullPath, engine.Loader.ParseScene(json, fullPath));
+    }
+
     private int BuildIndexOfPath(string path) => Build?.IndexOf(path) ?? -1;
 
     private Scene LoadNow(int buildIndex, string path)
