@@ -54,8 +54,11 @@ public class SceneFadeManager : Component
         if (current != null && current != this && !current.IsDestroyed && !current.SceneObject.IsDestroying)
         {
             // The whole tree the first one keeps across loads goes, not just the overlay: its logo and caption
-            // would otherwise stay on screen over the new scene.
-            Destroy(SceneObject.Transform.Root.SceneObject);
+            // would otherwise stay on screen over the new scene. It goes dark at once, so that not even the frame
+            // it came live in draws its black, logo or caption, or hears the pointer.
+            var copy = SceneObject.Transform.Root.SceneObject;
+            copy.SetActive(false);
+            Destroy(copy);
             return;
         }
         instance = this;
@@ -68,10 +71,24 @@ public class SceneFadeManager : Component
     {
         if (logo != null)
         {
-            var panel = logo.Transform.Parent?.SceneObject ?? logo.SceneObject;
+            var panel = LogoPanel!;
             logo.TweenFade(0, 1).OnComplete(() => panel.SetActive(false));
         }
         uncovering = StartCoroutine(Fade(0, changSceneDuration));
+    }
+
+    private SceneObject? LogoPanel => logo == null ? null : logo.Transform.Parent?.SceneObject ?? logo.SceneObject;
+
+    /// <summary>
+    /// The start-up logo belongs to the start-up only. Its fade is held while the game is paused, so a pause in
+    /// the first second could leave it for a later darkening to show again over the black: whatever darkens the
+    /// screen first ends it.
+    /// </summary>
+    private void EndLogo()
+    {
+        if (logo == null || LogoPanel is not { ActiveSelf: true } panel) return;
+        Engine.Tweens.KillAll(logo);
+        panel.SetActive(false);
     }
 
     /// <summary>Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing.</summary>
@@ -79,6 +96,7 @@ public class SceneFadeManager : Component
     {
         // A paused game (settings panel, guide) can still change scene.
         Time.TimeScale = 1;
+        EndLogo();
         // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
         // stopped uncover had left to do (clear, unblock) this sequence does at its own end.
         if (uncovering != null) StopCoroutine(uncovering);
@@ -113,6 +131,7 @@ public class SceneFadeManager : Component
     private void FadeWithTween(float beginValue, float targetValue, float duration, Action onComplete)
     {
         var overlay = Overlay;
+        EndLogo();
         Engine.Tweens.To(overlay, () => beginValue, a => overlay.Alpha = a, targetValue, duration)
             .SetEase(Ease.Linear)
             .OnComplete(onComplete);

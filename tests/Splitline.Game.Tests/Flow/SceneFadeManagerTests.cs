@@ -43,7 +43,7 @@ public class SceneFadeManagerTests
     {
         using var engine = Boot(waitForClear: false);
         var logo = Fader.logo!;
-        var panel = engine.Scenes.Find("SceneFadeCanvas/LogoPanel")!;
+        var panel = engine.Scenes.Find("SceneFadeCanvas/Overlay/LogoPanel")!;
         var alphas = new List<float>();
         var logoShown = new List<bool>();
         for (var i = 0; i < 70; i++)
