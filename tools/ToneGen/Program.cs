@@ -1,39 +1,56 @@
+using Splitline.Tools.Sound;
 using Splitline.Tools.ToneGen;
+using Splitline.Tools.ToneGen.Music;
 
-// Writes the game's placeholder sounds into a content folder:
-//   sounds/se-<index>-<name>.wav   the fourteen effects
-//   music/bgm-<index>.wav          seven 8-second music loops
-//   sounds/run-normal.wav, sounds/run-cat.wav, sounds/chapter-voice-<1..3>.wav
-if (args.Length != 1 || args[0] is "-h" or "--help")
+// tonegen <content folder> [music|effects|voices ...]: makes the game's sounds (all of them without a list) and
+// writes what each measured into content/audio/assets.json. tools/make-assets.sh runs it with everything it needs.
+if (args.Length < 1 || args[0] is "-h" or "--help")
 {
-    Console.Error.WriteLine("usage: dotnet run --project tools/ToneGen -- <content folder>");
+    Console.Error.WriteLine("usage: dotnet run --project tools/ToneGen -- <content folder> [music] [effects] [voices]");
     return args.Length == 1 ? 0 : 2;
 }
-
-var content = args[0];
+var content = Path.GetFullPath(args[0]);
 if (!Directory.Exists(content))
 {
     Console.Error.WriteLine($"tonegen: the content folder '{content}' does not exist");
+    return 2;
+}
+var parts = args.Length > 1 ? args[1..].ToHashSet() : new HashSet<string> { "music", "effects", "voices" };
+var unknown = parts.Except(new[] { "music", "effects", "voices" }).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"tonegen: unknown part '{unknown[0]}' (music, effects, voices)");
+    return 2;
+}
+var work = Path.Combine(Path.GetTempPath(), $"tonegen-{Environment.ProcessId}");
+Directory.CreateDirectory(work);
+try
+{
+    if (parts.Contains("music"))
+    {
+        var made = new List<ManifestEntry>();
+        foreach (var (file, what, make) in Pieces.All.Append(Pieces.Closing))
+        {
+            Console.WriteLine($"{file}: {what}");
+            made.Add(MusicMaker.Make(content, work, file, what, make()));
+        }
+        Manifest.Update(content, new[] { "music", "soundtrack" }, made);
+        Report(made);
+    }
+    return 0;
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine($"tonegen: {e.Message}");
     return 1;
 }
-
-var written = 0L;
-void Write(string relative, float[] samples)
+finally
 {
-    var path = Path.Combine(content, relative);
-    Wav.WriteMono16(path, samples, Synth.Rate);
-    var size = new FileInfo(path).Length;
-    written += size;
-    Console.WriteLine($"{relative,-36} {samples.Length / (double)Synth.Rate,6:0.00} s {size / 1024.0,8:0.0} KiB");
+    Directory.Delete(work, recursive: true);
 }
 
-for (var i = 0; i < Effects.All.Length; i++)
-    Write($"sounds/se-{i}-{Effects.All[i].Name}.wav", Effects.All[i].Make());
-for (var i = 0; i < Music.Count; i++)
-    Write($"music/bgm-{i}.wav", Music.Make(i));
-Write("sounds/run-normal.wav", Voices.RunNormal());
-Write("sounds/run-cat.wav", Voices.RunCat());
-for (var chapter = 1; chapter <= 3; chapter++)
-    Write($"sounds/chapter-voice-{chapter}.wav", Voices.ChapterVoice(chapter));
-Console.WriteLine($"{written / 1024.0 / 1024.0:0.00} MiB in all");
-return 0;
+static void Report(IEnumerable<ManifestEntry> made)
+{
+    foreach (var e in made)
+        Console.WriteLine($"{e.File,-34} {e.Seconds,7:0.00} s  {e.Loudness,6:0.0} LUFS  peak {e.Peak,5:0.0} dBFS{(e.LoopStart is { } l ? $"  loops from {l:0.00} s" : "")}");
+}

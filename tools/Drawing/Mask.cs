@@ -1,4 +1,4 @@
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
 /// <summary>
 /// A set of pixels. Shapes are sampled at pixel centres (x + 0.5, y + 0.5), so a shape at the same place always

@@ -1,4 +1,4 @@
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
 /// <summary>Seeded hashing, tileable value noise and ordered dithering. No hidden state: same inputs, same pixels.</summary>
 public static class Noise

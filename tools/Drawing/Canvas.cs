@@ -1,4 +1,4 @@
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
 /// <summary>An RGBA picture, rows from the top. Out-of-range reads are clear and writes are dropped.</summary>
 public sealed class Canvas

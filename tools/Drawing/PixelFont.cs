@@ -1,4 +1,4 @@
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
 /// <summary>Our own 5×7 letters for labels in the preview sheet (the game itself uses system fonts for text).</summary>
 public static class PixelFont

@@ -1,8 +1,12 @@
 using System.IO.Compression;
 
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
-/// <summary>A small PNG writer: 8-bit RGBA, adaptive row filters, zlib from the runtime. Same pixels, same bytes.</summary>
+/// <summary>
+/// PNG files for our tools: writes 8-bit RGBA with adaptive row filters and zlib from the runtime (same pixels,
+/// same bytes), and reads back the 8-bit, non-interlaced RGBA and RGB files that we write, so one tool can build
+/// on the pictures of another (the videos are made from the game's art).
+/// </summary>
 public static class Png
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
@@ -62,6 +66,64 @@ public static class Png
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
         File.WriteAllBytes(path, bytes);
     }
+
+    /// <summary>Reads an 8-bit RGBA or RGB, non-interlaced PNG; anything else is refused with the reason.</summary>
+    public static Canvas Load(string path)
+    {
+        var name = Path.GetFileName(path);
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length < 8 || bytes[0] != 0x89 || bytes[1] != 0x50 || bytes[2] != 0x4E || bytes[3] != 0x47)
+            throw new InvalidDataException($"'{name}' is not a PNG file");
+        int w = 0, h = 0, channels = 0;
+        using var idat = new MemoryStream();
+        for (int at = 8; at + 8 <= bytes.Length;)
+        {
+            int length = (int)ReadBE(bytes, at);
+            string type = System.Text.Encoding.ASCII.GetString(bytes, at + 4, 4);
+            if (at + 12 + length > bytes.Length) throw new InvalidDataException($"'{name}' is cut short in its {type} chunk");
+            var data = bytes.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                w = (int)ReadBE(bytes, at + 8);
+                h = (int)ReadBE(bytes, at + 12);
+                if (data[8] != 8 || data[12] != 0 || data[9] is not (6 or 2))
+                    throw new InvalidDataException($"'{name}': only 8-bit, non-interlaced RGBA or RGB PNGs are read");
+                channels = data[9] == 6 ? 4 : 3;
+            }
+            else if (type == "IDAT") idat.Write(data);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+        if (channels == 0) throw new InvalidDataException($"'{name}' has no header chunk");
+        int stride = w * channels;
+        var raw = new byte[(stride + 1) * h];
+        idat.Position = 0;
+        using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.ReadExactly(raw);
+        var image = new Canvas(w, h);
+        var prev = new byte[stride];
+        var row = new byte[stride];
+        for (int y = 0; y < h; y++)
+        {
+            byte filter = raw[y * (stride + 1)];
+            for (int i = 0; i < stride; i++)
+            {
+                int x = raw[y * (stride + 1) + 1 + i];
+                int a = i >= channels ? row[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                int pred = filter switch
+                {
+                    0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, 4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"'{name}' has an unknown row filter {filter}"),
+                };
+                row[i] = (byte)(x + pred);
+            }
+            for (int x = 0; x < w; x++)
+                image[x, y] = new Rgba(row[x * channels], row[x * channels + 1], row[x * channels + 2], channels == 4 ? row[x * channels + 3] : (byte)255);
+            (prev, row) = (row, prev);
+        }
+        return image;
+    }
+
+    private static uint ReadBE(byte[] b, int at) => (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
 
     private static int Paeth(int a, int b, int c)
     {

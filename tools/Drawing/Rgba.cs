@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Splitline.ArtGen;
+namespace Splitline.Tools.Drawing;
 
 /// <summary>One 8-bit RGBA colour, straight (not premultiplied) alpha.</summary>
 public readonly record struct Rgba(byte R, byte G, byte B, byte A = 255)

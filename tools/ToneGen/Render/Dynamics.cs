@@ -1,0 +1,85 @@
+using Splitline.Tools.Sound;
+
+namespace Splitline.Tools.ToneGen.Render;
+
+/// <summary>Level handling before encoding: loudness to a target, then a look-ahead limiter that keeps peaks under a ceiling.</summary>
+public static class Dynamics
+{
+    /// <summary>
+    /// Scales to <paramref name="targetLufs"/> as measured over the first <paramref name="measuredFrames"/> frames
+    /// (the part that is kept; the rest only rings on past a loop point), limiting peaks to <paramref name="ceilingDb"/>;
+    /// loudness is measured again after limiting and corrected, a few times at most.
+    /// </summary>
+    public static Pcm Level(Pcm pcm, double targetLufs, double ceilingDb, int? measuredFrames = null)
+    {
+        var frames = measuredFrames ?? pcm.Frames;
+        var gain = 0.0;
+        var result = pcm;
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var error = targetLufs - Loudness.Integrated(result.Slice(0, frames));
+            if (Math.Abs(error) < 0.05) break;
+            gain += error;
+            result = Limit(pcm.Scaled(gain), ceilingDb);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The gain each frame needs to stay under the ceiling, taken as the least over ±5 ms, recovering over about
+    /// 80 ms, then averaged over ±5 ms: every averaged value is still at most what the frame needs, and the gain
+    /// moves smoothly (a sudden step would click).
+    /// </summary>
+    public static Pcm Limit(Pcm pcm, double ceilingDb)
+    {
+        var ceiling = (float)Math.Pow(10, ceilingDb / 20);
+        int frames = pcm.Frames, ch = pcm.Channels, a = pcm.SampleRate * 5 / 1000;
+        var need = new double[frames];
+        var any = false;
+        for (var f = 0; f < frames; f++)
+        {
+            var peak = 0f;
+            for (var c = 0; c < ch; c++) peak = Math.Max(peak, Math.Abs(pcm.Samples[f * ch + c]));
+            need[f] = peak > ceiling ? ceiling / peak : 1;
+            any |= peak > ceiling;
+        }
+        if (!any) return pcm;
+        var window = SlidingMin(need, a);
+        var recover = 1 - Math.Exp(-1.0 / (pcm.SampleRate * 0.08));
+        var held = new double[frames];
+        var g = 1.0;
+        for (var f = 0; f < frames; f++)
+        {
+            g = Math.Min(window[f], g + (1 - g) * recover);
+            held[f] = g;
+        }
+        double H(int j) => j >= 0 && j < frames ? held[j] : 1;
+        var s = (float[])pcm.Samples.Clone();
+        var sum = 0.0;
+        for (var j = -a; j <= a; j++) sum += H(j);
+        for (var f = 0; f < frames; f++)
+        {
+            var k = (float)(sum / (2 * a + 1));
+            for (var c = 0; c < ch; c++) s[f * ch + c] = Math.Clamp(s[f * ch + c] * k, -ceiling, ceiling);
+            sum += H(f + a + 1) - H(f - a);
+        }
+        return new Pcm(s, ch, pcm.SampleRate);
+    }
+
+    private static double[] SlidingMin(double[] x, int radius)
+    {
+        var result = new double[x.Length];
+        var queue = new LinkedList<int>();
+        for (int i = 0, j = 0; i < x.Length; i++)
+        {
+            for (; j < x.Length && j <= i + radius; j++)
+            {
+                while (queue.Count > 0 && x[queue.Last!.Value] >= x[j]) queue.RemoveLast();
+                queue.AddLast(j);
+            }
+            while (queue.First!.Value < i - radius) queue.RemoveFirst();
+            result[i] = x[queue.First.Value];
+        }
+        return result;
+    }
+}
