@@ -5,7 +5,8 @@ namespace Splitline.Platform;
 
 /// <summary>
 /// The sound device through raylib. The device is opened once per process, independently of any window. Each
-/// clip's samples are loaded once; every voice plays an alias of them, so one clip can overlap itself. raylib has
+/// short clip's samples are loaded once; every voice plays an alias of them, so one clip can overlap itself.
+/// Streamed clips (music) play from their own decoder through a raylib audio stream, a block ahead. raylib has
 /// no mixer groups: each voice's volume is set every frame to its full gain (source × groups × master). Without a
 /// device (no sound card, no audio library) it logs one warning and plays silently from then on.
 /// </summary>
@@ -51,6 +52,11 @@ public sealed class RaylibAudioOutput : IAudioOutput
     public unsafe void Start(AudioVoice voice)
     {
         if (!IsAudible) return;
+        if (voice.Clip.IsStreamed)
+        {
+            StartStream(voice);
+            return;
+        }
         if (Load(voice.Clip) is not { } sound) return;
         var alias = Raylib.LoadSoundAlias(sound);
         Raylib.SetSoundVolume(alias, Level(voice.Gain));
@@ -60,6 +66,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public void Stop(AudioVoice voice)
     {
+        if (voice.Native is RaylibClipStream streamed)
+        {
+            voice.Native = null;
+            streamed.Dispose();
+            return;
+        }
         if (voice.Native is not Sound alias) return;
         voice.Native = null;
         if (!IsAudible) return;
@@ -72,6 +84,11 @@ public sealed class RaylibAudioOutput : IAudioOutput
         if (!IsAudible) return;
         foreach (var voice in voices)
         {
+            if (voice.Native is RaylibClipStream streamed)
+            {
+                streamed.Update(Level(voice.Gain), voice.Loop);
+                continue;
+            }
             if (voice.Native is not Sound alias) continue;
             Raylib.SetSoundVolume(alias, Level(voice.Gain));
             // A raylib sound plays once; a looping voice is started again when it runs out.
@@ -98,6 +115,21 @@ public sealed class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    private void StartStream(AudioVoice voice)
+    {
+        if (failedClips.Contains(voice.Clip)) return;
+        try
+        {
+            voice.Native = RaylibClipStream.Start(voice.Clip, Level(voice.Gain), voice.Loop);
+            if (voice.Native == null) throw new InvalidDataException("the device refused the stream");
+        }
+        catch (InvalidDataException e)
+        {
+            failedClips.Add(voice.Clip);
+            log.Warning($"The music '{voice.Clip.Name}' cannot be streamed ({e.Message}); it stays silent.");
+        }
+    }
+
     private static float Level(float gain) => float.IsFinite(gain) ? Math.Max(0f, gain) : 0f;
 
     private unsafe Sound? Load(AudioClip clip)
@@ -105,9 +137,6 @@ public sealed class RaylibAudioOutput : IAudioOutput
         if (loaded.TryGetValue(clip, out var cached)) return cached;
         if (failedClips.Contains(clip)) return null;
         Sound sound;
-        if (clip.Format == AudioClipFormat.OggVorbis)
-            sound = Raylib.LoadSound(clip.Path!);
-        else
         {
             var pcm = clip.ReadPcm16();
             fixed (short* data = pcm)

@@ -7,7 +7,7 @@ public enum AudioClipFormat
 {
     /// <summary>A WAV file (8- or 16-bit PCM, 32-bit float), read by the engine.</summary>
     Wav,
-    /// <summary>An Ogg Vorbis file: its length is read from its headers, the device decodes it.</summary>
+    /// <summary>An Ogg Vorbis file: its length is read from its headers; it plays as a stream, decoded as it sounds.</summary>
     OggVorbis,
     /// <summary>Samples made in code.</summary>
     Samples,
@@ -23,8 +23,9 @@ public sealed class AudioClip : IDataValue<AudioClip>
     private readonly WavFile.Info wav;
     private readonly short[]? samples;
 
-    private AudioClip(string name, string? path, AudioClipFormat format, int channels, int sampleRate, long frames, WavFile.Info wav = default, short[]? samples = null)
+    private AudioClip(string name, string? path, AudioClipFormat format, int channels, int sampleRate, long frames, WavFile.Info wav = default, short[]? samples = null, long loopStart = 0)
     {
+        LoopStart = loopStart;
         Name = name;
         Path = path;
         Format = format;
@@ -44,6 +45,15 @@ public sealed class AudioClip : IDataValue<AudioClip>
     public int SampleRate { get; }
     /// <summary>Samples per channel.</summary>
     public long Frames { get; }
+    /// <summary>
+    /// The sample (per channel) where a looping clip goes on after its end: 0 loops the whole clip; music sets it
+    /// past its intro (the "LOOPSTART" comment of an Ogg Vorbis file), so the intro plays once.
+    /// </summary>
+    public long LoopStart { get; }
+    /// <summary>Seconds from the start to <see cref="LoopStart"/>.</summary>
+    public double LoopStartSeconds => SampleRate == 0 ? 0 : (double)LoopStart / SampleRate;
+    /// <summary>Music and other long clips play as streams, decoded a little ahead of the sound, never whole.</summary>
+    public bool IsStreamed => Format == AudioClipFormat.OggVorbis;
     /// <summary>Seconds.</summary>
     public float Length => SampleRate == 0 ? 0 : (float)((double)Frames / SampleRate);
 
@@ -59,7 +69,7 @@ public sealed class AudioClip : IDataValue<AudioClip>
                 return new AudioClip(name, path, AudioClipFormat.Wav, info.Channels, info.SampleRate, info.Frames, wav: info);
             case ".ogg":
                 var ogg = OggVorbisInfo.Read(path);
-                return new AudioClip(name, path, AudioClipFormat.OggVorbis, ogg.Channels, ogg.SampleRate, ogg.Frames);
+                return new AudioClip(name, path, AudioClipFormat.OggVorbis, ogg.Channels, ogg.SampleRate, ogg.Frames, loopStart: ogg.LoopStart);
             default:
                 throw new InvalidDataException($"'{System.IO.Path.GetFileName(path)}' is not a sound file the engine reads (.wav or .ogg)");
         }
@@ -79,12 +89,12 @@ public sealed class AudioClip : IDataValue<AudioClip>
 
     public static AudioClip? FromData(JsonElement value, DataContext context) => context.LoadContent(value, FromFile);
 
-    /// <summary>The samples as interleaved 16-bit integers; not available for Ogg Vorbis clips (the device decodes those).</summary>
+    /// <summary>The samples as interleaved 16-bit integers; not available for Ogg Vorbis clips (they play as streams, see <see cref="ClipStream"/>).</summary>
     public short[] ReadPcm16() => Format switch
     {
         AudioClipFormat.Samples => samples!,
         AudioClipFormat.Wav => WavFile.ReadPcm16(Path!, wav),
-        _ => throw new InvalidOperationException($"Clip '{Name}' is Ogg Vorbis; its samples are decoded by the device from the file."),
+        _ => throw new InvalidOperationException($"Clip '{Name}' is Ogg Vorbis; it plays as a stream (ClipStream), never decoded whole."),
     };
 
     public override string ToString() => $"AudioClip({Name}, {Length:0.###} s)";

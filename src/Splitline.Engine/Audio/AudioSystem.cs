@@ -71,7 +71,13 @@ public sealed class AudioSystem : IDisposable
             var length = v.Clip.Length;
             var t = v.Time + dt;
             if (t < length) { v.Time = t; continue; }
-            if (v.Loop && length > 0) { v.Time = t % length; continue; }
+            if (v.Loop && length > 0)
+            {
+                // A loop goes on from the clip's loop start: an intro before it plays only the first time.
+                var from = v.Clip.LoopStartSeconds;
+                v.Time = (float)(from + (t - length) % (length - from));
+                continue;
+            }
             Stop(v);
         }
         output?.Update(voices);

@@ -110,7 +110,7 @@ public class AudioClipTests : IDisposable
         Assert.All(clips, c => Assert.InRange(c.Length, 0.1f, 0.4f));
         Assert.All(clips, c => Assert.Equal((1, 22050), (c.Channels, c.SampleRate)));
         for (var i = 0; i <= 6; i++)
-            Assert.InRange(AudioClip.FromFile(Path.Combine(content, "music", $"bgm-{i}.wav")).Length, 7.5f, 8.5f);
+            Assert.InRange(AudioClip.FromFile(Path.Combine(content, "music", $"bgm-{i}.ogg")).Length, 60f, 150f);
         foreach (var name in new[] { "run-normal", "run-cat", "chapter-voice-1", "chapter-voice-2", "chapter-voice-3" })
             Assert.True(AudioClip.FromFile(Path.Combine(content, "sounds", name + ".wav")).Length > 0.2f, name);
         // Distinct sounds, not one file copied fourteen times.

@@ -227,7 +227,7 @@ public class AudioSourceTests
         using var engine = TestEngine.Create();
         var build = engine.Loader.ParseScene("""
             { "objects": [
-              { "name": "Music", "components": [ { "type": "AudioSource", "clip": "music/bgm-1.wav", "loop": true, "output": "audio/main-mixer.json#Music" } ] },
+              { "name": "Music", "components": [ { "type": "AudioSource", "clip": "music/bgm-1.ogg", "loop": true, "output": "audio/main-mixer.json#Music" } ] },
               { "name": "Effects", "components": [ { "type": "AudioSource", "output": "audio/main-mixer.json#Sound" } ] }
             ] }
             """, "sound.json");
