@@ -16,13 +16,13 @@ public static class MemoryBench
     public static int Run(int frames, string? content)
     {
         Report("start");
-        GameAssembly.Register();
         using var engine = new GameEngine(new EngineOptions
         {
             ContentRoot = content ?? FindContent(),
             Headless = true,
             Input = Moves(frames),
             Log = new Logger { Capture = true },
+            Assemblies = { GameAssembly.Assembly },
         });
         for (var pass = 1; pass <= 2; pass++)
         {

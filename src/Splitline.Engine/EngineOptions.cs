@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Splitline.Engine;
 
 /// <summary>How an engine is set up: where content lives, the screen, the store, the log, the input, the audio output.</summary>
@@ -28,6 +30,9 @@ public sealed class EngineOptions
     /// takes it over and disposes it with itself.
     /// </summary>
     public IAudioOutput? AudioOutput { get; set; }
+
+    /// <summary>Assemblies whose component and data classes scene data may name, besides the engine's own (the game's).</summary>
+    public IList<Assembly> Assemblies { get; set; } = new List<Assembly>();
 
     /// <summary>Rethrow errors that escape component hooks instead of logging them (tests that want to fail loudly).</summary>
     public bool ThrowOnFrameErrors { get; set; }

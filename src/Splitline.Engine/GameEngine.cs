@@ -29,6 +29,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);
+        Types = new TypeRegistry(Options.Assemblies);
         Loader = new SceneLoader(this);
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
@@ -56,6 +57,8 @@ public sealed class GameEngine : IDisposable
     public CoroutineRunner Coroutines { get; }
     public ContentStore Content { get; }
     public SceneLoader Loader { get; }
+    /// <summary>The component and data classes this engine's data may name.</summary>
+    public TypeRegistry Types { get; }
     public LayerTable Layers { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }

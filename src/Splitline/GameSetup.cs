@@ -8,8 +8,6 @@ public static class GameSetup
 {
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
     {
-        GameAssembly.Register();
-        TypeRegistry.RegisterAssembly(typeof(GameSetup).Assembly); // the demo scene's helpers
         var content = ContentLocator.Find(o.ContentRoot);
         IInputSource? input = null;
         if (o.InputFile != null)
@@ -30,6 +28,7 @@ public static class GameSetup
             Log = log,
             Input = input,
             AudioOutput = audio,
+            Assemblies = { GameAssembly.Assembly, typeof(GameSetup).Assembly }, // the game, and the demo scene's helpers
         });
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

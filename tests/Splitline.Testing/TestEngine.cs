@@ -1,3 +1,4 @@
+using System.Reflection;
 using Splitline.Engine;
 
 namespace Splitline.Testing;
@@ -9,8 +10,14 @@ public static class TestEngine
 
     public static string ContentRoot => Path.Combine(RepoRoot, "content");
 
-    public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null) =>
-        new(new EngineOptions
+    /// <summary>
+    /// A test engine. Its data may name the engine's classes, those of <paramref name="assemblies"/> and the test
+    /// suite's own (every loaded assembly whose name ends in ".Tests"), which the tests define as small probes.
+    /// </summary>
+    public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null,
+        IEnumerable<Assembly>? assemblies = null)
+    {
+        var options = new EngineOptions
         {
             ContentRoot = content ?? ContentRoot,
             ScreenWidth = width,
@@ -18,7 +25,13 @@ public static class TestEngine
             PrefsPath = prefs,
             Input = input,
             Log = new Logger { Capture = true },
-        });
+        };
+        foreach (var a in (assemblies ?? Array.Empty<Assembly>()).Concat(TestAssemblies())) options.Assemblies.Add(a);
+        return new GameEngine(options);
+    }
+
+    private static IEnumerable<Assembly> TestAssemblies() =>
+        AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name?.EndsWith(".Tests", StringComparison.Ordinal) == true);
 
     /// <summary>Runs n headless frames.</summary>
     public static void Frames(this GameEngine engine, int n)

@@ -140,7 +140,7 @@ public sealed class AnimationClip : IDataValue<AnimationClip>
         path.Length == 0 ? target : target.Transform.Find(path)?.SceneObject;
 
     public static AnimationClip? FromData(System.Text.Json.JsonElement value, DataContext context) =>
-        AnimationData.Read(value, context, ClipReader.Build);
+        DataFile.Read(value, context, ClipReader.Build);
 
     public override string ToString() => $"AnimationClip({Name}, {Length:0.###} s{(Loop ? ", loops" : "")})";
 }

@@ -71,7 +71,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
              + (s3 - s2) * span * b.InTangent;
     }
 
-    public static AnimationCurve? FromData(JsonElement value, DataContext context) => AnimationData.Read(value, context, Build);
+    public static AnimationCurve? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Build);
 
     internal static AnimationCurve? Build(JsonElement value, DataContext context, string? file)
     {
@@ -80,16 +80,16 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
         if (value.ValueKind == JsonValueKind.Array) list = value;
         else if (value.ValueKind == JsonValueKind.Object)
         {
-            AnimationData.CheckFields(value, context, "keys", "tangents");
-            if (!value.TryGetProperty("keys", out list) || list.ValueKind != JsonValueKind.Array)
+            var fields = FieldReader.Open(value, context, "a curve", "keys", "tangents")!;
+            if (!fields.TryGet("keys", out list) || list.ValueKind != JsonValueKind.Array)
             {
                 context.Error("a curve needs 'keys': a list of [time, value] or [time, value, inTangent, outTangent]");
                 return null;
             }
-            var m = AnimationData.Text(value, "tangents", context);
+            var m = fields.Text("tangents");
             if (m != null)
             {
-                if (m is not ("flat" or "linear" or "smooth")) { AnimationData.At(context, "tangents", () => { context.Error($"expected flat, linear or smooth, got \"{m}\""); return 0; }); return null; }
+                if (m is not ("flat" or "linear" or "smooth")) { fields.Error("tangents", $"expected flat, linear or smooth, got \"{m}\""); return null; }
                 mode = m;
             }
         }
@@ -104,7 +104,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
         var i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var k = AnimationData.At(context, $"keys[{i++}]", () => ReadKey(item, context));
+            var k = context.At($"keys[{i++}]", () => ReadKey(item, context));
             if (k != null) read.Add(k.Value);
         }
         if (context.ErrorCount > before) return null;
@@ -112,7 +112,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
         for (var k = 1; k < ordered.Count; k++)
             if (ordered[k].Key.Time == ordered[k - 1].Key.Time)
             {
-                AnimationData.At(context, "keys", () => { context.Error($"two keys at time {ordered[k].Key.Time}: every key needs its own time"); return 0; });
+                context.ErrorAt("keys", $"two keys at time {ordered[k].Key.Time}: every key needs its own time");
                 return null;
             }
         return new AnimationCurve(FillTangents(ordered, mode));
@@ -135,26 +135,26 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
         }
         if (item.ValueKind == JsonValueKind.Object)
         {
-            AnimationData.CheckFields(item, context, "time", "value", "inTangent", "outTangent");
-            if (!item.TryGetProperty("time", out _) || !item.TryGetProperty("value", out _))
+            var fields = FieldReader.Open(item, context, "a key", "time", "value", "inTangent", "outTangent")!;
+            if (!fields.Has("time") || !fields.Has("value"))
             {
                 context.Error("a key needs a 'time' and a 'value'");
                 return null;
             }
             var before = context.ErrorCount;
-            var t = AnimationData.Number(item, "time", context);
-            var v = AnimationData.Number(item, "value", context);
-            var hasIn = item.TryGetProperty("inTangent", out _);
-            var hasOut = item.TryGetProperty("outTangent", out _);
-            var a = AnimationData.Number(item, "inTangent", context, 0);
-            var b = AnimationData.Number(item, "outTangent", context, 0);
+            var t = fields.Number("time");
+            var v = fields.Number("value");
+            var hasIn = fields.Has("inTangent");
+            var hasOut = fields.Has("outTangent");
+            var a = fields.Number("inTangent") ?? 0;
+            var b = fields.Number("outTangent") ?? 0;
             if (context.ErrorCount > before) return null;
             if (hasIn != hasOut)
             {
                 context.Error("give both 'inTangent' and 'outTangent', or neither");
                 return null;
             }
-            return (new Keyframe(t!.Value, v!.Value, a!.Value, b!.Value), hasIn);
+            return (new Keyframe(t!.Value, v!.Value, a, b), hasIn);
         }
         context.Error($"expected a key ([time, value] or an object), got {DataContext.Describe(item)}");
         return null;

@@ -59,31 +59,25 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
         return null;
     }
 
-    public static AnimatorController? FromData(JsonElement value, DataContext context) => AnimationData.Read(value, context, Build);
+    public static AnimatorController? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Build);
 
     private static AnimatorController? Build(JsonElement value, DataContext context, string? file)
     {
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            context.Error($"expected an animator controller ({{\"states\": […]}}) or the path of a controller file, got {DataContext.Describe(value)}");
-            return null;
-        }
-        AnimationData.CheckFields(value, context, "name", "default", "states");
+        var fields = FieldReader.Open(value, context, "an animator controller ({\"states\": […]}) or the path of a controller file", "name", "default", "states");
+        if (fields == null) return null;
         var before = context.ErrorCount;
-        var name = AnimationData.Text(value, "name", context) ?? AnimationData.NameOf(file, "controller");
-        var defaultState = AnimationData.Text(value, "default", context);
-        if (!value.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        var name = fields.Text("name") ?? DataFile.NameOf(file, "controller");
+        var defaultState = fields.Text("default");
+        if (!fields.TryGet("states", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
         {
             context.Error("a controller needs 'states': a list of {\"name\": …, \"clip\": …}");
             return null;
         }
         var states = new List<AnimatorState>();
-        var i = 0;
-        foreach (var item in list.EnumerateArray())
+        fields.Each("states", item =>
         {
-            var state = AnimationData.At(context, $"states[{i++}]", () => ReadState(item, context));
-            if (state != null) states.Add(state);
-        }
+            if (ReadState(item, context) is { } state) states.Add(state);
+        });
         if (context.ErrorCount > before) return null;
         try
         {
@@ -98,17 +92,16 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
 
     private static AnimatorState? ReadState(JsonElement item, DataContext context)
     {
-        if (item.ValueKind != JsonValueKind.Object) { context.Error("expected a state {\"name\": …, \"clip\": …}"); return null; }
-        AnimationData.CheckFields(item, context, "name", "clip", "speed");
+        var fields = FieldReader.Open(item, context, "a state {\"name\": …, \"clip\": …}", "name", "clip", "speed");
+        if (fields == null) return null;
         var before = context.ErrorCount;
-        var name = AnimationData.Text(item, "name", context);
-        var speed = AnimationData.Number(item, "speed", context, 1);
-        AnimationClip? clip = null;
-        if (item.TryGetProperty("clip", out var c)) clip = AnimationData.At(context, "clip", () => AnimationClip.FromData(c, context));
+        var name = fields.Text("name");
+        var speed = fields.Number("speed") ?? 1;
+        var clip = fields.Read("clip", c => AnimationClip.FromData(c, context));
         if (context.ErrorCount > before) return null;
         if (string.IsNullOrEmpty(name)) { context.Error("a state needs a 'name'"); return null; }
         if (clip == null) { context.Error($"state '{name}' needs a 'clip'"); return null; }
-        return new AnimatorState(name, clip, speed!.Value);
+        return new AnimatorState(name, clip, speed);
     }
 
     public override string ToString() => $"AnimatorController({Name})";

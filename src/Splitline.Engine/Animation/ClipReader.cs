@@ -8,41 +8,27 @@ internal static class ClipReader
 {
     public static AnimationClip? Build(JsonElement value, DataContext context, string? file)
     {
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            context.Error($"expected a clip (an object with 'sprites' and/or 'curves') or the path of a clip file, got {DataContext.Describe(value)}");
-            return null;
-        }
-        AnimationData.CheckFields(value, context, "name", "length", "loop", "sprites", "curves");
+        var fields = FieldReader.Open(value, context, "a clip (an object with 'sprites' and/or 'curves') or the path of a clip file",
+            "name", "length", "loop", "sprites", "curves");
+        if (fields == null) return null;
         var before = context.ErrorCount;
-        var clip = new AnimationClip(AnimationData.Text(value, "name", context) ?? AnimationData.NameOf(file, "clip"));
-        var loop = AnimationData.Flag(value, "loop", context);
-        if (loop != null) clip.Loop = loop.Value;
-        var length = AnimationData.Number(value, "length", context);
-        if (length != null)
+        var clip = new AnimationClip(fields.Text("name") ?? DataFile.NameOf(file, "clip"));
+        if (fields.Flag("loop") is { } loop) clip.Loop = loop;
+        if (fields.Number("length") is { } length)
         {
-            if (length < 0) AnimationData.At(context, "length", () => { context.Error("a clip's length cannot be negative"); return 0; });
-            else clip.Length = length.Value;
+            if (length < 0) fields.Error("length", "a clip's length cannot be negative");
+            else clip.Length = length;
         }
-        if (value.TryGetProperty("sprites", out var s))
+        if (fields.TryGet("sprites", out var s))
         {
-            if (s.ValueKind == JsonValueKind.Object) AnimationData.At(context, "sprites", () => AddSprites(clip, s, context));
-            else if (s.ValueKind == JsonValueKind.Array)
-            {
-                var i = 0;
-                foreach (var track in s.EnumerateArray()) AnimationData.At(context, $"sprites[{i++}]", () => AddSprites(clip, track, context));
-            }
-            else AnimationData.At(context, "sprites", () => { context.Error("expected a sprite track {\"fps\": …, \"frames\": […]} or a list of them"); return 0; });
+            if (s.ValueKind == JsonValueKind.Object) context.At("sprites", () => AddSprites(clip, s, context));
+            else if (s.ValueKind == JsonValueKind.Array) fields.Each("sprites", track => AddSprites(clip, track, context));
+            else fields.Error("sprites", "expected a sprite track {\"fps\": …, \"frames\": […]} or a list of them");
         }
-        if (value.TryGetProperty("curves", out var c))
+        if (fields.TryGet("curves", out var c))
         {
-            if (c.ValueKind != JsonValueKind.Array)
-                AnimationData.At(context, "curves", () => { context.Error("expected a list of {\"path\", \"property\", \"curve\"}"); return 0; });
-            else
-            {
-                var i = 0;
-                foreach (var track in c.EnumerateArray()) AnimationData.At(context, $"curves[{i++}]", () => AddCurve(clip, track, context));
-            }
+            if (c.ValueKind != JsonValueKind.Array) fields.Error("curves", "expected a list of {\"path\", \"property\", \"curve\"}");
+            else fields.Each("curves", track => AddCurve(clip, track, context));
         }
         if (context.ErrorCount > before) return null;
         if (clip.SpriteTracks.Count == 0 && clip.CurveTracks.Count == 0)
@@ -53,47 +39,41 @@ internal static class ClipReader
         return clip;
     }
 
-    private static int AddSprites(AnimationClip clip, JsonElement track, DataContext context)
+    private static void AddSprites(AnimationClip clip, JsonElement track, DataContext context)
     {
-        if (track.ValueKind != JsonValueKind.Object) { context.Error("expected a sprite track {\"fps\": …, \"frames\": […]}"); return 0; }
-        AnimationData.CheckFields(track, context, "path", "fps", "frames");
+        var fields = FieldReader.Open(track, context, "a sprite track {\"fps\": …, \"frames\": […]}", "path", "fps", "frames");
+        if (fields == null) return;
         var before = context.ErrorCount;
-        var path = AnimationData.Text(track, "path", context) ?? "";
-        var fps = AnimationData.Number(track, "fps", context);
+        var path = fields.Text("path") ?? "";
+        var fps = fields.Number("fps");
         if (fps == null && context.ErrorCount == before) context.Error("a sprite track needs 'fps', its frames per second");
-        else if (fps <= 0) AnimationData.At(context, "fps", () => { context.Error("frames per second must be positive"); return 0; });
-        if (!track.TryGetProperty("frames", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+        else if (fps <= 0) fields.Error("fps", "frames per second must be positive");
+        if (!fields.TryGet("frames", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
         {
             context.Error("a sprite track needs 'frames': a list of sprites");
-            return 0;
+            return;
         }
         var frames = new List<Sprite>();
-        var i = 0;
-        foreach (var item in list.EnumerateArray())
+        fields.Each("frames", item =>
         {
-            AnimationData.At(context, $"frames[{i++}]", () =>
-            {
-                if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("sheet", out _)) frames.AddRange(ReadSheet(item, context));
-                else if (Sprite.FromData(item, context) is { } sprite) frames.Add(sprite);
-                else if (item.ValueKind == JsonValueKind.Null) context.Error("a frame cannot be empty");
-                return 0;
-            });
-        }
-        if (context.ErrorCount > before) return 0;
-        if (clip.SpriteTracks.Any(t => t.Path == path)) { context.Error($"a second sprite track for '{path}'"); return 0; }
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("sheet", out _)) frames.AddRange(ReadSheet(item, context));
+            else if (Sprite.FromData(item, context) is { } sprite) frames.Add(sprite);
+            else if (item.ValueKind == JsonValueKind.Null) context.Error("a frame cannot be empty");
+        });
+        if (context.ErrorCount > before) return;
+        if (clip.SpriteTracks.Any(t => t.Path == path)) { context.Error($"a second sprite track for '{path}'"); return; }
         clip.AddSprites(path, frames, fps!.Value);
-        return 0;
     }
 
     private static IEnumerable<Sprite> ReadSheet(JsonElement item, DataContext context)
     {
-        AnimationData.CheckFields(item, context, "sheet", "size", "count", "ppu", "pivot");
+        var fields = FieldReader.Open(item, context, "a sheet", "sheet", "size", "count", "ppu", "pivot")!;
         var before = context.ErrorCount;
-        var texture = AnimationData.At(context, "sheet", () => item.TryGetProperty("sheet", out var t) ? Texture.FromData(t, context) : null);
-        Vector2? size = item.TryGetProperty("size", out var sz) ? AnimationData.At(context, "size", () => context.Convert(sz, typeof(Vector2)) as Vector2?) : null;
-        var ppu = AnimationData.Number(item, "ppu", context, Sprite.DefaultPixelsPerUnit);
-        Vector2? pivot = item.TryGetProperty("pivot", out var pv) ? AnimationData.At(context, "pivot", () => context.Convert(pv, typeof(Vector2)) as Vector2?) : null;
-        var count = AnimationData.Number(item, "count", context);
+        var texture = fields.Read("sheet", t => Texture.FromData(t, context));
+        var size = fields.Struct<Vector2>("size");
+        var ppu = fields.Number("ppu") ?? Sprite.DefaultPixelsPerUnit;
+        var pivot = fields.Struct<Vector2>("pivot");
+        var count = fields.Number("count");
         if (context.ErrorCount > before || texture == null) return Array.Empty<Sprite>();
         if (size == null || size.Value.X < 1 || size.Value.Y < 1) { context.Error("a sheet needs 'size': [width, height] of one frame in pixels"); return Array.Empty<Sprite>(); }
         if (ppu <= 0) { context.Error("'ppu' must be a positive number"); return Array.Empty<Sprite>(); }
@@ -109,27 +89,26 @@ internal static class ClipReader
         var name = texture.Path == null ? "sheet" : Path.GetFileNameWithoutExtension(texture.Path);
         var result = new Sprite[n];
         for (var k = 0; k < n; k++)
-            result[k] = new Sprite(texture, new RectF(k % columns * w, k / columns * h, w, h), ppu!.Value, pivot, $"{name}-{k}");
+            result[k] = new Sprite(texture, new RectF(k % columns * w, k / columns * h, w, h), ppu, pivot, $"{name}-{k}");
         return result;
     }
 
-    private static int AddCurve(AnimationClip clip, JsonElement track, DataContext context)
+    private static void AddCurve(AnimationClip clip, JsonElement track, DataContext context)
     {
-        if (track.ValueKind != JsonValueKind.Object) { context.Error("expected {\"path\", \"property\", \"curve\"}"); return 0; }
-        AnimationData.CheckFields(track, context, "path", "property", "curve");
+        var fields = FieldReader.Open(track, context, "{\"path\", \"property\", \"curve\"}", "path", "property", "curve");
+        if (fields == null) return;
         var before = context.ErrorCount;
-        var path = AnimationData.Text(track, "path", context) ?? "";
-        var name = AnimationData.Text(track, "property", context);
+        var path = fields.Text("path") ?? "";
+        var name = fields.Text("property");
         var property = default(AnimatedProperty);
         if (name == null && context.ErrorCount == before) context.Error("a curve track needs a 'property'");
         else if (name != null && !AnimatedProperties.TryParse(name, out property))
-            AnimationData.At(context, "property", () => { context.Error($"unknown property \"{name}\" (known: {string.Join(", ", AnimatedProperties.AllNames)})"); return 0; });
-        if (!track.TryGetProperty("curve", out var curveEl)) { context.Error("a curve track needs a 'curve'"); return 0; }
-        var curve = AnimationData.At(context, "curve", () => AnimationCurve.FromData(curveEl, context));
-        if (context.ErrorCount > before || curve == null) return 0;
+            fields.Error("property", $"unknown property \"{name}\" (known: {string.Join(", ", AnimatedProperties.AllNames)})");
+        if (!fields.TryGet("curve", out _)) { context.Error("a curve track needs a 'curve'"); return; }
+        var curve = fields.Read("curve", c => AnimationCurve.FromData(c, context));
+        if (context.ErrorCount > before || curve == null) return;
         var made = new CurveTrack(path, property, curve);
-        if (clip.CurveTracks.Any(c => c.SameBinding(made))) { context.Error($"a second curve for {name} of '{path}'"); return 0; }
+        if (clip.CurveTracks.Any(c => c.SameBinding(made))) { context.Error($"a second curve for {name} of '{path}'"); return; }
         clip.AddCurve(made);
-        return 0;
     }
 }

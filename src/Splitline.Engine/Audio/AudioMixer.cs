@@ -52,64 +52,76 @@ public sealed class AudioMixer : IDataValue<AudioMixer>
 
     /// <summary>A mixer made in code: group names (Master first or added), and parameter names mapped to group names.</summary>
     public static AudioMixer Create(string name, IEnumerable<string> groupNames, IReadOnlyDictionary<string, string>? exposedParameters = null) =>
-        Build(name, groupNames, exposedParameters, $"mixer '{name}'");
+        Build(name, groupNames, exposedParameters, problem => throw new InvalidDataException($"mixer '{name}': {problem}"))!;
 
-    private static AudioMixer Build(string name, IEnumerable<string> groupNames, IReadOnlyDictionary<string, string>? exposedParameters, string where)
+    private static AudioMixer? Build(string name, IEnumerable<string> groupNames, IReadOnlyDictionary<string, string>? exposedParameters, Action<string> refuse)
     {
         var mixer = new AudioMixer(name);
         var master = new AudioMixerGroup(mixer, MasterName, null);
         mixer.groups.Add(master);
         foreach (var g in groupNames)
         {
-            if (string.IsNullOrWhiteSpace(g)) throw new InvalidDataException($"{where}: a group has an empty name");
+            if (string.IsNullOrWhiteSpace(g)) { refuse("a group has an empty name"); return null; }
             if (g == MasterName) continue;
-            if (mixer.FindGroup(g) != null) throw new InvalidDataException($"{where}: the group '{g}' is listed twice");
+            if (mixer.FindGroup(g) != null) { refuse($"the group '{g}' is listed twice"); return null; }
             mixer.groups.Add(new AudioMixerGroup(mixer, g, master));
         }
         foreach (var (parameter, groupName) in exposedParameters ?? new Dictionary<string, string>())
         {
-            var group = mixer.FindGroup(groupName)
-                ?? throw new InvalidDataException($"{where}: the parameter '{parameter}' names the group '{groupName}', which the mixer does not have");
+            var group = mixer.FindGroup(groupName);
+            if (group == null) { refuse($"the parameter '{parameter}' names the group '{groupName}', which the mixer does not have"); return null; }
             mixer.exposed[parameter] = group;
         }
         return mixer;
     }
 
-    /// <summary>Reads a mixer file (see the class summary); problems are refused naming the file.</summary>
+    /// <summary>Reads a mixer file on disk (see the class summary); problems are refused naming the file.</summary>
     public static AudioMixer FromFile(string path)
     {
-        var file = System.IO.Path.GetFileName(path);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"'{file}' must be an object with \"groups\" and \"exposed\"");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("groups" or "exposed" or "comment"))
-                    throw new InvalidDataException($"'{file}' has an unknown field \"{p.Name}\" (a mixer file has \"groups\" and \"exposed\")");
-            if (!root.TryGetProperty("groups", out var groupsEl) || groupsEl.ValueKind != JsonValueKind.Array || groupsEl.EnumerateArray().Any(g => g.ValueKind != JsonValueKind.String))
-                throw new InvalidDataException($"'{file}': \"groups\" must be a list of group names");
-            var names = groupsEl.EnumerateArray().Select(g => g.GetString()!).ToList();
-            if (!names.Contains(MasterName)) throw new InvalidDataException($"'{file}': the groups must include \"{MasterName}\"");
-            var exposedMap = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("exposed", out var exposedEl))
-            {
-                if (exposedEl.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"'{file}': \"exposed\" must map parameter names to group names");
-                foreach (var p in exposedEl.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"'{file}': the parameter '{p.Name}' must name a group");
-                    exposedMap[p.Name] = p.Value.GetString()!;
-                }
-            }
-            return Build(System.IO.Path.GetFileNameWithoutExtension(path), names, exposedMap, $"'{file}'");
+            return DataFile.Build(path, $"'{System.IO.Path.GetFileName(path)}'", null, (root, context, _) => Read(root, context, System.IO.Path.GetFileNameWithoutExtension(path)));
         }
-        catch (JsonException e)
+        catch (SceneDataException e)
         {
-            throw new InvalidDataException($"'{file}' is not valid JSON: {e.Message}");
+            throw new InvalidDataException(e.Message, e);
         }
     }
 
-    public static AudioMixer? FromData(JsonElement value, DataContext context) => context.LoadContent(value, FromFile);
+    /// <summary>A mixer file named by its content path, read once per engine.</summary>
+    public static AudioMixer? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Read, inline: false);
+
+    internal static AudioMixer? Load(string contentPath, DataContext context) =>
+        context.LoadContent(contentPath, (full, path) => DataFile.Build(full, path.Value, context.Engine, Read), "the mixer");
+
+    private static AudioMixer? Read(JsonElement root, DataContext context, string? file)
+    {
+        var fields = FieldReader.Open(root, context, "an object with \"groups\" and \"exposed\"", "groups", "exposed");
+        if (fields == null) return null;
+        var before = context.ErrorCount;
+        var names = new List<string>();
+        if (!fields.TryGet("groups", out var groupsEl) || groupsEl.ValueKind != JsonValueKind.Array || groupsEl.EnumerateArray().Any(g => g.ValueKind != JsonValueKind.String))
+            fields.Error("groups", "expected a list of group names");
+        else
+        {
+            names.AddRange(groupsEl.EnumerateArray().Select(g => g.GetString()!));
+            if (!names.Contains(MasterName)) fields.Error("groups", $"the groups must include \"{MasterName}\"");
+        }
+        var exposedMap = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (fields.TryGet("exposed", out var exposedEl))
+        {
+            if (exposedEl.ValueKind != JsonValueKind.Object) fields.Error("exposed", "expected an object that maps parameter names to group names");
+            else
+                foreach (var p in exposedEl.EnumerateObject())
+                {
+                    if (p.Value.ValueKind == JsonValueKind.String) exposedMap[p.Name] = p.Value.GetString()!;
+                    else context.ErrorAt("exposed", $"the parameter '{p.Name}' must name a group");
+                }
+        }
+        if (context.ErrorCount > before) return null;
+        var name = DataFile.NameOf(file, "mixer");
+        return Build(name, names, exposedMap, problem => context.Error(problem));
+    }
 
     public override string ToString() => $"AudioMixer({Name})";
 }

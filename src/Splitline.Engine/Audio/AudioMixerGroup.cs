@@ -49,16 +49,8 @@ public sealed class AudioMixerGroup : IDataValue<AudioMixerGroup>
         }
         var file = text[..hash];
         var groupName = text[(hash + 1)..];
-        AudioMixer mixer;
-        try
-        {
-            mixer = context.Content.Load(file, AudioMixer.FromFile);
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or InvalidDataException)
-        {
-            context.Error($"cannot load the mixer '{file}': {e.Message}");
-            return null;
-        }
+        var mixer = AudioMixer.Load(file, context);
+        if (mixer == null) return null;
         var group = mixer.FindGroup(groupName);
         if (group == null) context.Error($"the mixer '{file}' has no group '{groupName}' (it has {string.Join(", ", mixer.Groups.Select(g => g.Name))})");
         return group;

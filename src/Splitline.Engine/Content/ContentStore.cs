@@ -2,7 +2,7 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// The content folder of one engine and the assets loaded from it, each loaded once and shared.
-/// Paths in data are relative to the content root; a path that would leave it is refused.
+/// Paths in data are <see cref="ContentPath"/>s, relative to the content root; a path that would leave it is refused.
 /// </summary>
 public sealed class ContentStore
 {
@@ -16,26 +16,25 @@ public sealed class ContentStore
     }
 
     public string Root { get; }
+    internal GameEngine Engine => engine;
 
-    /// <summary>The full path of a content file, or an error if the path is absolute or climbs out of the content folder.</summary>
-    public string Resolve(string relativePath)
-    {
-        if (string.IsNullOrWhiteSpace(relativePath)) throw new ArgumentException("an empty content path");
-        if (System.IO.Path.IsPathRooted(relativePath)) throw new ArgumentException($"'{relativePath}' must be a path inside the content folder, not an absolute path");
-        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, relativePath));
-        var rootWithSlash = Root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? Root : Root + System.IO.Path.DirectorySeparatorChar;
-        if (!full.StartsWith(rootWithSlash, StringComparison.Ordinal))
-            throw new ArgumentException($"'{relativePath}' leaves the content folder");
-        return full;
-    }
+    /// <summary>The full path of a content file, or an <see cref="ArgumentException"/> if the path is absolute or climbs out of the content folder.</summary>
+    public string Resolve(string relativePath) => Resolve(ContentPath.Parse(relativePath));
 
-    /// <summary>Loads (once) an asset of type T from a content path with the given loader.</summary>
-    public T Load<T>(string relativePath, Func<string, T> loader) where T : class
+    public string Resolve(ContentPath path) => path.FullPath(Root);
+
+    /// <summary>Whether a content file exists.</summary>
+    public bool Exists(ContentPath path) => File.Exists(Resolve(path));
+
+    /// <summary>Loads (once) an asset of type T from a content path with the given loader, which gets the full path.</summary>
+    public T Load<T>(string relativePath, Func<string, T> loader) where T : class => Load(ContentPath.Parse(relativePath), loader);
+
+    public T Load<T>(ContentPath path, Func<string, T> loader) where T : class
     {
-        var key = (typeof(T), relativePath.Replace('\\', '/'));
+        var key = (typeof(T), path.Value);
         if (cache.TryGetValue(key, out var hit)) return (T)hit;
-        var full = Resolve(relativePath);
-        if (!File.Exists(full)) throw new FileNotFoundException($"'{relativePath}' does not exist in the content folder", full);
+        var full = Resolve(path);
+        if (!File.Exists(full)) throw new FileNotFoundException($"'{path}' does not exist in the content folder", full);
         var asset = loader(full);
         cache[key] = asset;
         return asset;
@@ -64,6 +63,9 @@ public sealed class ContentStore
     /// <summary>Loads a data asset file (its "type" and fields); errors name the file and field.</summary>
     public T LoadAsset<T>(string relativePath) where T : DataAsset => (T)LoadAsset(relativePath, typeof(T));
 
-    public DataAsset LoadAsset(string relativePath, Type expected) =>
-        Load<DataAsset>(relativePath, full => engine.Loader.ReadAsset(full, relativePath, expected));
+    public DataAsset LoadAsset(string relativePath, Type expected)
+    {
+        var path = ContentPath.Parse(relativePath);
+        return Load<DataAsset>(path, full => engine.Loader.ReadAsset(full, path.Value, expected));
+    }
 }

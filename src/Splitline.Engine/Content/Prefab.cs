@@ -22,5 +22,5 @@ public sealed class Prefab : IDataValue<Prefab>
     internal SceneObject Build(GameEngine engine) => engine.Loader.BuildPrefab(this);
 
     public static Prefab? FromData(JsonElement value, DataContext context) =>
-        context.LoadContent(value, full => context.Engine.Loader.ReadPrefab(full, value.GetString()!));
+        context.LoadContent(value, (full, path) => context.Engine.Loader.ReadPrefab(full, path.Value));
 }

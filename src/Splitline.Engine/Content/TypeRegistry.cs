@@ -1,53 +1,68 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Splitline.Engine;
 
 /// <summary>
-/// Component and data-asset classes that scene data may name, by their simple class name. The engine's
-/// own assembly is always known; a host registers the game's assembly at start.
+/// The component and data-asset classes that one engine's data may name, by their simple class name. The
+/// engine's own assembly is always known; a host adds the game's (<see cref="EngineOptions.Assemblies"/> or
+/// <see cref="Register"/>). Two classes of one name are refused by that name, so data never picks one by chance.
 /// </summary>
-public static class TypeRegistry
+public sealed class TypeRegistry
 {
-    private static readonly object Gate = new();
-    private static readonly HashSet<Assembly> Assemblies = new();
-    private static readonly Dictionary<string, Type> Components = new();
-    private static readonly Dictionary<string, Type> Assets = new();
-    private static readonly HashSet<string> Ambiguous = new();
+    // What an assembly offers never changes, so the scan is shared by every engine; which assemblies are known is not.
+    private static readonly ConcurrentDictionary<Assembly, (Type[] Components, Type[] Assets)> Scans = new();
 
-    static TypeRegistry() => RegisterAssembly(typeof(Component).Assembly);
+    private readonly HashSet<Assembly> assemblies = new();
+    private readonly Dictionary<string, Type> components = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type> assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
 
-    public static void RegisterAssembly(Assembly assembly)
+    public TypeRegistry(IEnumerable<Assembly>? extra = null)
     {
-        lock (Gate)
-        {
-            if (!Assemblies.Add(assembly)) return;
-            foreach (var t in assembly.GetTypes())
-            {
-                if (t.IsAbstract || t.IsGenericTypeDefinition) continue;
-                if (typeof(Component).IsAssignableFrom(t)) Add(Components, t);
-                else if (typeof(DataAsset).IsAssignableFrom(t)) Add(Assets, t);
-            }
-        }
+        Register(typeof(Component).Assembly);
+        foreach (var a in extra ?? Array.Empty<Assembly>()) Register(a);
     }
 
-    private static void Add(Dictionary<string, Type> map, Type t)
+    public IReadOnlyCollection<Assembly> Assemblies => assemblies;
+
+    /// <summary>Makes the component and data classes of an assembly known (once; again is harmless).</summary>
+    public void Register(Assembly assembly)
     {
-        if (map.TryGetValue(t.Name, out var existing) && existing != t) Ambiguous.Add(t.Name);
+        ArgumentNullException.ThrowIfNull(assembly);
+        if (!assemblies.Add(assembly)) return;
+        var (c, a) = Scans.GetOrAdd(assembly, Scan);
+        foreach (var t in c) Add(components, t);
+        foreach (var t in a) Add(assets, t);
+    }
+
+    private static (Type[], Type[]) Scan(Assembly assembly)
+    {
+        var c = new List<Type>();
+        var a = new List<Type>();
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || t.IsGenericTypeDefinition) continue;
+            if (typeof(Component).IsAssignableFrom(t)) c.Add(t);
+            else if (typeof(DataAsset).IsAssignableFrom(t)) a.Add(t);
+        }
+        return (c.ToArray(), a.ToArray());
+    }
+
+    private void Add(Dictionary<string, Type> map, Type t)
+    {
+        if (map.TryGetValue(t.Name, out var existing) && existing != t) ambiguous.Add(t.Name);
         else map[t.Name] = t;
     }
 
-    public static Type? FindComponent(string name)
-    {
-        lock (Gate) return !Ambiguous.Contains(name) && Components.TryGetValue(name, out var t) ? t : null;
-    }
+    public Type? FindComponent(string name) => !ambiguous.Contains(name) && components.TryGetValue(name, out var t) ? t : null;
 
-    public static Type? FindAsset(string name)
-    {
-        lock (Gate) return !Ambiguous.Contains(name) && Assets.TryGetValue(name, out var t) ? t : null;
-    }
+    public Type? FindAsset(string name) => !ambiguous.Contains(name) && assets.TryGetValue(name, out var t) ? t : null;
 
-    public static IReadOnlyCollection<string> ComponentNames
-    {
-        get { lock (Gate) return Components.Keys.ToArray(); }
-    }
+    /// <summary>The component classes data may name, by name (ambiguous names left out).</summary>
+    public IEnumerable<Type> ComponentTypes => components.Where(p => !ambiguous.Contains(p.Key)).Select(p => p.Value);
+
+    public IEnumerable<Type> AssetTypes => assets.Where(p => !ambiguous.Contains(p.Key)).Select(p => p.Value);
+
+    public IReadOnlyCollection<string> ComponentNames => ComponentTypes.Select(t => t.Name).ToArray();
 }

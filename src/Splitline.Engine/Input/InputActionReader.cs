@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace Splitline.Engine;
 
-/// <summary>Builds an <see cref="InputActionAsset"/> from its JSON text, refusing anything it would not read the way it is written.</summary>
+/// <summary>
+/// Builds an <see cref="InputActionAsset"/> from its JSON text, refusing anything it would not read the way it is
+/// written. Problems are collected like those of any data file, each naming the map, action or binding and the
+/// field, and refused together as one <see cref="InputActionFormatException"/>.
+/// </summary>
 internal static class InputActionReader
 {
     private static readonly string[] AssetFields = { "name", "maps", "controlSchemes", "version" };
@@ -20,234 +24,264 @@ internal static class InputActionReader
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = DataFile.Parse(json, "Input actions");
         }
-        catch (JsonException e)
+        catch (SceneDataException e)
         {
-            throw new InputActionFormatException($"Input actions: the text is not valid JSON ({e.Message}).");
+            throw new InputActionFormatException(e.Message);
         }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InputActionFormatException("Input actions: the text must be a JSON object with \"name\" and \"maps\".");
-            var name = Text(root, "name", "Input actions") ?? "";
-            var where = $"Input actions '{name}'";
-            CheckFields(root, AssetFields, where);
-            var asset = new InputActionAsset(name, engine);
-            var ids = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var (mapEl, i) in Items(root, "maps", where, required: true))
-                asset.AddMap(ReadMap(asset, mapEl, where, i, ids));
-            foreach (var (schemeEl, i) in Items(root, "controlSchemes", where, required: false))
-            {
-                var at = $"{where}, control scheme {i + 1}";
-                if (schemeEl.ValueKind != JsonValueKind.Object) throw Fail(at, "must be an object with a \"name\"");
-                CheckFields(schemeEl, SchemeFields, at);
-                asset.AddScheme(Text(schemeEl, "name", at) ?? throw Fail(at, "has no \"name\""));
-            }
-            var mapNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            foreach (var m in asset.actionMaps)
-                if (!mapNames.Add(m.name)) throw Fail(where, $"has two maps named '{m.name}'");
-            asset.RefreshBindings();
+            var name = root.ValueKind == JsonValueKind.Object && root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+            var context = DataContext.ForFile(null, $"Input actions '{name}'");
+            var asset = Read(root, context, engine);
+            if (context.ErrorCount > 0) throw new InputActionFormatException(string.Join(Environment.NewLine, context.Errors.Problems));
+            asset!.RefreshBindings();
             return asset;
         }
     }
 
-    private static InputActionMap ReadMap(InputActionAsset asset, JsonElement el, string assetWhere, int index, HashSet<string> ids)
+    private static InputActionAsset? Read(JsonElement root, DataContext context, GameEngine? engine)
     {
-        var where = $"{assetWhere}, map {index + 1}";
-        if (el.ValueKind != JsonValueKind.Object) throw Fail(where, "must be an object");
-        var name = Text(el, "name", where);
-        if (string.IsNullOrEmpty(name)) throw Fail(where, "has no \"name\"");
-        where = $"{assetWhere}, map '{name}'";
-        CheckFields(el, MapFields, where);
-        var map = new InputActionMap(asset, name, Id(el, where, ids));
+        var fields = FieldReader.Open(root, context, "an object with \"name\" and \"maps\"", AssetFields);
+        if (fields == null) return null;
+        var asset = new InputActionAsset(fields.Text("name") ?? "", engine);
+        var ids = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var index = 0;
+        fields.Each("maps", m =>
+        {
+            var map = ReadMap(asset, m, index++, ids, context);
+            if (map != null) asset.AddMap(map);
+        }, required: true);
+        index = 0;
+        fields.Each("controlSchemes", s =>
+        {
+            var i = ++index;
+            context.InSection($"control scheme {i}", () =>
+            {
+                var scheme = FieldReader.Open(s, context, "an object with a \"name\"", SchemeFields);
+                if (scheme?.Text("name", required: true) is { } schemeName) asset.AddScheme(schemeName);
+                return 0;
+            });
+        });
+        var mapNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var m in asset.actionMaps)
+            if (!mapNames.Add(m.name)) context.Error($"has two maps named '{m.name}'");
+        return asset;
+    }
 
-        var entries = new List<ActionEntry>();
-        foreach (var (actionEl, i) in Items(el, "actions", where, required: false))
-            entries.Add(ReadAction(actionEl, where, i, ids));
-        var bindingEls = Items(el, "bindings", where, required: false).ToList();
-        var bindings = bindingEls.Select(b => ReadBinding(b.Element, $"{where}, binding {b.Index + 1}", ids)).ToList();
+    private static InputActionMap? ReadMap(InputActionAsset asset, JsonElement el, int index, HashSet<string> ids, DataContext context)
+    {
+        var label = el.ValueKind == JsonValueKind.Object && el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
+            ? $"map '{s}'" : $"map {index + 1}";
+        return context.InSection(label, () =>
+        {
+            var fields = FieldReader.Open(el, context, "a map object", MapFields);
+            if (fields == null) return null;
+            var name = fields.Text("name", required: true);
+            if (string.IsNullOrEmpty(name)) return null;
+            var map = new InputActionMap(asset, name, Id(fields, ids));
 
-        var actions = new Dictionary<string, InputAction>(StringComparer.OrdinalIgnoreCase);
+            var entries = new List<ActionEntry>();
+            var i = 0;
+            fields.Each("actions", a =>
+            {
+                var k = i++;
+                if (ReadAction(a, k, ids, context) is { } entry) entries.Add(entry);
+            });
+            var bindings = new List<(InputBinding Binding, string Label)>();
+            i = 0;
+            fields.Each("bindings", b =>
+            {
+                var label = $"binding {++i}";
+                if (ReadBinding(b, label, ids, context) is { } binding)
+                    bindings.Add((binding, string.IsNullOrEmpty(binding.name) ? label : $"{label} ('{binding.name}')"));
+            });
+            AddActions(map, entries, bindings.Select(b => b.Binding).ToList(), context);
+            AddBindings(map, bindings, context);
+            return map;
+        });
+    }
+
+    private static void AddActions(InputActionMap map, List<ActionEntry> entries, List<InputBinding> bindings, DataContext context)
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var e in entries)
         {
-            if (actions.ContainsKey(e.Name)) throw Fail(where, $"has two actions named '{e.Name}'");
+            if (!names.Add(e.Name)) { context.Error($"has two actions named '{e.Name}'"); continue; }
             var hasComposite = bindings.Any(b => b.isComposite && NamesAction(b, e));
-            var readsVector2 = e.ExpectedControlType switch
+            bool? readsVector2 = e.ExpectedControlType switch
             {
                 "Vector2" or "Stick" or "Dpad" => true,
                 "" => hasComposite,
                 "Button" or "Key" or "Axis" or "Analog" => false,
-                _ => throw Fail($"{where}, action '{e.Name}'", $"expects a control type '{e.ExpectedControlType}' that this engine does not read (Vector2, Button, Axis)"),
+                _ => null,
             };
-            var action = new InputAction(map, e.Name, e.Id, e.Type, readsVector2, e.ExpectedControlType, e.InitialStateCheck);
-            map.Add(action);
-            actions[e.Name] = action;
-            actions[e.Id] = action;
+            if (readsVector2 == null)
+            {
+                context.InSection($"action '{e.Name}'", () =>
+                {
+                    context.ErrorAt("expectedControlType", $"expects a control type '{e.ExpectedControlType}' that this engine does not read (Vector2, Button, Axis)");
+                    return 0;
+                });
+                continue;
+            }
+            map.Add(new InputAction(map, e.Name, e.Id, e.Type, readsVector2.Value, e.ExpectedControlType, e.InitialStateCheck));
         }
+    }
 
+    private static void AddBindings(InputActionMap map, List<(InputBinding Binding, string Label)> bindings, DataContext context)
+    {
         Vector2Composite? composite = null;
         InputAction? compositeAction = null;
-        for (var i = 0; i < bindings.Count; i++)
+        foreach (var (b, label) in bindings)
         {
-            var b = bindings[i];
-            var at = $"{where}, binding {i + 1}{(string.IsNullOrEmpty(b.name) ? "" : $" ('{b.name}')")}";
-            if (string.IsNullOrEmpty(b.action)) throw Fail(at, "names no action");
-            if (!actions.TryGetValue(InputActionAsset.StripBraces(b.action), out var action))
-                throw Fail(at, $"names the action '{b.action}', which the map does not have");
-            map.AddBinding(b);
-            var bindingIndex = action.AddBinding(b);
-            if (b.isComposite)
+            context.InSection(label, () =>
             {
-                if (!action.ReadsVector2) throw Fail(at, $"is a 2D composite, but the action '{action.name}' gives a float");
-                composite = ReadComposite(b.path ?? "", at);
-                compositeAction = action;
-                action.AddInput(composite);
-            }
-            else if (b.isPartOfComposite)
-            {
-                if (composite == null || compositeAction == null) throw Fail(at, "is part of a composite, but no composite binding comes before it");
-                if (compositeAction != action) throw Fail(at, $"is part of a composite of the action '{compositeAction.name}' but names the action '{action.name}'");
-                var part = Array.FindIndex(Vector2Composite.PartNames, p => p.Equals(b.name, StringComparison.OrdinalIgnoreCase));
-                if (part < 0) throw Fail(at, $"is a part named '{b.name}'; a 2DVector's parts are up, down, left and right");
-                if (composite.HasPart(part)) throw Fail(at, $"is a second '{Vector2Composite.PartNames[part]}' part of the same composite");
-                composite.SetPart(part, Control(b.path, at), bindingIndex);
-            }
-            else
-            {
-                composite = null;
-                compositeAction = null;
-                if (action.ReadsVector2 && !string.IsNullOrEmpty(b.path))
-                    throw Fail(at, $"binds the single control '{b.path}' to the action '{action.name}', which gives a Vector2: use a 2DVector composite");
-                action.AddInput(new SingleInput(Control(b.path, at), bindingIndex));
-            }
+                if (string.IsNullOrEmpty(b.action)) { context.ErrorAt("action", "names no action"); return 0; }
+                var action = map.FindAction(InputActionAsset.StripBraces(b.action));
+                if (action == null) { context.ErrorAt("action", $"names the action '{b.action}', which the map does not have"); return 0; }
+                map.AddBinding(b);
+                var bindingIndex = action.AddBinding(b);
+                if (b.isComposite)
+                {
+                    composite = null;
+                    compositeAction = null;
+                    if (!action.ReadsVector2) { context.Error($"is a 2D composite, but the action '{action.name}' gives a float"); return 0; }
+                    composite = ReadComposite(b.path ?? "", context);
+                    if (composite == null) return 0;
+                    compositeAction = action;
+                    action.AddInput(composite);
+                }
+                else if (b.isPartOfComposite)
+                {
+                    if (composite == null || compositeAction == null) { context.Error("is part of a composite, but no composite binding comes before it"); return 0; }
+                    if (compositeAction != action) { context.ErrorAt("action", $"is part of a composite of the action '{compositeAction.name}' but names the action '{action.name}'"); return 0; }
+                    var part = Array.FindIndex(Vector2Composite.PartNames, p => p.Equals(b.name, StringComparison.OrdinalIgnoreCase));
+                    if (part < 0) { context.ErrorAt("name", $"is a part named '{b.name}'; a 2DVector's parts are up, down, left and right"); return 0; }
+                    if (composite.HasPart(part)) { context.ErrorAt("name", $"is a second '{Vector2Composite.PartNames[part]}' part of the same composite"); return 0; }
+                    if (Control(b.path, context, out var control)) composite.SetPart(part, control, bindingIndex);
+                }
+                else
+                {
+                    composite = null;
+                    compositeAction = null;
+                    if (action.ReadsVector2 && !string.IsNullOrEmpty(b.path))
+                    {
+                        context.ErrorAt("path", $"binds the single control '{b.path}' to the action '{action.name}', which gives a Vector2: use a 2DVector composite");
+                        return 0;
+                    }
+                    if (Control(b.path, context, out var control)) action.AddInput(new SingleInput(control, bindingIndex));
+                }
+                return 0;
+            });
         }
-        return map;
     }
 
     private static bool NamesAction(InputBinding b, ActionEntry e) =>
         b.action != null && (b.action.Equals(e.Name, StringComparison.OrdinalIgnoreCase) || InputActionAsset.StripBraces(b.action).Equals(e.Id, StringComparison.OrdinalIgnoreCase));
 
-    private static ActionEntry ReadAction(JsonElement el, string mapWhere, int index, HashSet<string> ids)
+    private static ActionEntry? ReadAction(JsonElement el, int index, HashSet<string> ids, DataContext context)
     {
-        var where = $"{mapWhere}, action {index + 1}";
-        if (el.ValueKind != JsonValueKind.Object) throw Fail(where, "must be an object");
-        var name = Text(el, "name", where);
-        if (string.IsNullOrEmpty(name)) throw Fail(where, "has no \"name\"");
-        where = $"{mapWhere}, action '{name}'";
-        CheckFields(el, ActionFields, where);
-        var typeText = Text(el, "type", where) ?? "Value";
-        if (!Enum.TryParse<InputActionType>(typeText, ignoreCase: false, out var type) || !Enum.IsDefined(type))
-            throw Fail(where, $"has the type '{typeText}'; it must be Value, Button or PassThrough");
-        NoExtras(el, "processors", where);
-        NoExtras(el, "interactions", where);
-        var check = Flag(el, "initialStateCheck", where) ?? type == InputActionType.Value;
-        return new ActionEntry(name, Id(el, where, ids), type, Text(el, "expectedControlType", where) ?? "", check);
+        var label = el.ValueKind == JsonValueKind.Object && el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
+            ? $"action '{s}'" : $"action {index + 1}";
+        return context.InSection(label, () =>
+        {
+            var fields = FieldReader.Open(el, context, "an action object", ActionFields);
+            if (fields == null) return null;
+            var name = fields.Text("name", required: true);
+            var typeText = fields.Text("type") ?? "Value";
+            if (!Enum.TryParse<InputActionType>(typeText, ignoreCase: false, out var type) || !Enum.IsDefined(type))
+                fields.Error("type", $"has the type '{typeText}'; it must be Value, Button or PassThrough");
+            NoExtras(fields, "processors");
+            NoExtras(fields, "interactions");
+            var check = fields.Flag("initialStateCheck") ?? type == InputActionType.Value;
+            var id = Id(fields, ids);
+            var expected = fields.Text("expectedControlType") ?? "";
+            // An action with a broken field still exists, so its bindings are checked too instead of failing on its name.
+            return string.IsNullOrEmpty(name) ? null : new ActionEntry(name, id, type, expected, check);
+        });
     }
 
-    private static InputBinding ReadBinding(JsonElement el, string where, HashSet<string> ids)
-    {
-        if (el.ValueKind != JsonValueKind.Object) throw Fail(where, "must be an object");
-        CheckFields(el, BindingFields, where);
-        NoExtras(el, "processors", where);
-        NoExtras(el, "interactions", where);
-        var isComposite = Flag(el, "isComposite", where) ?? false;
-        var isPart = Flag(el, "isPartOfComposite", where) ?? false;
-        if (isComposite && isPart) throw Fail(where, "cannot be a composite and part of one at once");
-        return new InputBinding(
-            name: Text(el, "name", where) ?? "",
-            path: Text(el, "path", where) ?? "",
-            action: Text(el, "action", where),
-            isComposite: isComposite,
-            isPartOfComposite: isPart,
-            groups: Text(el, "groups", where) ?? "",
-            id: Id(el, where, ids));
-    }
+    private static InputBinding? ReadBinding(JsonElement el, string label, HashSet<string> ids, DataContext context) =>
+        context.InSection(label, () =>
+        {
+            var fields = FieldReader.Open(el, context, "a binding object", BindingFields);
+            if (fields == null) return (InputBinding?)null;
+            var before = context.ErrorCount;
+            NoExtras(fields, "processors");
+            NoExtras(fields, "interactions");
+            var isComposite = fields.Flag("isComposite") ?? false;
+            var isPart = fields.Flag("isPartOfComposite") ?? false;
+            if (isComposite && isPart) context.Error("cannot be a composite and part of one at once");
+            var binding = new InputBinding(
+                name: fields.Text("name") ?? "",
+                path: fields.Text("path") ?? "",
+                action: fields.Text("action"),
+                isComposite: isComposite,
+                isPartOfComposite: isPart,
+                groups: fields.Text("groups") ?? "",
+                id: Id(fields, ids));
+            return context.ErrorCount > before ? null : binding;
+        });
 
     /// <summary>"2DVector" or "2DVector(mode=n)".</summary>
-    private static Vector2Composite ReadComposite(string path, string where)
+    private static Vector2Composite? ReadComposite(string path, DataContext context)
     {
         var open = path.IndexOf('(');
         var kind = (open < 0 ? path : path[..open]).Trim();
         if (!kind.Equals("2DVector", StringComparison.OrdinalIgnoreCase))
-            throw Fail(where, $"is a composite '{path}'; the only composite read here is 2DVector");
+        {
+            context.ErrorAt("path", $"is a composite '{path}'; the only composite read here is 2DVector");
+            return null;
+        }
         var mode = 0;
         if (open >= 0)
         {
-            if (!path.EndsWith(')')) throw Fail(where, $"has a composite '{path}' whose parameters are not closed with ')'");
+            if (!path.EndsWith(')')) { context.ErrorAt("path", $"has a composite '{path}' whose parameters are not closed with ')'"); return null; }
             foreach (var parameter in path[(open + 1)..^1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 var eq = parameter.IndexOf('=');
                 var key = eq < 0 ? parameter : parameter[..eq].Trim();
                 var value = eq < 0 ? "" : parameter[(eq + 1)..].Trim();
                 if (!key.Equals("mode", StringComparison.OrdinalIgnoreCase))
-                    throw Fail(where, $"has a composite parameter '{key}'; a 2DVector takes only mode");
+                {
+                    context.ErrorAt("path", $"has a composite parameter '{key}'; a 2DVector takes only mode");
+                    return null;
+                }
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out mode) || mode > 2)
-                    throw Fail(where, $"has mode '{value}'; it must be 0 (normalised), 1 (digital) or 2 (analog)");
+                {
+                    context.ErrorAt("path", $"has mode '{value}'; it must be 0 (normalised), 1 (digital) or 2 (analog)");
+                    return null;
+                }
             }
         }
         return new Vector2Composite(normalise: mode == 0);
     }
 
-    private static InputControl? Control(string? path, string where)
+    /// <summary>A binding's control; an empty path reads nothing and is no problem.</summary>
+    private static bool Control(string? path, DataContext context, out InputControl? control)
     {
-        if (string.IsNullOrWhiteSpace(path)) return null;
-        if (InputControl.TryParse(path.Trim(), out var control, out var problem)) return control;
-        throw Fail(where, $"has the control path '{path}', which is not known: {problem}");
+        control = null;
+        if (string.IsNullOrWhiteSpace(path)) return true;
+        if (InputControl.TryParse(path.Trim(), out var parsed, out var problem)) { control = parsed; return true; }
+        context.ErrorAt("path", $"has the control path '{path}', which is not known: {problem}");
+        return false;
     }
 
-    // ---------- JSON helpers ----------
-
-    private static IEnumerable<(JsonElement Element, int Index)> Items(JsonElement el, string field, string where, bool required)
+    private static void NoExtras(FieldReader fields, string field)
     {
-        if (!el.TryGetProperty(field, out var list) || list.ValueKind == JsonValueKind.Null)
-        {
-            if (required) throw Fail(where, $"has no \"{field}\" list");
-            return Array.Empty<(JsonElement, int)>();
-        }
-        if (list.ValueKind != JsonValueKind.Array) throw Fail(where, $"has a \"{field}\" that is not a list");
-        return list.EnumerateArray().Select((e, i) => (e, i)).ToList();
+        var v = fields.Text(field);
+        if (!string.IsNullOrWhiteSpace(v)) fields.Error(field, $"asks for {field} '{v}', which this engine does not support");
     }
 
-    private static string? Text(JsonElement el, string field, string where)
+    private static string Id(FieldReader fields, HashSet<string> ids)
     {
-        if (!el.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        if (v.ValueKind != JsonValueKind.String) throw Fail(where, $"has a \"{field}\" that is not a text");
-        return v.GetString();
-    }
-
-    private static bool? Flag(JsonElement el, string field, string where)
-    {
-        if (!el.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        return v.ValueKind switch
-        {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw Fail(where, $"has a \"{field}\" that is not true or false"),
-        };
-    }
-
-    private static void NoExtras(JsonElement el, string field, string where)
-    {
-        var v = Text(el, field, where);
-        if (!string.IsNullOrWhiteSpace(v)) throw Fail(where, $"asks for {field} '{v}', which this engine does not support");
-    }
-
-    private static string Id(JsonElement el, string where, HashSet<string> ids)
-    {
-        var id = Text(el, "id", where);
+        var id = fields.Text("id");
         if (string.IsNullOrEmpty(id)) return Guid.NewGuid().ToString();
         id = InputActionAsset.StripBraces(id);
-        if (!ids.Add(id)) throw Fail(where, $"has the id '{id}', which something else in the text already has");
+        if (!ids.Add(id)) fields.Error("id", $"has the id '{id}', which something else in the text already has");
         return id;
     }
-
-    private static void CheckFields(JsonElement el, string[] known, string where)
-    {
-        foreach (var p in el.EnumerateObject())
-            if (Array.IndexOf(known, p.Name) < 0)
-                throw Fail(where, $"has an unknown field \"{p.Name}\" (known: {string.Join(", ", known)})");
-    }
-
-    private static InputActionFormatException Fail(string where, string problem) => new($"{where} {problem}.");
 }

@@ -44,6 +44,8 @@ public sealed class Material : IDataValue<Material>
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
         if (value.ValueKind == JsonValueKind.String) return KnownShader(value.GetString()!, context) ? new Material(value.GetString()!) : null;
+        var before = context.ErrorCount;
+        if (value.ValueKind == JsonValueKind.Object && (FieldReader.Open(value, context, "a material", "shader", "floats") == null || context.ErrorCount > before)) return null;
         if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("shader", out var s) || s.ValueKind != JsonValueKind.String)
         {
             context.Error("expected a shader name or {\"shader\": name, \"floats\": {…}}");

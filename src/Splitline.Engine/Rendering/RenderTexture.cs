@@ -58,21 +58,12 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
         if (value.ValueKind == JsonValueKind.String) name = value.GetString();
         else if (value.ValueKind == JsonValueKind.Object)
         {
-            foreach (var p in value.EnumerateObject())
-            {
-                switch (p.Name)
-                {
-                    case "name" when p.Value.ValueKind == JsonValueKind.String: name = p.Value.GetString(); break;
-                    case "width" when p.Value.TryGetInt32(out var pw) && pw is > 0 and <= 16384: w = pw; break;
-                    case "height" when p.Value.TryGetInt32(out var ph) && ph is > 0 and <= 16384: h = ph; break;
-                    case "name" or "width" or "height":
-                        context.Error($"'{p.Name}' must be {(p.Name == "name" ? "a text" : "a whole number of pixels from 1 to 16384")}");
-                        return null;
-                    default:
-                        context.Error($"unknown render texture field '{p.Name}' (fields: name, width, height)");
-                        return null;
-                }
-            }
+            var before = context.ErrorCount;
+            var fields = FieldReader.Open(value, context, "a picture", "name", "width", "height")!;
+            name = fields.Text("name");
+            w = fields.Whole("width", min: 1, max: 16384);
+            h = fields.Whole("height", min: 1, max: 16384);
+            if (context.ErrorCount > before) return null;
         }
         else
         {

@@ -41,7 +41,9 @@ public sealed class Sprite : IDataValue<Sprite>
             var tex = Texture.FromData(value, context);
             return tex == null ? null : context.Content.GetOrCreate($"{path}#sprite", () => new Sprite(tex));
         }
-        if (value.ValueKind != JsonValueKind.Object) { context.Error("expected a texture path or {\"texture\": …, \"rect\": [x, y, w, h]}"); return null; }
+        var before = context.ErrorCount;
+        var fields = FieldReader.Open(value, context, "a texture path or {\"texture\": …, \"rect\": [x, y, w, h]}", "texture", "rect", "ppu", "pivot");
+        if (fields == null || context.ErrorCount > before) return null;
         if (!value.TryGetProperty("texture", out var texEl)) { context.Error("a sprite needs a 'texture'"); return null; }
         var texture = Texture.FromData(texEl, context);
         if (texture == null) return null;

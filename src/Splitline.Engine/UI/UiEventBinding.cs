@@ -13,7 +13,7 @@ namespace Splitline.Engine;
 /// </summary>
 internal static class UiEventBinding
 {
-    private static readonly string[] Keys = { "target", "component", "method", "arg", "comment" };
+    private static readonly string[] Keys = { "target", "component", "method", "arg" };
     private static readonly MethodInfo BindTypedMethod = typeof(UiEventBinding).GetMethod(nameof(BindTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>One checked binding; <see cref="Dynamic"/> methods take the event's value.</summary>
@@ -56,16 +56,21 @@ internal static class UiEventBinding
 
     private static Spec? ReadOne(JsonElement e, int index, DataContext context, Type? eventValueType)
     {
-        if (e.ValueKind != JsonValueKind.Object) { context.Error($"expected a binding object, got {DataContext.Describe(e)}"); return null; }
-        foreach (var p in e.EnumerateObject())
-            if (Array.IndexOf(Keys, p.Name) < 0) { context.Error($"unknown binding field '{p.Name}' (a binding has target, component, method and an optional arg)"); return null; }
-        var target = Text(e, "target", context);
-        var componentName = Text(e, "component", context);
-        var methodName = Text(e, "method", context);
+        var before = context.ErrorCount;
+        var fields = FieldReader.Open(e, context, "a binding object", Keys);
+        if (fields == null || context.ErrorCount > before) return null;
+        var target = Text(fields, "target");
+        var componentName = Text(fields, "component");
+        var methodName = Text(fields, "method");
         if (target == null || componentName == null || methodName == null) return null;
 
-        var type = componentName == nameof(SceneObject) ? typeof(SceneObject) : TypeRegistry.FindComponent(componentName);
-        if (type == null) { context.Error($"unknown component type '{componentName}' in the binding of '{methodName}'"); return null; }
+        var type = componentName == nameof(SceneObject) ? typeof(SceneObject) : context.Engine.Types.FindComponent(componentName);
+        if (type == null)
+        {
+            var guess = FieldNames.Suggest(componentName, context.Engine.Types.ComponentNames);
+            context.Error($"unknown component type '{componentName}' in the binding of '{methodName}'{(guess == null ? "" : $", did you mean '{guess}'?")}");
+            return null;
+        }
 
         var named = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.Name == methodName && !m.IsSpecialName && !m.IsGenericMethodDefinition).ToList();
@@ -90,9 +95,9 @@ internal static class UiEventBinding
                 context.Error($"'{methodName}' of {type.Name} takes {Signatures(candidates)}, which does not fit the argument {DataContext.Describe(arg)}");
                 return null;
             }
-            var before = context.ErrorCount;
+            var errors = context.ErrorCount;
             var converted = context.Convert(arg, method.GetParameters()[0].ParameterType);
-            return context.ErrorCount > before ? null : new Spec(index, target, type, method, true, converted, false);
+            return context.ErrorCount > errors ? null : new Spec(index, target, type, method, true, converted, false);
         }
 
         if (eventValueType != null)
@@ -107,10 +112,10 @@ internal static class UiEventBinding
         return null;
     }
 
-    private static string? Text(JsonElement e, string key, DataContext context)
+    private static string? Text(FieldReader fields, string key)
     {
-        if (e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString();
-        context.Error($"a binding needs '{key}' (text)");
+        if (fields.TryGet(key, out var v) && v.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString())) return v.GetString();
+        fields.Context.Error($"a binding needs '{key}' (text)");
         return null;
     }
 

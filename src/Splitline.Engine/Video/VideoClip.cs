@@ -12,20 +12,10 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class VideoClip : IDataValue<VideoClip>
 {
-    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     public VideoClip(Texture sheet, int frameWidth, int frameHeight, int columns, int frameCount, float fps, string? path = null)
     {
-        string Where() => path ?? "video clip";
-        if (frameWidth <= 0 || frameHeight <= 0) throw new InvalidDataException($"{Where()}: frameWidth and frameHeight must be positive, not {frameWidth}x{frameHeight}");
-        if (columns <= 0) throw new InvalidDataException($"{Where()}: columns must be at least 1, not {columns}");
-        if (frameCount <= 0) throw new InvalidDataException($"{Where()}: frames must be at least 1, not {frameCount}");
-        if (!float.IsFinite(fps) || fps <= 0 || fps > 240) throw new InvalidDataException($"{Where()}: fps must be above 0 and at most 240, not {fps}");
-        var usedColumns = Math.Min(columns, frameCount);
-        var rows = (frameCount + columns - 1) / columns;
-        if (usedColumns * frameWidth > sheet.Width || rows * frameHeight > sheet.Height)
-            throw new InvalidDataException(
-                $"{Where()}: {frameCount} frames of {frameWidth}x{frameHeight} in {columns} columns need {usedColumns * frameWidth}x{rows * frameHeight} pixels, but the sheet is {sheet.Width}x{sheet.Height}");
+        if (Check(sheet, frameWidth, frameHeight, columns, frameCount, fps) is { } problem)
+            throw new InvalidDataException($"{path ?? "video clip"}: {problem}");
         Sheet = sheet;
         FrameWidth = frameWidth;
         FrameHeight = frameHeight;
@@ -33,6 +23,20 @@ public sealed class VideoClip : IDataValue<VideoClip>
         FrameCount = frameCount;
         Fps = fps;
         Path = path;
+    }
+
+    /// <summary>Why these numbers make no clip of this sheet, or null when they do.</summary>
+    private static string? Check(Texture sheet, int frameWidth, int frameHeight, int columns, int frameCount, float fps)
+    {
+        if (frameWidth <= 0 || frameHeight <= 0) return $"frameWidth and frameHeight must be positive, not {frameWidth}x{frameHeight}";
+        if (columns <= 0) return $"columns must be at least 1, not {columns}";
+        if (frameCount <= 0) return $"frames must be at least 1, not {frameCount}";
+        if (!float.IsFinite(fps) || fps <= 0 || fps > 240) return $"fps must be above 0 and at most 240, not {fps}";
+        var usedColumns = Math.Min(columns, frameCount);
+        var rows = (frameCount + columns - 1) / columns;
+        if (usedColumns * frameWidth > sheet.Width || rows * frameHeight > sheet.Height)
+            return $"{frameCount} frames of {frameWidth}x{frameHeight} in {columns} columns need {usedColumns * frameWidth}x{rows * frameHeight} pixels, but the sheet is {sheet.Width}x{sheet.Height}";
+        return null;
     }
 
     /// <summary>The clip's JSON file as a content path, or null for a clip made in code.</summary>
@@ -70,49 +74,30 @@ public sealed class VideoClip : IDataValue<VideoClip>
         return new RectF(px.X / Sheet.Width, 1f - (px.Y + px.Height) / Sheet.Height, px.Width / Sheet.Width, px.Height / Sheet.Height);
     }
 
-    public static VideoClip? FromData(JsonElement value, DataContext context)
-    {
-        var path = value.ValueKind == JsonValueKind.String ? value.GetString()! : "";
-        return context.LoadContent(value, full => Load(full, path, context.Content));
-    }
+    public static VideoClip? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Read, inline: false);
 
     /// <summary>Reads a clip's JSON file; the sheet is loaded through the content store.</summary>
-    public static VideoClip Load(string fullPath, string contentPath, ContentStore content)
+    public static VideoClip Load(string fullPath, string contentPath, ContentStore content) =>
+        DataFile.Build(fullPath, contentPath, content.Engine, Read);
+
+    private static VideoClip? Read(JsonElement root, DataContext context, string? file)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(fullPath), JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{contentPath} is not valid JSON: {e.Message}");
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{contentPath}: a clip is an object with sheet, frameWidth, frameHeight, columns, frames and fps");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("sheet" or "frameWidth" or "frameHeight" or "columns" or "frames" or "fps" or "comment"))
-                    throw new InvalidDataException($"{contentPath}: unknown field '{p.Name}' (fields: sheet, frameWidth, frameHeight, columns, frames, fps)");
-            if (!root.TryGetProperty("sheet", out var sheetEl) || sheetEl.ValueKind != JsonValueKind.String)
-                throw new InvalidDataException($"{contentPath}: 'sheet' must name the PNG of frames (a content path)");
-            int Int(string name) => root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)
-                ? i
-                : throw new InvalidDataException($"{contentPath}: '{name}' must be a whole number");
-            var fps = root.TryGetProperty("fps", out var f) && f.ValueKind == JsonValueKind.Number ? f.GetSingle() : throw new InvalidDataException($"{contentPath}: 'fps' must be a number");
-            var sheetPath = sheetEl.GetString()!;
-            Texture sheet;
-            try
-            {
-                sheet = content.Load(sheetPath, Texture.FromFile);
-            }
-            catch (FileNotFoundException)
-            {
-                throw new InvalidDataException($"{contentPath}: the sheet '{sheetPath}' does not exist in the content folder");
-            }
-            return new VideoClip(sheet, Int("frameWidth"), Int("frameHeight"), Int("columns"), Int("frames"), fps, contentPath);
-        }
+        var fields = FieldReader.Open(root, context, "a clip: an object with sheet, frameWidth, frameHeight, columns, frames and fps",
+            "sheet", "frameWidth", "frameHeight", "columns", "frames", "fps");
+        if (fields == null) return null;
+        var sheetPath = fields.Text("sheet", required: true);
+        var width = fields.Whole("frameWidth", required: true);
+        var height = fields.Whole("frameHeight", required: true);
+        var columns = fields.Whole("columns", required: true);
+        var frames = fields.Whole("frames", required: true);
+        var fps = fields.Number("fps", required: true);
+        if (sheetPath == null || width == null || height == null || columns == null || frames == null || fps == null) return null;
+        if (!ContentPath.TryParse(sheetPath, out var sheetFile, out var pathProblem)) { fields.Error("sheet", pathProblem); return null; }
+        if (!context.Content.Exists(sheetFile)) { fields.Error("sheet", $"the sheet '{sheetPath}' does not exist in the content folder"); return null; }
+        var sheet = context.LoadContent(sheetPath, (full, _) => Texture.FromFile(full));
+        if (sheet == null) return null;
+        if (Check(sheet, width.Value, height.Value, columns.Value, frames.Value, fps.Value) is { } problem) { context.Error(problem); return null; }
+        return new VideoClip(sheet, width.Value, height.Value, columns.Value, frames.Value, fps.Value, file);
     }
 
     public override string ToString() => $"VideoClip({Path ?? "code"}, {FrameCount} frames at {Fps} fps)";

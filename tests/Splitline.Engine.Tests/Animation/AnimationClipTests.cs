@@ -93,7 +93,7 @@ public class AnimationClipTests
     [InlineData("""{ "curves": [ { "property": "rotation.z", "curve": [[0, 1]] } ] }""", "anim/bad.json: field 'curves[0].property': unknown property \"rotation.z\"")]
     [InlineData("""{ "sprites": { "frames": ["art/a.png"] } }""", "anim/bad.json: field 'sprites': a sprite track needs 'fps'")]
     [InlineData("""{ "sprites": { "fps": 4, "frames": [ { "sheet": "art/a.png", "size": [16, 16], "count": 5 } ] } }""", "field 'sprites.frames[0]': the 32x32 sheet holds 4 frames of 16x16")]
-    [InlineData("""{ "lenght": 1, "curves": [] }""", "anim/bad.json: field 'lenght': unknown field")]
+    [InlineData("""{ "lenght": 1, "curves": [] }""", "anim/bad.json: unknown field 'lenght', did you mean 'length'?")]
     [InlineData("""{ "loop": false }""", "clip 'bad' has no sprites and no curves")]
     public void Broken_clip_files_name_the_file_and_the_place_in_it(string json, string expected)
     {

@@ -60,7 +60,7 @@ public class AnimationCurveTests
     [Theory]
     [InlineData(""" "curve": { "keys": [[0, 1, 2]] } """, "field 'AnimationHolder.curve.keys[0]': a key is [time, value] or [time, value, inTangent, outTangent]")]
     [InlineData(""" "curve": [[0, 1], [0, 2]] """, "two keys at time 0")]
-    [InlineData(""" "curve": { "keys": [], "tangent": "flat" } """, "field 'AnimationHolder.curve.tangent': unknown field")]
+    [InlineData(""" "curve": { "keys": [], "tangent": "flat" } """, "field 'AnimationHolder.curve': unknown field 'tangent'")]
     [InlineData(""" "curve": { "keys": [[0, 1]], "tangents": "curly" } """, "expected flat, linear or smooth")]
     [InlineData(""" "curve": [{"time": 0}] """, "a key needs a 'time' and a 'value'")]
     [InlineData(""" "curve": "curves/missing.json" """, "'curves/missing.json' does not exist")]

@@ -16,8 +16,6 @@ public sealed class AnimationHolder : Component
 /// <summary>A throwaway content folder with the files a test writes into it.</summary>
 public sealed class AnimationContent
 {
-    static AnimationContent() => TypeRegistry.RegisterAssembly(typeof(AnimationContent).Assembly);
-
     public AnimationContent() => Root = Directory.CreateTempSubdirectory("splitline-anim").FullName;
 
     public string Root { get; }

@@ -54,9 +54,9 @@ public class AudioMixerTests : IDisposable
     [InlineData("""{"groups": ["Music", "Sound"]}""", "must include \"Master\"")]
     [InlineData("""{"groups": ["Master", "Music", "Music"]}""", "the group 'Music' is listed twice")]
     [InlineData("""{"groups": ["Master"], "exposed": {"MusicVolume": "Music"}}""", "names the group 'Music', which the mixer does not have")]
-    [InlineData("""{"groups": "Master"}""", "\"groups\" must be a list")]
-    [InlineData("""{"groups": ["Master"], "volumes": {}}""", "unknown field \"volumes\"")]
-    [InlineData("""{"groups": ["Master"]""", "is not valid JSON")]
+    [InlineData("""{"groups": "Master"}""", "field 'groups': expected a list of group names")]
+    [InlineData("""{"groups": ["Master"], "volumes": {}}""", "unknown field 'volumes'")]
+    [InlineData("""{"groups": ["Master"]""", "not valid JSON")]
     public void Broken_mixer_files_are_refused_naming_the_file(string json, string reason)
     {
         var e = Assert.Throws<InvalidDataException>(() => AudioMixer.FromFile(files.Write("mix.json", System.Text.Encoding.UTF8.GetBytes(json))));

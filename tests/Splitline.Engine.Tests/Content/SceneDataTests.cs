@@ -23,8 +23,6 @@ public sealed class DataProbe : Component
 
 public class SceneDataTests
 {
-    static SceneDataTests() => TypeRegistry.RegisterAssembly(typeof(SceneDataTests).Assembly);
-
     [Fact]
     public void Fields_references_and_hierarchy_are_read_from_data()
     {

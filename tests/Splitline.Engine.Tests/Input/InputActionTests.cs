@@ -304,11 +304,11 @@ public class InputActionTests
         { Bindings("""{"path": "2DVector", "action": "Move", "isComposite": true}, {"name": "sideways", "path": "<Keyboard>/w", "action": "Move", "isPartOfComposite": true}"""), "part named 'sideways'" },
         { Bindings("""{"path": "<Keyboard>/w", "action": "Move"}"""), "gives a Vector2" },
         { Bindings("""{"path": "<Keyboard>/space", "action": "Jump", "interactions": "Hold"}"""), "interactions 'Hold'" },
-        { Bindings("""{"path": "<Keyboard>/space", "action": "Jump", "isComposit": true}"""), "unknown field \"isComposit\"" },
+        { Bindings("""{"path": "<Keyboard>/space", "action": "Jump", "isComposit": true}"""), "unknown field 'isComposit', did you mean 'isComposite'?" },
         { Bindings("", """{"name": "Jump", "type": "Tap"}"""), "type 'Tap'" },
         { Bindings("", """{"name": "Jump", "type": "Button"}, {"name": "jump", "type": "Button"}"""), "two actions named 'jump'" },
         { """{"name": "T", "maps": [{"name": "M", "actions": [], "bindings": []}""", "not valid JSON" },
-        { """{"name": "T"}""", "no \"maps\" list" },
+        { """{"name": "T"}""", "field 'maps': missing: expected a list" },
     };
 
     [Theory]
@@ -320,10 +320,23 @@ public class InputActionTests
     }
 
     [Fact]
+    public void Every_problem_of_a_text_is_reported_at_once()
+    {
+        var e = Assert.Throws<InputActionFormatException>(() => InputActionAsset.FromJson(Bindings(
+            """{"path": "<Keyboard>/spacebar", "action": "Jump"}, {"path": "<Keyboard>/space", "action": "Fly"}""",
+            """{"name": "Jump", "type": "Tap"}, {"name": "Move", "type": "Value", "expectedControlType": "Vector2"}""")));
+        var lines = e.Message.Split(Environment.NewLine);
+        Assert.Equal(3, lines.Length);
+        Assert.Contains(lines, l => l.StartsWith("Input actions 'T': map 'M', action 'Jump', field 'type': has the type 'Tap'"));
+        Assert.Contains(lines, l => l.StartsWith("Input actions 'T': map 'M', binding 1, field 'path': has the control path '<Keyboard>/spacebar'"));
+        Assert.Contains(lines, l => l.StartsWith("Input actions 'T': map 'M', binding 2, field 'action': names the action 'Fly'"));
+    }
+
+    [Fact]
     public void Unknown_path_error_names_the_map_and_binding()
     {
         var e = Assert.Throws<InputActionFormatException>(() => InputActionAsset.FromJson(
             GamePlayActionsFixture.Json.Replace("<Keyboard>/k", "<Keyboard>/kay")));
-        Assert.StartsWith("Input actions 'PlayerInputActions', map 'GamePlay', binding 12 has the control path '<Keyboard>/kay'", e.Message);
+        Assert.StartsWith("Input actions 'PlayerInputActions': map 'GamePlay', binding 12, field 'path': has the control path '<Keyboard>/kay'", e.Message);
     }
 }

@@ -9,7 +9,6 @@ public class PhysicsDataTests
     public void A_scene_written_as_data_falls_lands_and_reports()
     {
         using var engine = TestEngine.Create();
-        TypeRegistry.RegisterAssembly(typeof(PhysicsDataTests).Assembly);
         var build = engine.Loader.ParseScene("""
             { "objects": [
               { "name": "Ground", "layer": "Ground", "position": [0, 0, 0],

@@ -29,8 +29,8 @@ public class RenderDataTests
     [Theory]
     [InlineData("{\"name\": \"x\", \"width\": 64}", "give both 'width' and 'height'")]
     [InlineData("{\"width\": 64, \"height\": 64}", "needs a 'name'")]
-    [InlineData("{\"name\": \"x\", \"width\": 0, \"height\": 64}", "'width' must be a whole number of pixels")]
-    [InlineData("{\"name\": \"x\", \"size\": 4}", "unknown render texture field 'size'")]
+    [InlineData("{\"name\": \"x\", \"width\": 0, \"height\": 64}", "field 'Camera.targetTexture.width': expected a whole number from 1 to 16384")]
+    [InlineData("{\"name\": \"x\", \"size\": 4}", "unknown field 'size'")]
     [InlineData("12", "expected the name of a camera picture")]
     public void Broken_pictures_are_refused(string value, string message)
     {
@@ -83,6 +83,17 @@ public class RenderDataTests
         var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene(
             "{\"objects\": [{\"name\": \"Wave\", \"components\": [{\"type\": \"SpriteRenderer\", \"sharedMaterial\": " + material + "}]}]}", "materials.json"));
         Assert.Contains("(shaders: Sprite, ShockWave)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("sprite", "{\"texture\": {\"solid\": \"#ff8000\"}, \"rct\": [0, 0, 1, 1]}", "field 'SpriteRenderer.sprite': unknown field 'rct', did you mean 'rect'?")]
+    [InlineData("sharedMaterial", "{\"shader\": \"ShockWave\", \"float\": {}}", "field 'SpriteRenderer.sharedMaterial': unknown field 'float', did you mean 'floats'?")]
+    public void A_misspelt_field_inside_a_sprite_or_material_is_refused(string field, string value, string expected)
+    {
+        using var engine = TestEngine.Create();
+        var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene(
+            "{\"objects\": [{\"name\": \"A\", \"components\": [{\"type\": \"SpriteRenderer\", \"" + field + "\": " + value + "}]}]}", "typo.json"));
+        Assert.Contains("typo.json: object 'A', " + expected, e.Message);
     }
 
     [Fact]

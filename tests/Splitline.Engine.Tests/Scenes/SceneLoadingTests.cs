@@ -18,7 +18,6 @@ public class SceneLoadingTests
 
     private static GameEngine EngineWithScenes(out string dir, params string[] scenes)
     {
-        TypeRegistry.RegisterAssembly(typeof(SceneLoadingTests).Assembly);
         dir = Directory.CreateTempSubdirectory("splitline-scenes").FullName;
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
         var names = new List<string>();

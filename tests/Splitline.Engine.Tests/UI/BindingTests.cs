@@ -16,8 +16,6 @@ public sealed class MenuProbe : Component
 
 public class BindingTests
 {
-    static BindingTests() => TypeRegistry.RegisterAssembly(typeof(BindingTests).Assembly);
-
     private const string Corner = "\"rect\": { \"anchorMin\": [0, 0], \"anchorMax\": [0, 0], \"pivot\": [0, 0], \"sizeDelta\": [100, 50] }";
 
     private static string Scene(string startBindings) => $$"""
@@ -79,7 +77,7 @@ public class BindingTests
     [InlineData("""{ "target": "Nowhere", "component": "MenuProbe", "method": "Open" }""", "no object at 'Nowhere'")]
     [InlineData("""{ "target": "Canvas/Panel", "component": "MenuProbe", "method": "Open" }""", "'Canvas/Panel' has no MenuProbe")]
     [InlineData("""{ "target": "Canvas/Menu", "component": "MenuProbe" }""", "a binding needs 'method'")]
-    [InlineData("""{ "target": "Canvas/Menu", "component": "MenuProbe", "method": "Open", "args": 1 }""", "unknown binding field 'args'")]
+    [InlineData("""{ "target": "Canvas/Menu", "component": "MenuProbe", "method": "Open", "args": 1 }""", "unknown field 'args', did you mean 'arg'?")]
     public void A_binding_that_cannot_work_fails_the_load_naming_the_place_and_the_method(string binding, string expected)
     {
         using var engine = TestEngine.Create();

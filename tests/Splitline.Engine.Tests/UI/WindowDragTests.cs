@@ -43,8 +43,6 @@ public sealed class WindowDragProbe : Component, IBeginDragHandler, IDragHandler
 
 public class WindowDragTests
 {
-    static WindowDragTests() => TypeRegistry.RegisterAssembly(typeof(WindowDragTests).Assembly);
-
     private const string Level = """
         { "objects": [ { "name": "Canvas", "rect": {}, "components": [ { "type": "Canvas" } ], "children": [
             { "name": "Window", "rect": { "anchorMin": [0, 0.5], "anchorMax": [1, 0.5], "sizeDelta": [0, 100] },

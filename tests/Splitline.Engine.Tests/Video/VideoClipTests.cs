@@ -64,7 +64,7 @@ public class VideoClipTests
     [InlineData("\"sheet\": \"video/s.png\", \"frameWidth\": 320, \"frameHeight\": 180, \"columns\": 8, \"frames\": 48, \"fps\": 0", "fps must be above 0")]
     [InlineData("\"sheet\": \"video/none.png\", \"frameWidth\": 320, \"frameHeight\": 180, \"columns\": 8, \"frames\": 48, \"fps\": 12", "the sheet 'video/none.png' does not exist")]
     [InlineData("\"sheet\": \"video/s.png\", \"frameWidth\": 320, \"frameHeight\": 180, \"columns\": 8, \"frames\": 48, \"fps\": 12, \"loop\": true", "unknown field 'loop'")]
-    [InlineData("\"sheet\": \"video/s.png\", \"frameWidth\": 320, \"columns\": 8, \"frames\": 48, \"fps\": 12", "'frameHeight' must be a whole number")]
+    [InlineData("\"sheet\": \"video/s.png\", \"frameWidth\": 320, \"columns\": 8, \"frames\": 48, \"fps\": 12", "field 'frameHeight': missing: expected a whole number")]
     public void Broken_clip_files_are_refused_with_the_file_named(string fields, string message)
     {
         var dir = Directory.CreateTempSubdirectory("splitline-video").FullName;

@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Splitline.Engine;
+
+/// <summary>
+/// One member of a class that data may set: a public field, a public settable property, or a non-public field or
+/// property marked <see cref="SerializedAttribute"/>; never one marked <see cref="NotSerializedAttribute"/>.
+/// <see cref="DataName"/> is how files spell it (<see cref="FieldNames"/>); data matches it exactly.
+/// </summary>
+public sealed class DataMember
+{
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, DataMember>> Cache = new();
+
+    private readonly FieldInfo? fieldInfo;
+    private readonly PropertyInfo? propertyInfo;
+
+    private DataMember(FieldInfo f)
+    {
+        fieldInfo = f;
+        Type = f.FieldType;
+        DataName = f.Name;
+    }
+
+    private DataMember(PropertyInfo p)
+    {
+        propertyInfo = p;
+        Type = p.PropertyType;
+        DataName = FieldNames.OfProperty(p.Name);
+    }
+
+    /// <summary>The name as data writes it.</summary>
+    public string DataName { get; }
+    public Type Type { get; }
+    public MemberInfo Member => (MemberInfo?)fieldInfo ?? propertyInfo!;
+    /// <summary>The class that declares the member.</summary>
+    public Type DeclaringType => Member.DeclaringType!;
+
+    public void Set(object target, object? value)
+    {
+        if (fieldInfo != null) fieldInfo.SetValue(target, value);
+        else propertyInfo!.SetValue(target, value);
+    }
+
+    public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : propertyInfo!.GetValue(target);
+
+    /// <summary>The settable members of a class by data name, most derived first.</summary>
+    public static IReadOnlyDictionary<string, DataMember> Of(Type type) => Cache.GetOrAdd(type, Build);
+
+    private static IReadOnlyDictionary<string, DataMember> Build(Type type)
+    {
+        var map = new Dictionary<string, DataMember>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
+                if (f.IsDefined(typeof(NotSerializedAttribute))) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(SerializedAttribute))) continue;
+                map.TryAdd(f.Name, new DataMember(f));
+            }
+            foreach (var p in t.GetProperties(flags))
+            {
+                if (p.GetIndexParameters().Length != 0 || p.SetMethod == null) continue;
+                if (p.IsDefined(typeof(NotSerializedAttribute))) continue;
+                if (!p.SetMethod.IsPublic && !p.IsDefined(typeof(SerializedAttribute))) continue;
+                var member = new DataMember(p);
+                if (!map.TryAdd(member.DataName, member) && map[member.DataName].Member.Name != p.Name)
+                    throw new InvalidOperationException(
+                        $"{type.Name}: the property {p.Name} and the member {map[member.DataName].Member.Name} are both written '{member.DataName}' in data; rename one.");
+            }
+        }
+        return map;
+    }
+}
