@@ -11,9 +11,9 @@ namespace Splitline.Engine;
 /// 50 steps a second, fed by scaled time, after the components' physics hooks.
 ///
 /// One step: colliders and bodies catch up with their components and transforms (new, resized, re-parented,
-/// moved) → gravity → the simulation step → moved bodies write their positions back to their transforms →
-/// trigger and contact reports. Reports are only ever delivered after the step, so a handler may change
-/// anything.
+/// moved) → gravity → the simulation step → frozen bodies go back where they stood → moved bodies write their
+/// positions back to their transforms → trigger and contact reports. Reports are only ever delivered after the
+/// step, so a handler may change anything.
 ///
 /// The library keeps a thin skin round every box: a box resting on the ground stands 1.5 to 2 cm above it (snap
 /// or allow for it where exact heights matter). Casts are exact against the colliders' sizes. Bodies that catch
@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
         SyncBodies();
         ApplyGravity(dt);
         world.Step(dt);
+        HoldFrozen();
         StepCount++;
         RunAfterStep();
         WriteBack();
@@ -122,10 +123,22 @@ public sealed partial class PhysicsWorld
         if (gravity == Vector2.Zero) return;
         foreach (var pb in bodies)
         {
-            if (pb.Rigidbody is not { } rb || rb.GravityScale == 0) continue;
+            if (pb.Rigidbody is not { } rb || rb.GravityScale == 0 || rb.Frozen) continue;
             var body = pb.Body;
             if (body.BodyType != BodyType.Dynamic || !body.Awake) continue;
             body.LinearVelocity = (body.LinearVelocity.ToNumerics() + gravity * (rb.GravityScale * dt)).ToAether();
+        }
+    }
+
+    /// <summary>Frozen bodies go back to where the step found them, however the solver pushed them.</summary>
+    private void HoldFrozen()
+    {
+        foreach (var pb in bodies)
+        {
+            if (pb.Rigidbody is not { Frozen: true } || pb.Removed || pb.Body.BodyType == BodyType.Static) continue;
+            pb.Body.LinearVelocity = AVector2.Zero;
+            pb.Body.AngularVelocity = 0;
+            if (pb.Body.Position.ToNumerics() != pb.LastBodyPosition) pb.Body.SetTransform(pb.LastBodyPosition.ToAether(), pb.Body.Rotation);
         }
     }
 

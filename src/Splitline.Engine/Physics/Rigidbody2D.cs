@@ -18,6 +18,7 @@ public sealed class Rigidbody2D : Component
     private float gravityScale = 1;
     private bool fixedRotation = true;
     private float mass = 1;
+    private bool frozen;
 
     /// <summary>The simulation's body while enabled; null otherwise.</summary>
     internal PhysicsBody? Body { get; set; }
@@ -34,16 +35,41 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World units per second. Readable and writable at any time, also while the object is inactive.</summary>
+    /// <summary>
+    /// World units per second. Readable and writable at any time, also while the object is inactive. While the body
+    /// is <see cref="Frozen"/> this is the velocity it will move with once thawed.
+    /// </summary>
     public Vector2 Velocity
     {
-        get => Body != null ? Body.Velocity : velocity;
+        get => Body != null && !frozen ? Body.Velocity : velocity;
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentException($"{this}: the velocity must be finite, got {value}.", nameof(value));
+            var changed = value != Velocity;
             velocity = value;
+            if (frozen) return;
             Body?.SetVelocity(value);
+            if (changed) Body?.Wake();
+        }
+    }
+
+    /// <summary>
+    /// Holds the body where it stands: no gravity, no velocity, and whatever pushes it during a step is undone, while
+    /// its contacts and trigger reports go on as before. Moving its transform still moves it. The velocity it had,
+    /// or was given meanwhile, comes back (and the body wakes) when the freeze ends.
+    /// </summary>
+    [NotSerialized]
+    public bool Frozen
+    {
+        get => frozen;
+        set
+        {
+            if (frozen == value) return;
+            if (value) velocity = Velocity;
+            frozen = value;
+            Body?.SetVelocity(value ? Vector2.Zero : velocity);
+            Body?.Wake();
         }
     }
 
@@ -54,7 +80,10 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (!float.IsFinite(value)) throw new ArgumentException($"{this}: the gravity scale must be finite, got {value}.", nameof(value));
+            if (gravityScale == value) return;
             gravityScale = value;
+            // A sleeping body feels no gravity: without this, gravity given back to a body at rest in the air never pulls it down.
+            Body?.Wake();
         }
     }
 
@@ -87,19 +116,23 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Whether the simulation is moving this body; a body at rest falls asleep and is woken by contacts, teleports and velocity.</summary>
+    /// <summary>
+    /// Whether the simulation is moving this body. A body at rest falls asleep; contacts, teleports and any change of
+    /// its velocity, gravity scale or type wake it.
+    /// </summary>
     public bool IsAwake => Body?.IsAwake ?? false;
 
     /// <summary>Wakes a sleeping body so that it feels gravity and contacts again.</summary>
     public void WakeUp() => Body?.Wake();
 
-    internal Vector2 StoredVelocity => velocity;
+    /// <summary>The velocity a body made for this component starts with.</summary>
+    internal Vector2 StoredVelocity => frozen ? Vector2.Zero : velocity;
 
     protected sealed override void OnEnable() => Engine.Physics.AddBody(this);
 
     protected sealed override void OnDisable()
     {
-        if (Body != null) velocity = Body.Velocity;
+        velocity = Velocity;
         Engine.Physics.RemoveBody(this);
     }
 }

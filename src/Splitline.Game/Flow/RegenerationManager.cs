@@ -107,6 +107,8 @@ public class RegenerationManager : Component
         var inA = (respawn?.X ?? 0) < 40;
         mainCam.Transform.Position = new Vector3(inA ? 0 : 80, y, -10);
         if (scene2Cam != null) scene2Cam.Transform.Position = new Vector3(inA ? 80 : 0, y, -10);
+        // The skies travel with their cameras: a camera placed in the other world takes that world's sky.
+        Skies.Match(Left_SceneBG, Right_SceneBG, mainCam, scene2Cam, A_SceneSprite, B_SceneSprite);
     }
 
     private void RestoreCameras()

@@ -5,7 +5,9 @@ namespace Splitline.Game;
 /// <summary>
 /// The two-way switch that drives controlled floors. The key F (anywhere in the level) or the on-screen switch
 /// button (while the character stands at the switch) asks for an operation; the switch carries it out in the
-/// first frame in which the character is inside its area: it sends its index, throws the lever and clicks.
+/// first frame in which the character is inside its area: it sends its index, throws the lever and clicks. The
+/// lever's picture always shows the side it stands at; a death throws it back to the left, as the floors it drives
+/// go back to their start.
 /// </summary>
 public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 {
@@ -18,9 +20,17 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     private int toLeftHash;
     private bool isInput;
 
-    protected override void OnEnable() => EventSystem.Instance!.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
+    protected override void OnEnable()
+    {
+        EventSystem.Instance!.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
+        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
+    }
 
-    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
+    protected override void OnDisable()
+    {
+        EventSystem.Instance?.RemoveEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
+        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
+    }
 
     protected override void Start()
     {
@@ -33,21 +43,22 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     {
         // The press is remembered even away from the switch; it fires once the character steps in.
         if (Engine.Input.Keyboard.WentDown(KeyCode.F)) isInput = true;
-        if (!playerInTrigger || !isInput) return;
-        EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, controllIndex);
-        if (inRight)
+        if (playerInTrigger && isInput)
         {
-            animator?.Play(toLeftHash);
-            SoundManager.Instance?.PlaySound(SE.floorControllerRight);
-            inRight = false;
+            EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, controllIndex);
+            SoundManager.Instance?.PlaySound(inRight ? SE.floorControllerRight : SE.floorControllerLeft);
+            inRight = !inRight;
+            isInput = false;
         }
-        else
-        {
-            animator?.Play(toRightHash);
-            SoundManager.Instance?.PlaySound(SE.floorControllerLeft);
-            inRight = true;
-        }
-        isInput = false;
+        // The picture follows the side every frame (asking for the state already playing changes nothing).
+        animator?.Play(inRight ? toRightHash : toLeftHash);
+    }
+
+    /// <summary>A death sends the floors this lever drives back to their start; the lever goes back to the left with them.</summary>
+    private void ThrowBack(Transform player)
+    {
+        inRight = false;
+        animator?.Play(toLeftHash);
     }
 
     private void OnFunctionTouch(ButtonType button)

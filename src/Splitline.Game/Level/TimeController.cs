@@ -7,7 +7,8 @@ namespace Splitline.Game;
 /// The level's time recorder and the only caller of the time step of its time-stepped objects. In every frame
 /// with no rewind key held it records each object, then steps it. Left steps the recording back one frame per
 /// frame (the picture turns grey), Up with Right steps it forward again, Up alone holds; letting go resumes live
-/// play from the frame shown, dropping the frames after it. While stepping, the character's gravity is off.
+/// play from the frame shown, dropping the frames after it. While stepping, the character's gravity is off, and
+/// while stepping or holding its body is frozen, so it stands exactly where the recording shows it.
 ///
 /// The recording holds <see cref="recordSeconds"/> × 1,800,000 frames per object, reserved once when the recorder
 /// is created. Its memory is taken from the system without being cleared, so only the frames actually recorded
@@ -31,6 +32,7 @@ public class TimeController : Component
     private int frameDataIndex;
     private int recordIndex;
     private bool wasSteppingBack;
+    private bool bodiesHeld;
     private TimeControlled[] timeObjects = Array.Empty<TimeControlled>();
     private PlayerController? playerController;
     /// <summary>The volume whose colour adjustment greys the picture while stepping back; level data.</summary>
@@ -78,13 +80,40 @@ public class TimeController : Component
         var right = keys.IsHeld(KeyCode.Right);
         if (left) StepBack();
         else if (up && right) StepForward();
-        else if (up) { } // hold: nothing recorded, stepped or restored
+        else if (up) HoldBodies(); // hold: nothing recorded, stepped or restored
         else Live();
+    }
+
+    /// <summary>
+    /// While the recording is stepped or held, the recorded objects stand exactly where it shows them: their
+    /// physics steps still run (and set speeds), so their bodies are frozen and taken off any moving floor.
+    /// </summary>
+    private void HoldBodies()
+    {
+        if (bodiesHeld) return;
+        bodiesHeld = true;
+        foreach (var o in timeObjects)
+        {
+            if (o.IsDestroyed) continue;
+            if (o.Transform.Parent is { } floor && floor.SceneObject.CompareTag("MoveFloor"))
+                o.Transform.SetParent(null, keepWorldPosition: true);
+            if (o.GetComponent<Rigidbody2D>() is { } body) body.Frozen = true;
+        }
+    }
+
+    /// <summary>Live play again: the bodies get their motion back (the ground probe puts the character back on a floor).</summary>
+    private void ReleaseBodies()
+    {
+        if (!bodiesHeld) return;
+        bodiesHeld = false;
+        foreach (var o in timeObjects)
+            if (!o.IsDestroyed && o.GetComponent<Rigidbody2D>() is { } body) body.Frozen = false;
     }
 
     private void StepBack()
     {
         wasSteppingBack = true;
+        HoldBodies();
         SetGravity(0);
         SetSaturation(SteppingSaturation);
         if (recordIndex <= 0) return;
@@ -95,6 +124,7 @@ public class TimeController : Component
     private void StepForward()
     {
         wasSteppingBack = true;
+        HoldBodies();
         SetGravity(0);
         if (recordIndex >= frameDataIndex - 1) return;
         recordIndex++;
@@ -103,6 +133,7 @@ public class TimeController : Component
 
     private void Live()
     {
+        ReleaseBodies();
         if (wasSteppingBack)
         {
             wasSteppingBack = false;

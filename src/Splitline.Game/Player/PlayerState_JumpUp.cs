@@ -10,9 +10,14 @@ public class PlayerState_JumpUp : PlayerState
     /// <summary>Horizontal speed while rising.</summary>
     public float moveSpeed = 5;
 
+    private int risingSteps;
+    private bool released;
+
     public override void Enter()
     {
         base.Enter();
+        risingSteps = 0;
+        released = false;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
         EventSystem.Instance!.EmitEvent(EventName.OnJumpUp);
@@ -21,8 +26,16 @@ public class PlayerState_JumpUp : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (RiseEnds) SwitchTo<PlayerState_Fall>();
+        // Frames outnumber physics steps (one frame in six has none): a tap let go before the rise's first step
+        // waits for that step, so the shortest jump is still a hop.
+        released |= input.stopJump;
+        if (risingSteps == 0) return;
+        if (released || player.IsFalling) SwitchTo<PlayerState_Fall>();
     }
 
-    public override void PhysicUpdate() => FollowSpeedCurve(speedCurve, moveSpeed);
+    public override void PhysicUpdate()
+    {
+        FollowSpeedCurve(speedCurve, moveSpeed);
+        risingSteps++;
+    }
 }

@@ -5,9 +5,10 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The world switch on demand (chapter-2 levels): on <see cref="EventName.OnChangeScene"/> it moves the character into
-/// the other world, moves the camera on whose side of the split line the character stood there too, changes the
-/// background sprites, announces the camera-move code and plays the switch sound. With <see cref="isChapther3"/> set
-/// it also swaps the two cameras between the worlds when the chapter-3 window wraps around.
+/// the other world, moves the camera on whose side of the split line the character stood there too, gives each sky
+/// the world its camera now shows, announces the camera-move code and plays the switch sound. With
+/// <see cref="isChapther3"/> set it also swaps the two cameras (and their skies) between the worlds when the
+/// chapter-3 window wraps around.
 /// </summary>
 public class UIChangeScene : Component
 {
@@ -65,13 +66,11 @@ public class UIChangeScene : Component
             if (p.X < manager.TriggerAPos)
             {
                 main.Transform.Position = new Vector3(80, main.Transform.Position.Y, -10);
-                SetSprite(Left_SceneBG, A_SceneSprite);
                 code = 1;
             }
             else
             {
                 second.Transform.Position = sceneCamera2Pos;
-                SetSprite(Right_SceneBG, A_SceneSprite);
                 code = 2;
             }
         }
@@ -81,23 +80,18 @@ public class UIChangeScene : Component
             if (p.X < manager.TriggerBPos)
             {
                 main.Transform.Position = new Vector3(0, main.Transform.Position.Y, -10);
-                SetSprite(Left_SceneBG, B_SceneSprite);
                 code = 3;
             }
             else
             {
                 second.Transform.Position = mainCameraPos;
-                SetSprite(Right_SceneBG, B_SceneSprite);
                 code = 4;
             }
         }
+        // Each sky shows the world its camera shows, in every layout the switch can leave (swapped included).
+        MatchSkies();
         EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, code);
         SoundManager.Instance?.PlaySound(SE.changeScene);
-        if (TwoWorlds.LayoutOf(main.Transform.Position.X, second.Transform.Position.X) == CameraLayout.Swapped)
-        {
-            SetSprite(Left_SceneBG, B_SceneSprite);
-            SetSprite(Right_SceneBG, A_SceneSprite);
-        }
     }
 
     private void ChangeCameraPos()
@@ -115,12 +109,10 @@ public class UIChangeScene : Component
             main.Transform.Position = new Vector3(0, y, -10);
             second.Transform.Position = sceneCamera2Pos;
         }
+        MatchSkies();
     }
 
-    private static void SetSprite(SpriteRenderer? renderer, Sprite? sprite)
-    {
-        if (renderer != null) renderer.Sprite = sprite;
-    }
+    private void MatchSkies() => Skies.Match(Left_SceneBG, Right_SceneBG, MainCamera(), SecondCamera(), A_SceneSprite, B_SceneSprite);
 
     private Camera MainCamera() => mainCamera ??= Camera.Main
         ?? throw new InvalidOperationException("UIChangeScene needs an enabled camera tagged \"MainCamera\".");

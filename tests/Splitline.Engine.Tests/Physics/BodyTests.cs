@@ -300,6 +300,65 @@ public class BodyTests
         AssertRestsAt(1f, box.Pos().Y);
     }
 
+    [Theory]
+    [InlineData("gravity scale")]
+    [InlineData("type")]
+    [InlineData("velocity")]
+    public void A_change_of_gravity_scale_type_or_velocity_wakes_a_sleeping_body(string change)
+    {
+        // Hanging still in the air with gravity off, the box falls asleep; each change must bring it down again.
+        using var engine = TestEngine.Create();
+        engine.StaticBox("ground", new Vector2(0, 0), new Vector2(20, 1));
+        var kinematic = change == "type";
+        var box = engine.DynamicBox("box", new Vector2(0, 5), Vector2.One, gravityScale: kinematic ? 1 : 0,
+            type: kinematic ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic);
+        engine.StepUntil(() => !box.Body().IsAwake);
+        var body = box.Body();
+        switch (change)
+        {
+            case "gravity scale": body.GravityScale = 1; break;
+            case "type": body.BodyType = RigidbodyType2D.Dynamic; break;
+            default: body.Velocity = new Vector2(0, -10); break;
+        }
+        Assert.True(body.IsAwake, "the change wakes the body at once");
+
+        engine.PhysicsSteps(60);
+        AssertRestsAt(1f, box.Pos().Y);
+    }
+
+    [Fact]
+    public void A_frozen_body_stays_put_in_its_trigger_however_it_is_driven_and_pushed_and_moves_on_when_thawed()
+    {
+        using var engine = TestEngine.Create();
+        var area = engine.StaticBox("area", new Vector2(0, 5), new Vector2(3, 3), layer: TriggerLayer, trigger: true);
+        var log = area.AddComponent<ContactLog>();
+        var box = engine.DynamicBox("box", new Vector2(0, 5), Vector2.One);
+        var pusher = engine.DynamicBox("pusher", new Vector2(-3, 5), Vector2.One, type: RigidbodyType2D.Kinematic);
+        engine.PhysicsSteps(1);
+        var body = box.Body();
+        body.Velocity = new Vector2(2, 0);
+        body.Frozen = true;
+        var at = box.Pos();
+
+        // Driven at every step and shoved by a moving body, it does not move; its trigger never hears it leave.
+        pusher.Body().Velocity = new Vector2(4, 0);
+        for (var i = 0; i < 60; i++)
+        {
+            body.Velocity = new Vector2(3, body.Velocity.Y);
+            engine.PhysicsSteps(1);
+            Assert.Equal(at, box.Pos());
+        }
+        Assert.Equal(new[] { "enter box:Untagged" }, log.Entries.Where(e => e.StartsWith("enter box") || e.StartsWith("exit box")));
+        Assert.Equal(new Vector2(3, 0), body.Velocity); // the velocity it will move with
+
+        pusher.Body().Velocity = Vector2.Zero;
+        pusher.Transform.Position = new Vector3(-10, 5, 0);
+        body.Frozen = false;
+        engine.PhysicsSteps(10);
+        Assert.Equal(at.X + 0.6f, box.Pos().X, 2);  // 3 units a second, given back
+        Assert.True(box.Pos().Y < at.Y, "gravity pulls it again");
+    }
+
     [Fact]
     public void A_teleport_keeps_the_velocity()
     {

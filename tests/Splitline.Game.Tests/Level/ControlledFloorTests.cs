@@ -61,6 +61,46 @@ public class ControlledFloorTests
         Assert.Equal(new[] { "se-2-floorControllerLeft", "se-1-floorControllerRight", "se-2-floorControllerLeft", "se-1-floorControllerRight" }, clicks);
     }
 
+    [Theory]
+    [InlineData("anim/lever/lever-a.json")]
+    [InlineData("anim/lever/lever-b.json")]
+    public void The_lever_always_shows_the_side_it_stands_at_and_a_death_throws_it_back_with_its_floor(string controller)
+    {
+        var lever = $$"""
+            { "prefab": "prefabs/lever.json", "name": "Lever", "position": [0, 0],
+              "components": [ { "type": "Animator", "controller": "{{controller}}" }, { "type": "MoveFloorController", "controllIndex": 1 } ] }
+            """;
+        var (engine, keys) = Start(Player(0, 0), lever, Floor("Floor", 1), Piece("void", "Void", 0, 20));
+        using var _ = engine;
+        var art = engine.Obj("Lever").GetComponent<SpriteRenderer>()!;
+        // The lever art has the left-thrown picture first and the right-thrown one beside it.
+        string Side() => art.Sprite!.Rect.X == 0 ? "left" : "right";
+        Assert.Equal("left", Side());
+
+        var seen = new List<string>();
+        for (var pull = 0; pull < 5; pull++)
+        {
+            Tap(engine, keys);
+            engine.Seconds(pull < 2 ? 2.2f : 0.5f);
+            seen.Add(Side());
+        }
+        Assert.Equal(new[] { "right", "left", "right", "left", "right" }, seen);
+        Assert.True(engine.Pos("Floor").X > 0.5f, "the last pull sent the floor out");
+
+        // A death sends the floor home, and the lever with it: the next pull throws it right and sends the floor out.
+        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
+        engine.Obj("Player").Transform.Position = new Vector3(0, 20, 0);
+        engine.RunUntil(() => deaths.Count > 0, 10);
+        engine.Frames(1);
+        Assert.Equal(("left", 0f), (Side(), engine.Pos("Floor").X));
+        engine.Obj("Player").Transform.Position = Vector3.Zero;
+        engine.Frames(3);
+        Tap(engine, keys);
+        engine.Seconds(1);
+        Assert.Equal("right", Side());
+        Assert.InRange(engine.Pos("Floor").X, 2.8f, 3.2f);
+    }
+
     [Fact]
     public void A_death_mid_move_puts_the_floor_home_at_once_and_the_next_move_goes_out_again()
     {

@@ -134,4 +134,27 @@ public class ChapterTwoLevelTests
         Assert.Equal(1, w.Count(EventName.OnPlayerDie));
         Assert.Empty(w.Errors());
     }
+
+    [Fact]
+    public void Whichever_half_K_is_pressed_on_each_sky_keeps_showing_the_world_its_camera_shows()
+    {
+        using var w = Level();
+        w.Frames(60);
+        var left = w.Engine.Scenes.Find("Stage/Main Camera/Left_SceneBG")!.GetComponent<SpriteRenderer>()!;
+        var right = w.Engine.Scenes.Find("Stage/Second Camera/Right_SceneBG")!.GetComponent<SpriteRenderer>()!;
+        string Sky(float cameraX) => cameraX < TwoWorlds.Midline ? "bg_a" : "bg_b";
+
+        // Standing places in world A and B, left and right of the line; K at each, half a second or more apart.
+        foreach (var x in new[] { -18.5f, 85f, 5f, 85f, 65f, -18.5f, 5f })
+        {
+            if (MathF.Abs(w.Position.X - x) > 0.5f) w.Teleport(x, -3.9f);
+            w.Frames(40);
+            w.Tap(KeyCode.K);
+            w.Frames(1);
+            var (main, second) = w.CameraXs();
+            Assert.True((Sky(main), Sky(second)) == (left.Sprite!.Name, right.Sprite!.Name),
+                $"after K at x {x}: cameras at {main} / {second}, skies {left.Sprite!.Name} / {right.Sprite!.Name}");
+        }
+        Assert.Empty(w.Errors());
+    }
 }

@@ -64,9 +64,34 @@ public class WorldSwitchTests
 
         Assert.Equal((80f, 0f), (stage.MainCamera.Transform.Position.X, stage.SecondCamera.Transform.Position.X));
         Assert.Equal(new[] { 1 }, stage.Codes);
-        // The move alone would give the main side B's sky; the swapped layout then puts A's there and B's in the window.
-        Assert.Same(stage.SkyOfA, stage.LeftBackground.Sprite);
-        Assert.Same(stage.SkyOfB, stage.RightBackground.Sprite);
+        // Each sky shows the world its camera shows: B's on the main side, A's in the window.
+        Assert.Same(stage.SkyOfB, stage.LeftBackground.Sprite);
+        Assert.Same(stage.SkyOfA, stage.RightBackground.Sprite);
+    }
+
+    [Theory]
+    // where the cameras stand before the switch (main x, second x)
+    [InlineData(0f, 80f)]
+    [InlineData(80f, 80f)]
+    [InlineData(0f, 0f)]
+    [InlineData(80f, 0f)]
+    public void After_any_switch_each_sky_shows_the_world_its_camera_shows(float mainX, float secondX)
+    {
+        // Left and right of the line in each world.
+        foreach (var x in new[] { -5f, 5f, 75f, 85f })
+        {
+            using var stage = Chapter2(x);
+            stage.PlaceCameras(mainX, secondX);
+            stage.LeftBackground.Sprite = mainX < 40 ? stage.SkyOfA : stage.SkyOfB;
+            stage.RightBackground.Sprite = secondX < 40 ? stage.SkyOfA : stage.SkyOfB;
+
+            Ask(stage);
+
+            var (main, second) = (stage.MainCamera.Transform.Position.X, stage.SecondCamera.Transform.Position.X);
+            var where = $"character at {x}, cameras {mainX}/{secondX} → {main}/{second}";
+            Assert.True(ReferenceEquals(main < 40 ? stage.SkyOfA : stage.SkyOfB, stage.LeftBackground.Sprite), "main sky, " + where);
+            Assert.True(ReferenceEquals(second < 40 ? stage.SkyOfA : stage.SkyOfB, stage.RightBackground.Sprite), "window sky, " + where);
+        }
     }
 
     [Fact]
@@ -159,11 +184,14 @@ public class WorldSwitchTests
         Assert.Equal(new Vector3(0, 2, -10), stage.MainCamera.Transform.Position);
         Assert.Equal(new Vector3(80, 0, -10), stage.SecondCamera.Transform.Position);
 
-        // A swap moves no character, announces nothing, plays nothing and keeps the skies (they travel with their cameras).
+        // A swap moves no character, announces nothing and plays nothing; the skies, which travel with their cameras,
+        // swap with them and are back where they were after two.
         Assert.Equal(-5f, stage.Player.Position.X);
         Assert.Empty(stage.Codes);
         Assert.Empty(stage.Sounds);
         Assert.Equal(skies, (stage.LeftBackground.Sprite, stage.RightBackground.Sprite));
+        stage.Bus.EmitEvent(EventName.OnChangeCamera);
+        Assert.Equal((skies.Item2, skies.Item1), (stage.LeftBackground.Sprite, stage.RightBackground.Sprite));
     }
 
     [Fact]
