@@ -73,7 +73,9 @@ public sealed class GameEngine : IDisposable
     public IRenderer? Renderer { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; hosts stop their loop when they see it.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
+    // Set from a signal's thread too, read by the host's loop.
+    private volatile bool quitRequested;
 
     /// <summary>Raised at the very end of every frame, after destroys and scene activation.</summary>
     public event Action? FrameEnded;
@@ -82,7 +84,7 @@ public sealed class GameEngine : IDisposable
     public void MakeCurrent() => current = this;
 
     /// <summary>Asks the host to end the program after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     /// <summary>A per-engine slot for the game's static instances (singletons, managers).</summary>
     public T? GetStatic<T>(object key) where T : class => statics.TryGetValue(key, out var v) ? v as T : null;

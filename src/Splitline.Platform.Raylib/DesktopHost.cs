@@ -9,8 +9,10 @@ namespace Splitline.Platform;
 /// the devices through the engine's input, follows window resizes into <see cref="GameEngine.Screen"/>, toggles
 /// full screen on F11, and steps the engine by the measured frame time (at most 0.1 s, so a stall does not
 /// become a leap; or by <see cref="DesktopOptions.FixedFrameDelta"/> when given), with a <see cref="RaylibRenderer"/> drawing. It stops when the window is closed, the game
-/// quits, or after <see cref="DesktopOptions.Frames"/>. Without a display it does not touch raylib at all (GLFW
-/// would crash the process): it prints one line and returns <see cref="NoDisplayExitCode"/>.
+/// quits, or after <see cref="DesktopOptions.Frames"/>. Without a display that opens (none set, one that does not
+/// answer, Wayland only) it does not touch raylib at all (GLFW would crash the process): it prints one line and
+/// returns <see cref="NoDisplayExitCode"/>. Should the display go away while it runs (the X server dies, the
+/// window is killed), <see cref="DesktopOptions.DisplayLost"/> ends the program with the same code.
 /// The audio device is not opened here.
 /// </summary>
 public static class DesktopHost
@@ -20,22 +22,23 @@ public static class DesktopHost
     /// <summary>The longest frame the game is stepped by.</summary>
     public const double MaxFrameDelta = 0.1;
 
-    public const string NoDisplayMessage = "splitline: no display found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run.";
+    /// <summary>Whether a display that the window can be opened on is there (it is tried, not just looked up).</summary>
+    public static bool HasDisplay => NoDisplayMessage == null;
 
-    /// <summary>Whether an X11 or Wayland display is there to open a window on.</summary>
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Why no window can be opened, as one line for standard error ("splitline: …"); null when one can.</summary>
+    public static string? NoDisplayMessage => X11Display.Probe() is { } why ? $"splitline: {why}" : null;
 
     public static int Run(GameEngine engine, DesktopOptions options)
     {
-        if (!HasDisplay)
+        if (NoDisplayMessage is { } noDisplay)
         {
-            (options.ErrorOutput ?? Console.Error).WriteLine(NoDisplayMessage);
+            (options.ErrorOutput ?? Console.Error).WriteLine(noDisplay);
             return NoDisplayExitCode;
         }
         var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
         using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        X11Display.ReleaseProbe();
+        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
         var previous = engine.Renderer;

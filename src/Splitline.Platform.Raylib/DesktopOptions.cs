@@ -22,6 +22,11 @@ public sealed record DesktopOptions
     public IReadOnlyList<(int Frame, string File)> Screenshots { get; init; } = Array.Empty<(int, string)>();
     /// <summary>Drawn over the interface each frame (see <see cref="RaylibRenderer.Overlay"/>).</summary>
     public Action<IDrawSurface>? Overlay { get; init; }
+    /// <summary>
+    /// Run when the display goes away under the running window (the X server dies, the window is killed): save what
+    /// must be saved, without touching the window; the program then exits with <see cref="DesktopHost.NoDisplayExitCode"/>.
+    /// </summary>
+    public Action? DisplayLost { get; init; }
     /// <summary>Where the one-line "no display" message goes; standard error when null.</summary>
     public TextWriter? ErrorOutput { get; init; }
 }

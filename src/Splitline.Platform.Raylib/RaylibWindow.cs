@@ -18,7 +18,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Opens the window; the caller has checked <see cref="DesktopHost.HasDisplay"/>.</summary>
     public static RaylibWindow Open(int width, int height, string title, bool vsync, bool resizable)
     {
-        if (!DesktopHost.HasDisplay) throw new InvalidOperationException(DesktopHost.NoDisplayMessage);
+        if (DesktopHost.NoDisplayMessage is { } noDisplay) throw new InvalidOperationException(noDisplay);
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("a raylib window is open already; raylib has one window per process");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;

@@ -12,16 +12,15 @@ public static class DesktopLauncher
 {
     public static int Run(LaunchOptions o)
     {
-        // Before anything else: without a display there is nothing to open, and GLFW would crash trying.
-        if (!DesktopHost.HasDisplay)
+        // Before anything else: without a display that opens there is no window, and GLFW would crash trying.
+        if (DesktopHost.NoDisplayMessage is { } noDisplay)
         {
-            Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return DesktopHost.NoDisplayExitCode;
         }
-        var log = GameSetup.CreateLog();
-        using var engine = GameSetup.CreateEngine(o, headless: false, log, new RaylibInputSource(), new RaylibAudioOutput(log));
-        GameSetup.LoadFirstScene(engine, o.Scene);
-        return DesktopHost.Run(engine, new DesktopOptions
+        using var run = GameRun.Start(o, headless: false, new RaylibInputSource(), log => new RaylibAudioOutput(log));
+        var engine = run.Engine;
+        return run.Finish(DesktopHost.Run(engine, new DesktopOptions
         {
             Width = o.ScreenWidth,
             Height = o.ScreenHeight,
@@ -29,6 +28,12 @@ public static class DesktopLauncher
             Screenshots = o.Screenshots,
             // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless.
             FixedFrameDelta = o.InputFile != null ? engine.Options.FrameDelta : null,
-        });
+            // The window is gone with the display: save and close as at any other ending.
+            DisplayLost = () =>
+            {
+                run.Log.Error("The display was lost (the X server went away or the window was killed): saving and closing.");
+                run.Finish(DesktopHost.NoDisplayExitCode);
+            },
+        }));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Splitline.Engine;
 
 namespace Splitline;
 
@@ -31,6 +32,11 @@ public sealed record LaunchOptions
     /// <summary>The release settings file (default: release.json in the user's configuration folder).</summary>
     public string? ReleaseConfig { get; init; }
 
+    public const int MinScreenSide = 16;
+    public const int MaxScreenSide = 8192;
+    /// <summary>An 8K screen: the window's picture and the cameras' targets grow with it, a few hundred MB already.</summary>
+    public const long MaxScreenPixels = 7680L * 4320;
+
     public const string HelpText = """
         splitline: a two-world puzzle platformer.
 
@@ -39,8 +45,8 @@ public sealed record LaunchOptions
           (no options)             play in a window, from the title screen (scene 0)
           --scene <index|file>     start at a build index (0-7) or a scene file (content path or file path)
           --headless               no window and no audio device; frames of exactly 1/60 s, deterministic
-          --screen <W>x<H>         size of the headless screen in pixels (default 1280x720)
-          --frames <n>             stop after n frames (headless default: the input script's length, else 600)
+          --screen <W>x<H>         size of the window or the headless screen in pixels (default 1280x720, at most 8K)
+          --frames <n>             stop after n frames, at most 10000000 (headless default: the input script's length, else 600)
           --input <file>           scripted input: "<frame> down|up <Key>" or "<frame> pointer <x> <y> move|down|up"
           --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
           --prefs <file>           the settings and progress file (default: the user's data directory)
@@ -54,7 +60,9 @@ public sealed record LaunchOptions
           --version                print the version, then exit
           --help                   show this text
 
-        Exit codes: 0 done, 1 validation found problems, 2 bad command line or data, 3 no display for a window.
+        Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file or trace,
+        3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
+        SIGHUP 129). Every ending saves the settings and progress first.
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -86,8 +94,8 @@ public sealed record LaunchOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--frames":
                     var f = Value();
-                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                        throw new UsageException($"--frames needs a whole number of frames of at least 1, not '{f}'.");
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > InputScript.MaxFrame)
+                        throw new UsageException($"--frames needs a whole number of frames from 1 to {InputScript.MaxFrame:D}, not '{f}'.");
                     o = o with { Frames = frames };
                     break;
                 case "--input": o = o with { InputFile = Value() }; break;
@@ -98,8 +106,9 @@ public sealed record LaunchOptions
                     var s = Value();
                     var parts = s.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 16 || h < 16 || w > 16384 || h > 16384)
-                        throw new UsageException($"--screen needs <width>x<height> in pixels (16 to 16384), for example 1920x1080, not '{s}'.");
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w < MinScreenSide || h < MinScreenSide || w > MaxScreenSide || h > MaxScreenSide || (long)w * h > MaxScreenPixels)
+                        throw new UsageException($"--screen needs <width>x<height> in pixels, each side {MinScreenSide} to {MaxScreenSide} and no more pixels than 7680x4320, for example 1920x1080, not '{s}'.");
                     o = o with { ScreenWidth = w, ScreenHeight = h, ScreenGiven = true };
                     break;
                 case "--screenshot":

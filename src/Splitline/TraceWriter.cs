@@ -14,17 +14,46 @@ public sealed class TraceWriter : IDisposable
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;
 
+    /// <summary>Opens the trace file; a place it cannot be written is a <see cref="UsageException"/> naming it.</summary>
     public TraceWriter(GameEngine engine, string path)
     {
         this.engine = engine;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir != null) Directory.CreateDirectory(dir);
-        stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        FilePath = path;
+        try
+        {
+            var kind = FileProbe.KindOf(FileProbe.ResolveLinks(path));
+            if (kind == FileKind.Directory) throw new UsageException($"--trace {path}: that is a directory; give a file path.");
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--trace {path}: cannot write there ({e.Message}).");
+        }
         json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
         engine.FrameEnded += WriteFrame;
     }
 
+    /// <summary>The file as given.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Why writing stopped (a full disk, a vanished folder), as one line; null while all is well.</summary>
+    public string? Error { get; private set; }
+
     private void WriteFrame()
+    {
+        try
+        {
+            WriteLine();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail(e);
+        }
+    }
+
+    private void WriteLine()
     {
         var clock = engine.Time;
         json.Reset(stream);
@@ -63,10 +92,27 @@ public sealed class TraceWriter : IDisposable
         stream.WriteByte((byte)'\n');
     }
 
+    /// <summary>A trace that cannot be written ends the run: carrying on would leave a file that looks whole and is not.</summary>
+    private void Fail(Exception e)
+    {
+        engine.FrameEnded -= WriteFrame;
+        Error ??= $"--trace {FilePath}: could not be written ({e.Message}); the run was stopped at frame {engine.Time.FrameCount}.";
+        engine.Quit();
+    }
+
+    /// <summary>Writes out what is buffered and closes the file; a failure shows in <see cref="Error"/>.</summary>
     public void Dispose()
     {
         engine.FrameEnded -= WriteFrame;
-        json.Dispose();
-        stream.Dispose();
+        try
+        {
+            json.Dispose();
+            stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error ??= $"--trace {FilePath}: could not be written ({e.Message}).";
+            try { stream.Dispose(); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -21,6 +21,16 @@ public sealed class DesktopFactAttribute : FactAttribute
         }
     }
 
+    /// <summary>The check starts an X server of its own (to stop it under the program), so it needs Xvfb.</summary>
+    public bool NeedsXvfb
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && !OnPath("Xvfb")) Skip = "needs Xvfb to start a display of its own (apt-get install xvfb)";
+        }
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 }

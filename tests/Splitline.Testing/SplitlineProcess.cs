@@ -11,6 +11,13 @@ public static class SplitlineProcess
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 60,
         string? workingDirectory = null)
     {
+        using var running = Start(args, environment, workingDirectory);
+        return running.WaitForExit(timeoutSeconds);
+    }
+
+    /// <summary>Starts the program and leaves it running, for a check that acts on it meanwhile (a signal, say).</summary>
+    public static Running Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, string? workingDirectory = null)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
         Assert.True(File.Exists(dll), $"splitline.dll is not beside the tests ({dll})");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -29,14 +36,44 @@ public static class SplitlineProcess
         foreach (var name in new[] { "SPLITLINE_CLIENT_ID", "SPLITLINE_CLIENT_TOKEN", "SPLITLINE_SERVER_URL", "SPLITLINE_GAME_ID", "SPLITLINE_PLATFORM_LOGIN" })
             start.Environment.Remove(name);
         environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+        return new Running(Process.Start(start)!, string.Join(' ', args));
+    }
+
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly string command;
+        private readonly Task<string> output;
+        private readonly Task<string> error;
+
+        internal Running(Process process, string command)
         {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"splitline {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
+            this.process = process;
+            this.command = command;
+            output = process.StandardOutput.ReadToEndAsync();
+            error = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, output.Result, error.Result);
+
+        public int Id => process.Id;
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Sends a signal (by its number: 1 hang-up, 2 interrupt, 15 terminate…).</summary>
+        public void Signal(int number) => Assert.Equal(0, Mono.Unix.Native.Syscall.kill(process.Id, Mono.Unix.Native.NativeConvert.ToSignum(number)));
+
+        public Result WaitForExit(int timeoutSeconds = 60)
+        {
+            if (!process.WaitForExit(timeoutSeconds * 1000))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"splitline {command} did not finish within {timeoutSeconds} s");
+            }
+            return new Result(process.ExitCode, output.Result, error.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
     }
 }

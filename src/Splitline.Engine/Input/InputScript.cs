@@ -13,10 +13,17 @@ public sealed class InputScriptException : Exception
 /// Scripted input, one event a line:
 /// <c>&lt;frame&gt; down|up &lt;Key&gt;</c> or <c>&lt;frame&gt; pointer &lt;x&gt; &lt;y&gt; move|down|up</c>
 /// (pixels from the screen's lower-left corner). Frames count from 1; <c>#</c> starts a comment.
-/// Events of one frame apply in the order written.
+/// Events of one frame apply in the order written. Frames go up to <see cref="MaxFrame"/>; keys are named
+/// (A, Space, Left…; a single digit names a digit key), never given by number.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
+    /// <summary>The last frame a script (or a run) may name: 46 hours at 60 frames a second.</summary>
+    public const int MaxFrame = 10_000_000;
+
+    /// <summary>A script this large was not written by a person or a recorder of ours; it is refused unread.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private readonly Dictionary<int, List<InputEvent>> byFrame = new();
 
     public abstract record InputEvent;
@@ -30,8 +37,27 @@ public sealed class InputScript : IInputSource
 
     public static InputScript Load(string path)
     {
-        if (!File.Exists(path)) throw new InputScriptException($"{path}: the input script does not exist.");
-        return Parse(File.ReadAllLines(path), path);
+        var kind = FileProbe.KindOf(FileProbe.ResolveLinks(path));
+        if (kind == FileKind.Missing) throw new InputScriptException($"{path}: the input script does not exist.");
+        if (kind == FileKind.Directory) throw new InputScriptException($"{path}: that is a directory, not an input script.");
+        // A pipe is fine (a script made on the fly); its size shows only as it is read.
+        var lines = new List<string>();
+        long read = 0;
+        try
+        {
+            using var reader = new StreamReader(path);
+            while (reader.ReadLine() is { } line)
+            {
+                read += line.Length + 1;
+                if (read > MaxFileBytes) throw new InputScriptException($"{path}: the input script is larger than {MaxFileBytes >> 20} MiB.");
+                lines.Add(line);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException($"{path}: the input script cannot be read ({e.Message}).");
+        }
+        return Parse(lines, path);
     }
 
     public static InputScript Parse(IEnumerable<string> lines, string name = "input")
@@ -46,8 +72,8 @@ public sealed class InputScript : IInputSource
             if (line.Length == 0) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string Where() => $"{name}:{number}";
-            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-                throw new InputScriptException($"{Where()}: '{parts[0]}' is not a frame number (frames count from 1).");
+            if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1 || frame > MaxFrame)
+                throw new InputScriptException($"{Where()}: '{parts[0]}' is not a frame number (frames count from 1 to {MaxFrame:D}).");
             if (parts.Length < 2) throw new InputScriptException($"{Where()}: expected 'down', 'up' or 'pointer' after the frame number.");
             InputEvent ev;
             switch (parts[1].ToLowerInvariant())
@@ -85,12 +111,14 @@ public sealed class InputScript : IInputSource
         return script;
     }
 
+    /// <summary>A key by its name, case-insensitive; a lone digit 0–9 is that digit key. Numbers, lists and "None" are not names.</summary>
     public static bool TryParseKey(string name, out KeyCode key)
     {
-        if (Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key)) return true;
-        if (name.Length == 1 && char.IsDigit(name[0])) { key = KeyCode.Digit0 + (name[0] - '0'); return true; }
         key = KeyCode.None;
-        return false;
+        if (name.Length == 1 && name[0] is >= '0' and <= '9') { key = KeyCode.Digit0 + (name[0] - '0'); return true; }
+        // The base parser also takes "4" (the fourth key) and "A,B" (both at once): only plain names get through.
+        if (name.Length == 0 || !char.IsAsciiLetter(name[0]) || !name.All(char.IsAsciiLetterOrDigit)) return false;
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key);
     }
 
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)

@@ -21,18 +21,27 @@ public interface ILogSink
 /// <summary>
 /// The engine's log: single formatted lines at info, warning and error. Each line is written to every sink;
 /// <see cref="Entries"/> keeps them in memory when capture is on (tests turn it on).
+///
+/// A warning or error that repeats word for word (a component failing every frame) is written once and then
+/// counted: a short line marks the 10th, 100th, 1000th… time, and <see cref="Close"/> writes the final counts.
+/// Lines may come from any thread (the program's ending is told on a signal's thread).
 /// </summary>
 public sealed class Logger
 {
     private readonly List<ILogSink> sinks = new();
     private readonly List<LogEntry> captured = new();
+    private readonly RepeatCounter repeats = new();
+    private readonly object gate = new();
 
     public bool Capture { get; set; }
-    public IReadOnlyList<LogEntry> Entries => captured;
+    public IReadOnlyList<LogEntry> Entries { get { lock (gate) return captured.ToArray(); } }
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -44,14 +53,68 @@ public sealed class Logger
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        var entry = new LogEntry(level, message);
+        lock (gate)
+        {
+            if (level >= LogLevel.Warning)
+            {
+                var seen = repeats.Count(level, message);
+                if (seen > 1)
+                {
+                    if (RepeatCounter.IsMilestone(seen)) Emit(new LogEntry(level, RepeatCounter.Summary(message, seen, final: false)));
+                    return;
+                }
+            }
+            Emit(new LogEntry(level, message));
+        }
+    }
+
+    public void ClearCaptured()
+    {
+        lock (gate) captured.Clear();
+    }
+
+    /// <summary>Writes how often each repeated line came in all (where the last mark did not say it), then closes the sinks.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            foreach (var (level, message, count) in repeats.Unreported())
+                Emit(new LogEntry(level, RepeatCounter.Summary(message, count, final: true)));
+            repeats.Clear();
+            foreach (var sink in sinks) (sink as IDisposable)?.Dispose();
+            sinks.Clear();
+        }
+    }
+
+    private void Emit(LogEntry entry)
+    {
         if (Capture) captured.Add(entry);
         if (sinks.Count == 0) return;
         var formatted = Format(entry);
-        foreach (var sink in sinks) sink.Write(entry, formatted);
+        List<(ILogSink, Exception)>? failed = null;
+        foreach (var sink in sinks)
+        {
+            try
+            {
+                sink.Write(entry, formatted);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                (failed ??= new()).Add((sink, e));
+            }
+        }
+        if (failed == null) return;
+        // A log that cannot be written must not take the game down with it: that sink goes, the others are told.
+        foreach (var (sink, e) in failed)
+        {
+            sinks.Remove(sink);
+            try { (sink as IDisposable)?.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            Emit(new LogEntry(LogLevel.Warning, $"The log could no longer be written to {Describe(sink)} ({e.Message}); it goes on without it."));
+        }
     }
 
-    public void ClearCaptured() => captured.Clear();
+    private static string Describe(ILogSink sink) => sink is FileLogSink f ? f.Path : sink.GetType().Name;
 
     /// <summary>"12:04:05.120 [warning] text"; continuation lines of a long text are indented under it.</summary>
     public static string Format(LogEntry entry)
@@ -66,25 +129,6 @@ public sealed class Logger
 public sealed class StderrLogSink : ILogSink
 {
     public void Write(LogEntry entry, string formatted) => Console.Error.WriteLine(formatted);
-}
-
-/// <summary>Appends log lines to a file, flushing each line so a crash keeps what came before it.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter writer;
-
-    public FileLogSink(string path)
-    {
-        Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-    }
-
-    public string Path { get; }
-
-    public void Write(LogEntry entry, string formatted) => writer.WriteLine(formatted);
-
-    public void Dispose() => writer.Dispose();
 }
 
 /// <summary>The user's data directory (saves and the log), by the system's conventions: see <see cref="UserFolders"/>.</summary>

@@ -33,9 +33,63 @@ public class InputScriptTests
     [InlineData("3 down Q9", "moves.txt:1: unknown key 'Q9'")]
     [InlineData("3 pointer 1 move", "moves.txt:1: expected '<frame> pointer <x> <y> move|down|up'")]
     [InlineData("3 pointer 1 z move", "moves.txt:1: the pointer position '1 z' is not two numbers")]
+    [InlineData("2147483647 down D", "moves.txt:1: '2147483647' is not a frame number (frames count from 1 to 10000000)")]
+    [InlineData("10000001 down D", "moves.txt:1: '10000001' is not a frame number")]
+    [InlineData("99999999999 down D", "moves.txt:1: '99999999999' is not a frame number")]
     public void Bad_lines_are_reported_with_file_and_line(string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(new[] { line }, "moves.txt"));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("space", KeyCode.Space)]
+    [InlineData("LEFT", KeyCode.Left)]
+    [InlineData("f11", KeyCode.F11)]
+    [InlineData("4", KeyCode.Digit4)]
+    [InlineData("0", KeyCode.Digit0)]
+    [InlineData("Digit7", KeyCode.Digit7)]
+    // Names only: the base parser would read these as key numbers or as several keys at once.
+    [InlineData("10", KeyCode.None)]
+    [InlineData("65", KeyCode.None)]
+    [InlineData("-1", KeyCode.None)]
+    [InlineData("+4", KeyCode.None)]
+    [InlineData("0x4", KeyCode.None)]
+    [InlineData("A,D", KeyCode.None)]
+    [InlineData("None", KeyCode.None)]
+    [InlineData("Q9", KeyCode.None)]
+    public void Keys_are_read_by_name_only(string name, KeyCode expected)
+    {
+        Assert.Equal(expected != KeyCode.None, InputScript.TryParseKey(name, out var key));
+        Assert.Equal(expected, key);
+        // In a line, a digit names the digit key: "10 down 4" presses 4 at frame 10, not the fourth key (D).
+        if (expected == KeyCode.None) Assert.Throws<InputScriptException>(() => InputScript.Parse(new[] { $"10 down {name}" }));
+    }
+
+    [Fact]
+    public void A_script_file_that_is_missing_a_directory_or_too_large_is_one_clear_error()
+    {
+        var dir = Directory.CreateTempSubdirectory("splitline-script").FullName;
+        try
+        {
+            var huge = Path.Combine(dir, "huge.txt");
+            using (var w = new StreamWriter(huge))
+                for (var i = 0; i < (InputScript.MaxFileBytes / 4096) + 2; i++) w.WriteLine("# " + new string('x', 4093));
+            foreach (var (path, expected) in new[]
+            {
+                (Path.Combine(dir, "none.txt"), "does not exist"),
+                (dir, "is a directory"),
+                (huge, "larger than 64 MiB"),
+            })
+            {
+                var e = Assert.Throws<InputScriptException>(() => InputScript.Load(path));
+                Assert.StartsWith(path + ":", e.Message);
+                Assert.Contains(expected, e.Message);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -29,6 +29,11 @@ public class CommandLineTests
     [InlineData(new[] { "--screenshot", "abc" }, "--screenshot needs <frame>:<file.png>")]
     [InlineData(new[] { "--platform-login", "maybe" }, "--platform-login needs one of allow, cancel, error, hours, limit, exit, switch, identity, internal, not 'maybe'")]
     [InlineData(new[] { "--release-config" }, "--release-config needs a value")]
+    [InlineData(new[] { "--headless", "--frames", "2147483647" }, "--frames needs a whole number of frames from 1 to 10000000")]
+    [InlineData(new[] { "--headless", "--screen", "16384x16384" }, "--screen needs <width>x<height>")]
+    [InlineData(new[] { "--headless", "--screen", "8192x8192" }, "no more pixels than 7680x4320")]
+    [InlineData(new[] { "--headless", "--prefs", "" }, "--prefs needs a value, not an empty string")]
+    [InlineData(new[] { "--headless", "--trace", " " }, "--trace needs a value, not an empty string")]
     public void Bad_command_lines_give_one_line_and_exit_2(string[] args, string expected)
     {
         var (code, _, err) = Run(args.Concat(new[] { "--content", Content }).ToArray());

@@ -76,21 +76,29 @@ public class DesktopProgramTests
         Assert.True(matching.Count > 0, "the screen shows no frame of the clip");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_build_says_so_in_one_line_and_exits_with_3()
+    [Theory]
+    [InlineData(null, null, "no display found")]
+    // A display that does not exist, and Wayland alone (the window library speaks X11 only): the library would
+    // crash the process inside itself (exit 139) if it were let try.
+    [InlineData(":4242", null, "cannot open the display :4242")]
+    [InlineData(null, "wayland-0", "needs an X11 display, and only WAYLAND_DISPLAY (wayland-0) is set")]
+    public void Without_a_display_the_window_build_says_so_in_one_line_and_exits_with_3(string? display, string? wayland, string expected)
     {
         var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/render.json", "--frames", "5" }, env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
+            if (display != null) env["DISPLAY"] = display;
+            if (wayland != null) env["WAYLAND_DISPLAY"] = wayland;
         });
 
         Assert.Equal(DesktopHost.NoDisplayExitCode, run.ExitCode);
         Assert.Equal("", run.Output);
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("no display found", lines[0]);
+        Assert.StartsWith("splitline: ", lines[0]);
+        Assert.Contains(expected, lines[0]);
         Assert.Contains("--headless", lines[0]);
-        Assert.Contains("xvfb-run", lines[0]);
+        if (display == null && wayland == null) Assert.Contains("xvfb-run", lines[0]);
     }
 }

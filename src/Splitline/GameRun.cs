@@ -1,0 +1,77 @@
+using Splitline.Engine;
+
+namespace Splitline;
+
+/// <summary>
+/// One run of the game from the command line, shared by the headless and the window host: the log, the engine
+/// (whose store is opened and checked first), the program's ending by signal, the trace, the first scene. The
+/// host runs its loop on <see cref="Engine"/>; <see cref="Finish"/> then saves, closes and says how it ended.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly EndingSignals signals;
+    private readonly TraceWriter? trace;
+    private bool finished;
+
+    private GameRun(Logger log, GameEngine engine, EndingSignals signals, TraceWriter? trace)
+    {
+        Log = log;
+        Engine = engine;
+        this.signals = signals;
+        this.trace = trace;
+    }
+
+    public Logger Log { get; }
+    public GameEngine Engine { get; }
+
+    public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null)
+    {
+        var log = GameSetup.CreateLog();
+        GameEngine? engine = null;
+        EndingSignals? signals = null;
+        TraceWriter? trace = null;
+        try
+        {
+            engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio?.Invoke(log));
+            signals = new EndingSignals(engine);
+            // Before the first scene: a trace that cannot be written is refused before anything runs.
+            if (o.TraceFile != null) trace = new TraceWriter(engine, o.TraceFile);
+            GameSetup.LoadFirstScene(engine, o.Scene);
+            return new GameRun(log, engine, signals, trace);
+        }
+        catch
+        {
+            trace?.Dispose();
+            signals?.Dispose();
+            engine?.Dispose();
+            log.Close();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: closes the trace, flushes the store (the engine's ending), closes the log. Returns the exit
+    /// code: 128 + the signal that ended it, else 2 with one line when the trace could not be written, else the host's.
+    /// </summary>
+    public int Finish(int hostCode)
+    {
+        if (finished) return hostCode;
+        finished = true;
+        trace?.Dispose();
+        Engine.Dispose();
+        signals.MarkEnded();
+        var code = hostCode;
+        if (trace?.Error != null)
+        {
+            Console.Error.WriteLine($"splitline: {trace.Error}");
+            code = 2;
+        }
+        if (signals.ExitCode is { } signalCode) code = signalCode;
+        signals.Dispose();
+        Log.Close();
+        return code;
+    }
+
+    /// <summary>An early way out (an exception): the same ending, its code dropped.</summary>
+    public void Dispose() => Finish(0);
+}

@@ -1,0 +1,55 @@
+namespace Splitline.Engine.Tests;
+
+/// <summary>The real program pointed at places it cannot use: one clear line, exit 2, and the place unharmed.</summary>
+public class ProgramPlacesTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("splitline-places-").FullName;
+    private readonly List<IDisposable> held = new();
+
+    public void Dispose()
+    {
+        foreach (var h in held) h.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static void OneLine(SplitlineProcess.Result run, string expected)
+    {
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}");
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines, l => l.StartsWith("splitline: ", StringComparison.Ordinal));
+        Assert.Contains(expected, line);
+        Assert.DoesNotContain(lines, l => l.Contains("Unhandled exception") || l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(StorePlaceTests.NonFiles), MemberType = typeof(StorePlaceTests))]
+    public void Prefs_at_a_node_that_is_not_a_file_exit_2_and_the_node_stays(string kind)
+    {
+        var (path, expected) = StorePlaceTests.MakeNode(folder, kind, held);
+        var run = SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "5", "--prefs", path }, timeoutSeconds: 30);
+        OneLine(run, $"the settings file {path} is {FileProbe.Describe(expected)}, not a regular file");
+        Assert.Equal(expected, FileProbe.KindOf(path));
+        Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
+    }
+
+    [Fact]
+    public void Prefs_in_a_place_that_cannot_be_written_exit_2_at_start()
+    {
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var prefs = Path.Combine(blocker, "prefs.json");
+        OneLine(SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "5", "--prefs", prefs }), $"the settings file {prefs} cannot be written there");
+    }
+
+    [Theory]
+    [InlineData("directory", "that is a directory")]
+    [InlineData("/dev/full", "No space left on device")]
+    [InlineData("/proc/splitline/trace.jsonl", "cannot write there")]
+    public void A_trace_that_cannot_be_written_is_one_line_and_exit_2(string where, string expected)
+    {
+        var trace = where == "directory" ? folder : where;
+        var run = SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "300", "--trace", trace, "--prefs", Path.Combine(folder, "p.json") });
+        OneLine(run, $"--trace {trace}");
+        Assert.Contains(expected, run.Error);
+    }
+}
