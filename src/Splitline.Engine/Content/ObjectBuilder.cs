@@ -188,10 +188,15 @@ internal sealed class ObjectBuilder
     /// <summary>Places parent links (scenes only: a prefab is one tree).</summary>
     public void LinkParents(SceneBuild build) => ReferenceResolver.LinkParents(parents, build, Errors);
 
-    /// <summary>Resolves the file's references against its roots and refuses the file if anything went wrong.</summary>
-    public void Finish(List<SceneObject> roots)
+    /// <summary>
+    /// Resolves the file's references against its roots, runs the built hooks (<see cref="IDataBuilt"/>) when this
+    /// is the outermost file (a prefab placed in a scene is finished by the scene), and refuses the file if
+    /// anything went wrong.
+    /// </summary>
+    public void Finish(List<SceneObject> roots, bool outermost)
     {
         ReferenceResolver.Resolve(Context.TakeReferences(), roots, Errors);
+        if (outermost && Errors.Count == 0) DataBuild.Run(engine, Context, roots);
         Errors.ThrowIfAny();
     }
 }

@@ -22,7 +22,7 @@ internal static class PrefabInstantiator
         if (prefab == null) return null;
         try
         {
-            return Build(builder.Engine, prefab);
+            return Build(builder.Engine, prefab, outermost: false);
         }
         catch (SceneDataException e)
         {
@@ -31,12 +31,15 @@ internal static class PrefabInstantiator
         }
     }
 
-    /// <summary>A copy of a prefab's tree with its own references resolved; not live yet.</summary>
-    public static SceneObject Build(GameEngine engine, Prefab prefab)
+    /// <summary>
+    /// A copy of a prefab's tree with its own references resolved; not live yet. A copy placed in a file is not
+    /// <paramref name="outermost"/>: its built hooks run with that file's, after its overrides.
+    /// </summary>
+    public static SceneObject Build(GameEngine engine, Prefab prefab, bool outermost)
     {
         var builder = new ObjectBuilder(engine, prefab.Path);
         var obj = builder.Build(prefab.Root, null, "prefab");
-        builder.Finish(obj == null ? new List<SceneObject>() : new List<SceneObject> { obj });
+        builder.Finish(obj == null ? new List<SceneObject>() : new List<SceneObject> { obj }, outermost);
         return obj!;
     }
 

@@ -60,7 +60,7 @@ public sealed class SceneLoader
             if (obj != null) build.Roots.Add(obj);
         }
         builder.LinkParents(build);
-        builder.Finish(build.Roots);
+        builder.Finish(build.Roots, outermost: true);
         return build;
     }
 
@@ -77,7 +77,7 @@ public sealed class SceneLoader
         return prefab;
     }
 
-    internal SceneObject BuildPrefab(Prefab prefab) => PrefabInstantiator.Build(engine, prefab);
+    internal SceneObject BuildPrefab(Prefab prefab) => PrefabInstantiator.Build(engine, prefab, outermost: true);
 
     internal DataAsset ReadAsset(string fullPath, string contentPath, Type expected)
     {
