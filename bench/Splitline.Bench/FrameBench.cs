@@ -48,7 +48,7 @@ public static class FrameBench
             output.WriteLine(Invariant($"  {count,5} sprites  raylib alone {b.Wall,6:0.00} / {b.Thread,5:0.00} / {b.Process,6:0.0}   engine {e.Wall,6:0.00} / {e.Thread,5:0.00} / {e.Process,6:0.0}   ratio {e.Wall / b.Wall:0.00} wall, {e.Thread / b.Thread:0.00} thread"));
         }
         MeasureDemo(o, frames, width, height, log, output);
-        var (rss, peak) = Memory();
+        var (rss, peak) = ProcessFigures.Memory();
         output.WriteLine(Invariant($"  resident memory {rss / 1024.0:0.0} MB (peak {peak / 1024.0:0.0} MB)"));
         return 0;
     }
@@ -77,25 +77,14 @@ public static class FrameBench
             if (f + 1 != Warmup) return;
             process.Refresh();
             cpuStart = process.TotalProcessorTime;
-            threadStart = ThreadCpuMilliseconds();
+            threadStart = ProcessFigures.ThreadCpuMilliseconds();
             wall.Start();
         });
         wall.Stop();
-        var thread = ThreadCpuMilliseconds() - threadStart;
+        var thread = ProcessFigures.ThreadCpuMilliseconds() - threadStart;
         process.Refresh();
         var cpu = process.TotalProcessorTime - cpuStart;
         return new Figures(wall.Elapsed.TotalMilliseconds / frames, thread / frames, cpu.TotalMilliseconds / frames);
-    }
-
-    /// <summary>CPU time of the calling thread (user + system) from /proc/thread-self/stat; 0 where there is none.</summary>
-    private static double ThreadCpuMilliseconds()
-    {
-        const string file = "/proc/thread-self/stat";
-        if (!File.Exists(file)) return 0;
-        var text = File.ReadAllText(file);
-        // Fields after the command name in parentheses: state is field 3, utime 14 and stime 15, in 1/100 s.
-        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
-        return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;
     }
 
     /// <summary>Our pipeline: a scene of sprite renderers, the main camera, a second camera into a screen-sized picture.</summary>
@@ -203,19 +192,5 @@ public static class FrameBench
         return drawn;
     }
 
-    /// <summary>VmRSS and VmHWM from /proc/self/status, in KiB (0 where the file is not there).</summary>
-    private static (long Rss, long Peak) Memory()
-    {
-        long rss = 0, peak = 0;
-        if (!File.Exists("/proc/self/status")) return (0, 0);
-        foreach (var line in File.ReadLines("/proc/self/status"))
-        {
-            static long Kib(string l) => long.Parse(l.Split(':')[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kib(line);
-            else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kib(line);
-        }
-        return (rss, peak);
-    }
-
-    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+    private static string Invariant(FormattableString s) => ProcessFigures.Invariant(s);
 }

@@ -20,7 +20,7 @@ public static class MemoryBench
         {
             ContentRoot = content ?? FindContent(),
             Headless = true,
-            Input = Moves(frames),
+            Input = PlayScript.Moves(frames * 2),
             Log = new Logger { Capture = true },
             Assemblies = { GameAssembly.Assembly },
         });
@@ -51,47 +51,9 @@ public static class MemoryBench
         return errors == 0 ? 0 : 1;
     }
 
-    /// <summary>Runs left and right, jumps, and every so often steps the recording back and forward.</summary>
-    private static InputScript Moves(int frames)
-    {
-        var lines = new List<string>();
-        for (var start = 10; start < frames * 2; start += 600)
-        {
-            lines.Add($"{start} down D");
-            lines.Add($"{start + 40} down Space");
-            lines.Add($"{start + 70} up Space");
-            lines.Add($"{start + 120} up D");
-            lines.Add($"{start + 160} down A");
-            lines.Add($"{start + 200} down Space");
-            lines.Add($"{start + 202} up Space");
-            lines.Add($"{start + 280} up A");
-            lines.Add($"{start + 320} down Left");
-            lines.Add($"{start + 380} up Left");
-            lines.Add($"{start + 390} down Up");
-            lines.Add($"{start + 391} down Right");
-            lines.Add($"{start + 420} up Right");
-            lines.Add($"{start + 421} up Up");
-        }
-        return InputScript.Parse(lines, "bench moves");
-    }
-
     private static void Report(string when)
     {
-        Console.WriteLine($"{when,-24} VmRSS {ResidentMiB():0.0} MiB");
-    }
-
-    /// <summary>Resident memory from /proc/self/status (Linux); NaN elsewhere.</summary>
-    private static double ResidentMiB()
-    {
-        const string file = "/proc/self/status";
-        if (!File.Exists(file)) return double.NaN;
-        foreach (var line in File.ReadLines(file))
-        {
-            if (!line.StartsWith("VmRSS:", StringComparison.Ordinal)) continue;
-            var kb = line["VmRSS:".Length..].Trim().Split(' ')[0];
-            return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
-        }
-        return double.NaN;
+        Console.WriteLine($"{when,-24} VmRSS {ProcessFigures.ResidentMiB():0.0} MiB");
     }
 
     private static string FindContent()

@@ -1,29 +1,46 @@
+using System.Globalization;
 using Splitline;
 using Splitline.Bench;
 
 // Figures for people, not pass/fail checks: run in Release, e.g.
+//   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Splitline.Bench -- levels
 //   xvfb-run -a dotnet run -c Release --project bench/Splitline.Bench -- frames [--frames 600]
 //   dotnet run -c Release --project bench/Splitline.Bench -- memory [--frames 10000] [--content <dir>]
 const string Usage = """
-    usage: splitline-bench <frames|memory> [--frames <n>] [--content <dir>]
+    usage: splitline-bench <levels|frames|memory> [options]
+      levels   every level of the build in a window and headless: frame cost against bare raylib on the same
+               draw list, crossings, headless frames/s with and without the trace, start to first frame,
+               resident memory after minutes of play (needs a display)
+                 --level <n>     only this build index
+                 --minutes <m>   minutes of play before memory is read (default 10; 0 skips it)
+                 --frames <n>    frames timed per window run (default 600)
+                 --rounds <n>    rounds whose median is shown (default 3)
       frames   frame cost of our drawing pipeline against bare raylib, sprites and the demo scene (needs a display)
-      memory   resident memory of a level over headless frames (default 10 000)
+                 --frames <n>    frames timed per run (default 600)
+      memory   resident memory of a level over headless frames
+                 --frames <n>    frames played (default 10 000)
+      every mode: --content <dir>  the content folder (default: found above the bench)
     """;
 
 var mode = args.Length > 0 ? args[0] : "";
-int? frames = null;
+int? frames = null, level = null, rounds = null, child = null;
+double? minutes = null;
 string? content = null;
 for (var i = 1; i < args.Length; i++)
 {
+    var value = i + 1 < args.Length ? args[i + 1] : null;
+    bool Int(out int n) => int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
     switch (args[i])
     {
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-            frames = n;
+        case "--frames" when Int(out var n): frames = n; i++; break;
+        case "--level" when Int(out var n): level = n; i++; break;
+        case "--rounds" when Int(out var n): rounds = n; i++; break;
+        case MemoryRuns.ChildFlag when Int(out var n): child = n; i++; break;
+        case "--minutes" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m >= 0 && m <= 600:
+            minutes = m;
             i++;
             break;
-        case "--content" when i + 1 < args.Length:
-            content = args[++i];
-            break;
+        case "--content" when value != null: content = value; i++; break;
         default:
             Console.Error.WriteLine($"splitline-bench: unexpected argument '{args[i]}'.");
             Console.Error.Write(Usage);
@@ -31,16 +48,36 @@ for (var i = 1; i < args.Length; i++)
     }
 }
 
-switch (mode)
+try
 {
-    case "frames":
-        return FrameBench.Run(new LaunchOptions { Frames = frames, ContentRoot = content });
-    case "memory":
-        return MemoryBench.Run(frames ?? 10_000, content);
-    case "--help" or "-h":
-        Console.Write(Usage);
-        return 0;
-    default:
-        Console.Error.Write(Usage);
-        return 2;
+    switch (mode)
+    {
+        case "levels" when child is { } n:
+            return MemoryRuns.Child(n, minutes ?? 10, ContentLocator.Find(content), 1280, 720);
+        case "levels":
+            var defaults = new LevelBench.Options();
+            return LevelBench.Run(defaults with
+            {
+                Level = level,
+                Minutes = minutes ?? defaults.Minutes,
+                Frames = frames ?? defaults.Frames,
+                Rounds = rounds ?? defaults.Rounds,
+                Content = content,
+            });
+        case "frames":
+            return FrameBench.Run(new LaunchOptions { Frames = frames, ContentRoot = content });
+        case "memory":
+            return MemoryBench.Run(frames ?? 10_000, content);
+        case "--help" or "-h":
+            Console.Write(Usage);
+            return 0;
+        default:
+            Console.Error.Write(Usage);
+            return 2;
+    }
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"splitline-bench: {e.Message}");
+    return 2;
 }

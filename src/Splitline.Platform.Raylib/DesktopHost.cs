@@ -61,6 +61,7 @@ public static class DesktopHost
                 if (shots.TryGetValue(frames, out var files))
                     foreach (var file in files) renderer.CaptureNextFrame(file);
                 engine.Step(delta);
+                if (frames == 1) StartupTime.ReportFirstFrame(engine.Log);
             }
             var missed = shots.Keys.Where(f => f > frames).Order().ToList();
             if (missed.Count > 0) engine.Log.Warning($"the run ended after {frames} frames, so no screenshot was taken at frame(s) {string.Join(", ", missed)}");

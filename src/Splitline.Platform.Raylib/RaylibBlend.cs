@@ -19,16 +19,16 @@ internal static class RaylibBlend
     /// <summary>Colour over what is there by its alpha; the picture's alpha only ever grows.</summary>
     public static void BeginLayered()
     {
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RaylibCalls.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        RaylibCalls.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Pixels replace what is there (copies of whole pictures).</summary>
     public static void BeginCopy()
     {
-        Rlgl.SetBlendFactors(One, Zero, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        RaylibCalls.SetBlendFactors(One, Zero, FuncAdd);
+        RaylibCalls.BeginBlendMode(BlendMode.Custom);
     }
 
-    public static void End() => Raylib.EndBlendMode();
+    public static void End() => RaylibCalls.EndBlendMode();
 }

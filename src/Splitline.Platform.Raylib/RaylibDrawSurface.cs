@@ -38,20 +38,20 @@ public sealed class RaylibDrawSurface : IDrawSurface
         if (clips.Count == 0) return;
         resources.WarnOnce("unbalanced-clip", $"{clips.Count} clip rectangle(s) were pushed and never popped this frame; every PushClip needs its PopClip");
         clips.Clear();
-        Raylib.EndScissorMode();
+        RaylibCalls.EndScissorMode();
     }
 
     public void DrawRect(RectF rect, Color color)
     {
         if (rect.Width <= 0 || rect.Height <= 0 || color.A <= 0) return;
-        Raylib.DrawTexturePro(resources.White, new Rectangle(0, 0, 1, 1), ToScreen(rect), Vector2.Zero, 0, RaylibWorldPass.ToRl(color));
+        RaylibCalls.DrawTexturePro(resources.White, new Rectangle(0, 0, 1, 1), ToScreen(rect), RaylibWorldPass.ToRl(color));
     }
 
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint)
     {
         if (dest.Width == 0 || dest.Height == 0 || tint.A <= 0) return;
         var handle = resources.Get(texture);
-        Raylib.DrawTexturePro(handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToScreen(dest), Vector2.Zero, 0, RaylibWorldPass.ToRl(tint));
+        RaylibCalls.DrawTexturePro(handle, new Rectangle(source.X, source.Y, source.Width, source.Height), ToScreen(dest), RaylibWorldPass.ToRl(tint));
     }
 
     public void DrawRenderTexture(RenderTexture texture, RectF source, RectF dest, Color tint)
@@ -60,14 +60,14 @@ public sealed class RaylibDrawSurface : IDrawSurface
         var handle = resources.Get(texture);
         // A picture's rows run from its bottom, like our source rectangle: a negative height shows it upright.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
-        Raylib.DrawTexturePro(handle.Texture, src, ToScreen(dest), Vector2.Zero, 0, RaylibWorldPass.ToRl(tint));
+        RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), RaylibWorldPass.ToRl(tint));
     }
 
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || color.A <= 0) return;
         var f = resources.Get(font, size);
-        Raylib.DrawTextEx(f, text, new Vector2(topLeft.X, Height - topLeft.Y), size, RaylibResources.Spacing(font, size), RaylibWorldPass.ToRl(color));
+        RaylibCalls.DrawTextEx(f, text, new Vector2(topLeft.X, Height - topLeft.Y), size, RaylibResources.Spacing(font, size), RaylibWorldPass.ToRl(color));
     }
 
     public Vector2 MeasureText(Font font, string text, float size)
@@ -88,7 +88,7 @@ public sealed class RaylibDrawSurface : IDrawSurface
         if (clips.Count == 0) throw new InvalidOperationException("PopClip without a PushClip: every PushClip needs its PopClip in the same method.");
         clips.RemoveAt(clips.Count - 1);
         if (clips.Count > 0) Scissor(clips[^1]);
-        else Raylib.EndScissorMode();
+        else RaylibCalls.EndScissorMode();
     }
 
     private void Scissor(RectF clip)
@@ -97,7 +97,7 @@ public sealed class RaylibDrawSurface : IDrawSurface
         var x1 = (int)MathF.Round(clip.XMax);
         var top = (int)MathF.Round(Height - clip.YMax);
         var bottom = (int)MathF.Round(Height - clip.Y);
-        Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        RaylibCalls.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     private Rectangle ToScreen(RectF r) => new(r.X, Height - r.Y - r.Height, r.Width, r.Height);

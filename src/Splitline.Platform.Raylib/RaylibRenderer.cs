@@ -46,6 +46,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Sprites drawn in the last frame, over all cameras.</summary>
     public int SpritesDrawn { get; private set; }
 
+    /// <summary>Whether the last frame had a sprite that bends the picture under it (a shock wave).</summary>
+    public bool GrabbedLastFrame { get; private set; }
+
+    /// <summary>When set, every raylib call of each frame drawn is also noted here (the frame bench's yardstick).</summary>
+    public DrawList? Recording { get; set; }
+
     /// <summary>Saves the picture of the next frame drawn to a PNG file (after everything, pointer included).</summary>
     public void CaptureNextFrame(string pngPath) => screenshots.Enqueue(pngPath);
 
@@ -56,6 +62,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var saturation = PostProcessVolume.CurrentSaturation(engine.Scenes) / ColorAdjustments.MaxSaturation;
         world.Collect(engine.Scenes);
         CollectCameras(engine.Scenes);
+        GrabbedLastFrame = world.HasGrabSprites;
+        RaylibCalls.Recording = Recording;
+        try
+        {
+            Draw(engine, width, height, saturation);
+        }
+        finally
+        {
+            RaylibCalls.Recording = null;
+        }
+    }
+
+    private void Draw(GameEngine engine, int width, int height, float saturation)
+    {
 
         RaylibBlend.BeginLayered();
         SpritesDrawn = 0;
@@ -68,9 +88,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 RaylibResources.Resize(ref scratch, target.Texture.Width, target.Texture.Height);
                 world.Draw(camera, scratch, clear: true);
-                Raylib.BeginTextureMode(target);
+                RaylibCalls.BeginTextureMode(target);
                 CopyPicture(scratch, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), saturation);
-                Raylib.EndTextureMode();
+                RaylibCalls.EndTextureMode();
             }
             SpritesDrawn += world.DrawnSprites;
         }
@@ -90,8 +110,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
+        RaylibCalls.BeginDrawing();
+        RaylibCalls.ClearBackground(RlColor.Black);
         if (direct)
         {
             foreach (var camera in cameras)
@@ -108,7 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         surface.End();
         DrawCursor(engine, height);
         while (screenshots.TryDequeue(out var path)) SaveScreen(path, engine.Log);
-        Raylib.EndDrawing();
+        RaylibCalls.EndDrawing();
         RaylibBlend.End();
     }
 
@@ -126,13 +146,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RaylibBlend.BeginCopy();
         if (pass != null)
         {
-            Raylib.BeginShaderMode(pass.Shader);
+            RaylibCalls.BeginShaderMode(pass.Shader);
             RaylibShaders.SetFloat(pass, "_Saturation", saturation);
         }
         var w = picture.Texture.Width;
         var h = picture.Texture.Height;
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, RlColor.White);
-        if (pass != null) Raylib.EndShaderMode();
+        RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(0, 0, w, -h), dest, RlColor.White);
+        if (pass != null) RaylibCalls.EndShaderMode();
         RaylibBlend.BeginLayered();
     }
 
@@ -153,7 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var left = pointer.Position.X - cursor.Hotspot.X;
         var top = height - pointer.Position.Y - cursor.Hotspot.Y;
         var size = new Vector2(cursor.Texture.Width, cursor.Texture.Height);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, size.X, size.Y), new Rectangle(left, top, size.X, size.Y), Vector2.Zero, 0, RlColor.White);
+        RaylibCalls.DrawTexturePro(texture, new Rectangle(0, 0, size.X, size.Y), new Rectangle(left, top, size.X, size.Y), RlColor.White);
     }
 
     private static void SaveScreen(string path, Logger log)

@@ -89,19 +89,19 @@ internal sealed class RaylibShaders : IDisposable
     public static void SetFloat(Compiled shader, string name, float value)
     {
         var loc = shader.Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, value, ShaderUniformDataType.Float);
+        if (loc >= 0) RaylibCalls.SetShaderFloat(shader.Shader, loc, value);
     }
 
     public static void SetVector(Compiled shader, string name, Vector4 value)
     {
         var loc = shader.Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(shader.Shader, loc, value, ShaderUniformDataType.Vec4);
+        if (loc >= 0) RaylibCalls.SetShaderVec4(shader.Shader, loc, value);
     }
 
     public static void SetTexture(Compiled shader, string name, RlTexture texture)
     {
         var loc = shader.Location(name);
-        if (loc >= 0) Raylib.SetShaderValueTexture(shader.Shader, loc, texture);
+        if (loc >= 0) RaylibCalls.SetShaderTexture(shader.Shader, loc, texture);
     }
 
     public void Dispose()

@@ -47,9 +47,9 @@ internal sealed class RaylibWorldPass : IDisposable
     /// <summary>Draws the collected sprites through a camera into a target; <paramref name="clear"/> starts from the camera's background.</summary>
     public void Draw(Camera camera, RlRenderTexture target, bool clear)
     {
-        Raylib.BeginTextureMode(target);
+        RaylibCalls.BeginTextureMode(target);
         DrawSprites(camera, target.Texture.Width, target.Texture.Height, clear, target);
-        Raylib.EndTextureMode();
+        RaylibCalls.EndTextureMode();
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ internal sealed class RaylibWorldPass : IDisposable
     {
         var view = new ViewMapping(camera.ViewRect, width, height);
         DrawnSprites = 0;
-        if (clear) Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+        if (clear) RaylibCalls.ClearBackground(ToRl(camera.BackgroundColor));
         foreach (var r in sorted)
         {
             if (!camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
@@ -82,19 +82,19 @@ internal sealed class RaylibWorldPass : IDisposable
                 if (wave != null)
                 {
                     // The copy needs everything drawn so far: leave the target, copy it, come back.
-                    Raylib.EndTextureMode();
+                    RaylibCalls.EndTextureMode();
                     DrawShockWave(r, wave, material, bounds, view, picture);
-                    Raylib.BeginTextureMode(picture);
+                    RaylibCalls.BeginTextureMode(picture);
                     continue;
                 }
             }
             var custom = shaderName == ShaderNames.Sprite ? null : shaders.Get(shaderName);
             if (custom != null)
             {
-                Raylib.BeginShaderMode(custom.Shader);
+                RaylibCalls.BeginShaderMode(custom.Shader);
                 RaylibShaders.Apply(custom, material);
                 DrawSprite(r, bounds, view);
-                Raylib.EndShaderMode();
+                RaylibCalls.EndShaderMode();
             }
             else DrawSprite(r, bounds, view);
         }
@@ -147,7 +147,7 @@ internal sealed class RaylibWorldPass : IDisposable
     private static void Blit(RlTexture texture, RectF source, bool mirrorX, bool mirrorY, Rectangle dest, RlColor tint)
     {
         var src = new Rectangle(source.X, source.Y, mirrorX ? -source.Width : source.Width, mirrorY ? -source.Height : source.Height);
-        Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0, tint);
+        RaylibCalls.DrawTexturePro(texture, src, dest, tint);
     }
 
     private void DrawShockWave(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, RlRenderTexture target)
@@ -156,9 +156,9 @@ internal sealed class RaylibWorldPass : IDisposable
         var h = target.Texture.Height;
         RaylibResources.Resize(ref grab, w, h);
         RaylibBlend.BeginCopy();
-        Raylib.BeginTextureMode(grab);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0, RlColor.White);
-        Raylib.EndTextureMode();
+        RaylibCalls.BeginTextureMode(grab);
+        RaylibCalls.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), RlColor.White);
+        RaylibCalls.EndTextureMode();
         RaylibBlend.BeginLayered();
 
         // Whole pixels, so that outside the ring every pixel of the copy lands back exactly where it came from.
@@ -174,8 +174,8 @@ internal sealed class RaylibWorldPass : IDisposable
         var maskTexture = sprite == null ? resources.White : resources.Get(sprite.Texture);
         var mask = sprite == null ? new Vector4(0, 1, 1, 0) : MaskRect(sprite, r);
 
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginShaderMode(wave.Shader);
+        RaylibCalls.BeginTextureMode(target);
+        RaylibCalls.BeginShaderMode(wave.Shader);
         RaylibShaders.Apply(wave, material);
         RaylibShaders.SetVector(wave, "_GrabRect", grabRect);
         RaylibShaders.SetVector(wave, "_MaskRect", mask);
@@ -184,9 +184,9 @@ internal sealed class RaylibWorldPass : IDisposable
         // The copy's rows run from the bottom, as our pixel coordinates do: a negative height turns it upright.
         var source = new Rectangle(x0, y0, x1 - x0, -(y1 - y0));
         var dest = new Rectangle(x0, h - y1, x1 - x0, y1 - y0);
-        Raylib.DrawTexturePro(grab.Texture, source, dest, Vector2.Zero, 0, ToRl(r.Color));
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
+        RaylibCalls.DrawTexturePro(grab.Texture, source, dest, ToRl(r.Color));
+        RaylibCalls.EndShaderMode();
+        RaylibCalls.EndTextureMode();
     }
 
     /// <summary>The sprite's region of its image as (u left, v bottom, u right, v top), mirrored like the sprite.</summary>

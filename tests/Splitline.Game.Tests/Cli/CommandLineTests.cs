@@ -43,6 +43,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_run_logs_once_how_long_it_took_to_its_first_frame()
+    {
+        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-cli").FullName, "prefs.json");
+        var (code, _, err) = Run("--headless", "--content", Content, "--scene", "1", "--frames", "3", "--prefs", prefs);
+        Assert.Equal(0, code);
+        var line = Assert.Single(err.Split('\n'), l => l.Contains("first frame after "));
+        Assert.Matches(@"\[info\] first frame after \d+ ms$", line.TrimEnd());
+    }
+
+    [Fact]
     public void Help_exits_0()
     {
         var (code, output, _) = Run("--help");

@@ -1,0 +1,212 @@
+using Splitline.Engine;
+using Splitline.Platform;
+using static Splitline.Bench.ProcessFigures;
+
+namespace Splitline.Bench;
+
+/// <summary>
+/// <c>splitline-bench levels</c>: every level of the build (indices 1 to 6 that exist), played by the bench's
+/// script in a 1280×720 window with vsync off, and headless. Per level: the frame cost of our pipeline against
+/// raylib alone drawing the same recorded draw list; a frame with a crossing's shock waves against a normal frame;
+/// the first crossing's worst frame against later crossings'; headless frames per second with and without the
+/// trace; process start to first frame, in a window and headless; resident memory after minutes of play against
+/// bare raylib's in the same window. Prints a Markdown table and the goals beside the measured figures.
+/// Figures are for people: nothing here passes or fails.
+/// </summary>
+public static class LevelBench
+{
+    public sealed record Options
+    {
+        public int? Level { get; init; }
+        /// <summary>Minutes of play (60 Hz frames) before the resident memory is read; 0 skips that part.</summary>
+        public double Minutes { get; init; } = 10;
+        /// <summary>Frames timed per window run, after the warm-up.</summary>
+        public int Frames { get; init; } = 600;
+        public int Rounds { get; init; } = 3;
+        public int HeadlessFrames { get; init; } = 60_000;
+        public string? Content { get; init; }
+    }
+
+    private sealed record Row(int Level, string Scene)
+    {
+        public double Ours, Bare, Ratio, Normal = double.NaN, Crossing = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
+        public double Headless, Traced, StartWindow, StartHeadless, RssLevel = double.NaN, RssBare = double.NaN;
+        public double FrameRatio => Ratio;
+        public double CrossingRatio => Crossing / Normal;
+        public double FirstRatio => FirstWorst / LaterWorst;
+        public double TraceRatio => Headless / Traced;
+        public double RssExtra => RssLevel - RssBare;
+    }
+
+    public static int Run(Options o)
+    {
+        if (!DesktopHost.HasDisplay)
+        {
+            Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
+            return DesktopHost.NoDisplayExitCode;
+        }
+        var content = Splitline.ContentLocator.Find(o.Content);
+        var build = BuildSettings.Load(Path.Combine(content, BuildSettings.FileName));
+        var levels = Enumerable.Range(1, 6).Where(i => i < build.Count && (o.Level == null || o.Level == i)).ToList();
+        if (levels.Count == 0)
+        {
+            Console.Error.WriteLine("splitline-bench: no such level in the build.");
+            return 2;
+        }
+        var prefs = Path.Combine(Path.GetTempPath(), $"splitline-bench-{Environment.ProcessId}.json");
+        var runs = new LevelRuns(content, prefs);
+        var rows = levels.Select(i => new Row(i, build.Scenes[i])).ToList();
+        try
+        {
+            Progress($"splitline-bench levels: {string.Join(", ", levels)}; {o.Rounds} rounds; {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+            foreach (var row in rows) MeasureHeadless(row, runs, o);
+            foreach (var row in rows) MeasureStartup(row, content, o);
+            using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
+                foreach (var row in rows) MeasureWindow(row, runs, o);
+            if (o.Minutes > 0)
+                foreach (var row in rows)
+                {
+                    Progress($"level {row.Level}: {o.Minutes} minutes of play for the resident memory");
+                    (row.RssBare, row.RssLevel) = MemoryRuns.Measure(row.Level, o.Minutes, content);
+                }
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+        Print(rows, o, Console.Out);
+        return 0;
+    }
+
+    private static void MeasureHeadless(Row row, LevelRuns runs, Options o)
+    {
+        var plain = new List<double>();
+        var traced = new List<double>();
+        var trace = Path.Combine(Path.GetTempPath(), $"splitline-bench-trace-{Environment.ProcessId}.jsonl");
+        try
+        {
+            // Long enough a warm-up for the runtime to have compiled the hot code fully (tiered compilation).
+            for (var r = 0; r < o.Rounds; r++)
+            {
+                plain.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, null));
+                traced.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, trace));
+            }
+        }
+        finally
+        {
+            File.Delete(trace);
+        }
+        row.Headless = Median(plain);
+        row.Traced = Median(traced);
+        Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}"));
+    }
+
+    private static void MeasureStartup(Row row, string content, Options o)
+    {
+        var window = new List<double>();
+        var headless = new List<double>();
+        for (var r = 0; r < Math.Max(3, o.Rounds); r++)
+        {
+            window.Add(StartupRuns.SecondsToFirstFrame(row.Level, headless: false, content));
+            headless.Add(StartupRuns.SecondsToFirstFrame(row.Level, headless: true, content));
+        }
+        row.StartWindow = Median(window);
+        row.StartHeadless = Median(headless);
+        Progress(Invariant($"level {row.Level}: start to first frame {row.StartWindow:0.000} s in a window, {row.StartHeadless:0.000} s headless"));
+    }
+
+    private static void MeasureWindow(Row row, LevelRuns runs, Options o)
+    {
+        var frames = LevelRuns.Warmup + o.Frames;
+        // The yardstick: one run noted call by call, kept with the renderer that owns its handles.
+        using var recorder = new RaylibRenderer(LevelRuns.QuietLog());
+        var list = new DrawList();
+        recorder.Recording = list;
+        var recorded = runs.PlayInWindow(row.Level, recorder, frames, crossings: true);
+        recorder.Recording = null;
+        var ours = new List<double>();
+        var bare = new List<double>();
+        var ratios = new List<double>();
+        var normal = new List<double>();
+        var crossing = new List<double>();
+        var firstWorst = new List<double>();
+        var laterWorst = new List<double>();
+        for (var r = 0; r < o.Rounds; r++)
+        {
+            // A new renderer each round, as a player starting the level has: nothing compiled or made yet.
+            FrameRun run;
+            using (var renderer = new RaylibRenderer(LevelRuns.QuietLog()))
+                run = runs.PlayInWindow(row.Level, renderer, frames, crossings: true);
+            var alone = LevelRuns.PlayBare(list, recorded.Grabbed);
+            ours.Add(run.Mean(LevelRuns.Warmup));
+            bare.Add(alone.Mean(LevelRuns.Warmup));
+            // Paired within the round: the machine's load at that moment weighs on both alike.
+            ratios.Add(ours[^1] / bare[^1]);
+            normal.Add(run.Mean(LevelRuns.Warmup, grabbed: false));
+            crossing.Add(run.LaterCrossingMean(LevelRuns.Warmup));
+            var crossings = run.Crossings(LevelRuns.Warmup);
+            if (crossings.Count >= 2)
+            {
+                firstWorst.Add(run.Worst(crossings[0]));
+                laterWorst.Add(Median(crossings.Skip(1).Select(run.Worst).ToList()));
+            }
+        }
+        row.Ours = Median(ours);
+        row.Bare = Median(bare);
+        row.Ratio = Median(ratios);
+        row.Normal = Median(normal);
+        row.Crossing = Median(crossing.Where(double.IsFinite).ToList());
+        row.FirstWorst = Median(firstWorst);
+        row.LaterWorst = Median(laterWorst);
+        Progress(Invariant($"level {row.Level}: frame {row.Ours:0.00} ms against {row.Bare:0.00} ms bare ({row.FrameRatio:0.00}x); crossing {row.Crossing:0.00} against {row.Normal:0.00} ms; first crossing's worst frame {row.FirstWorst:0.0} against {row.LaterWorst:0.0} ms"));
+    }
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    private static void Progress(string line) => Console.Error.WriteLine(line);
+
+    private static string X(double v) => double.IsFinite(v) ? Invariant($"{v:0.00}×") : "n/a";
+
+    private static void Print(List<Row> rows, Options o, TextWriter w)
+    {
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000; memory after {o.Minutes} min of play."));
+        w.WriteLine();
+        w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s | With `--trace` | Start to first frame, window / headless | Resident memory: level / bare window |");
+        w.WriteLine("|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+        {
+            var crossing = double.IsFinite(r.Crossing) ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)}") : "no crossing in this scene";
+            var first = double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : "n/a";
+            var rss = double.IsFinite(r.RssLevel) ? Invariant($"{r.RssLevel:0} / {r.RssBare:0} MiB (+{r.RssExtra:0})") : "not measured";
+            w.WriteLine(Invariant($"| {r.Level} `{Path.GetFileName(r.Scene)}` | {r.Ours:0.00} / {r.Bare:0.00} ms = {X(r.FrameRatio)} | {crossing} | {first} | {r.Headless:N0} | {r.Traced:N0} ({X(r.TraceRatio)}) | {r.StartWindow:0.000} / {r.StartHeadless:0.000} s | {rss} |"));
+        }
+        w.WriteLine();
+        static string Worst(IEnumerable<double> values, Func<double, string> show, bool highest = true)
+        {
+            var finite = values.Where(double.IsFinite).ToList();
+            return finite.Count == 0 ? "n/a" : show(highest ? finite.Max() : finite.Min());
+        }
+        static string Holds(IEnumerable<double> values, Func<double, bool> ok)
+        {
+            var finite = values.Where(double.IsFinite).ToList();
+            return finite.Count == 0 ? "not measured" : finite.All(ok) ? "holds" : "does not hold";
+        }
+        w.WriteLine("| Goal | Measured (worst level) | |");
+        w.WriteLine("|---|---|---|");
+        w.WriteLine($"| Frame ≤ 1.10× bare raylib on the same draw list | {Worst(rows.Select(r => r.FrameRatio), X)} | {Holds(rows.Select(r => r.FrameRatio), v => v <= 1.10)} |");
+        w.WriteLine($"| Crossing frame ≤ 1.3× a normal frame | {Worst(rows.Select(r => r.CrossingRatio), X)} | {Holds(rows.Select(r => r.CrossingRatio), v => v <= 1.3)} |");
+        w.WriteLine($"| First crossing ≤ 1.5× later ones | {Worst(rows.Select(r => r.FirstRatio), X)} | {Holds(rows.Select(r => r.FirstRatio), v => v <= 1.5)} |");
+        w.WriteLine($"| Start to first frame ≤ 0.2 s in a window | {Worst(rows.Select(r => r.StartWindow), v => Invariant($"{v:0.000} s"))} | {Holds(rows.Select(r => r.StartWindow), v => v <= 0.2)} |");
+        w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
+        w.WriteLine($"| Headless ≥ 200 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} | {Holds(rows.Select(r => r.Headless), v => v >= 200_000)} |");
+        w.WriteLine($"| Window resident memory ≤ bare raylib + 40 MB | {Worst(rows.Select(r => r.RssExtra), v => Invariant($"+{v:0} MiB"))} | {Holds(rows.Select(r => r.RssExtra), v => v <= 40)} |");
+    }
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Splitline.Engine;
+
+namespace Splitline.Bench;
+
+/// <summary>
+/// Start to first frame: the real program (the splitline.dll built beside the bench) started as a new process,
+/// timed from the start of the process until it logs its first frame.
+/// </summary>
+internal static class StartupRuns
+{
+    public static double SecondsToFirstFrame(int level, bool headless, string content, int timeoutSeconds = 60)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
+        if (!File.Exists(dll)) throw new InvalidOperationException($"the program is not beside the bench ({dll})");
+        var data = Directory.CreateTempSubdirectory("splitline-bench-data");
+        try
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in new[] { dll, "--scene", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "2", "--content", content,
+                         "--prefs", Path.Combine(data.FullName, "prefs.json") })
+                start.ArgumentList.Add(a);
+            if (headless) start.ArgumentList.Add("--headless");
+            start.Environment["XDG_DATA_HOME"] = data.FullName;
+            using var seen = new ManualResetEventSlim();
+            var clock = Stopwatch.StartNew();
+            double at = double.NaN;
+            using var process = new Process { StartInfo = start };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null || !e.Data.Contains(StartupTime.FirstFrameLine, StringComparison.Ordinal) || seen.IsSet) return;
+                at = clock.Elapsed.TotalSeconds;
+                seen.Set();
+            };
+            process.OutputDataReceived += (_, _) => { };
+            process.Start();
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var ok = seen.Wait(TimeSpan.FromSeconds(timeoutSeconds));
+            if (!process.WaitForExit(timeoutSeconds * 1000)) process.Kill(entireProcessTree: true);
+            if (!ok) throw new InvalidOperationException($"splitline --scene {level}{(headless ? " --headless" : "")} never logged its first frame");
+            return at;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Splitline.Platform;
+
+/// <summary>
+/// The raylib calls that draw a frame, in one place: each goes straight to raylib and, while a frame is being
+/// recorded (<see cref="RaylibRenderer.Recording"/>), is also noted in a <see cref="DrawList"/> with its arguments.
+/// Loading and unloading resources are not drawing and go to raylib directly.
+/// </summary>
+internal static class RaylibCalls
+{
+    /// <summary>The list the frame being drawn is noted in; null when nothing records (the usual case).</summary>
+    internal static DrawList? Recording;
+
+    public static void BeginDrawing()
+    {
+        Recording?.BeginFrame();
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.BeginDrawing });
+        Raylib.BeginDrawing();
+    }
+
+    public static void EndDrawing()
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.EndDrawing });
+        Raylib.EndDrawing();
+    }
+
+    public static void BeginTextureMode(RenderTexture2D target)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.BeginTextureMode, Target = target });
+        Raylib.BeginTextureMode(target);
+    }
+
+    public static void EndTextureMode()
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.EndTextureMode });
+        Raylib.EndTextureMode();
+    }
+
+    public static void ClearBackground(Color color)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.ClearBackground, Tint = color });
+        Raylib.ClearBackground(color);
+    }
+
+    public static void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle dest, Color tint)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.DrawTexturePro, Texture = texture, Source = source, Dest = dest, Tint = tint });
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+    }
+
+    public static void DrawTextEx(Raylib_cs.Font font, string text, Vector2 position, float size, float spacing, Color tint)
+    {
+        if (Recording is { } list)
+            list.Add(new DrawOp { Kind = DrawOpKind.DrawTextEx, Index = list.AddText(new DrawText(font, text, position, size, spacing)), Tint = tint });
+        Raylib.DrawTextEx(font, text, position, size, spacing, tint);
+    }
+
+    public static void BeginShaderMode(Shader shader)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.BeginShaderMode, Shader = shader });
+        Raylib.BeginShaderMode(shader);
+    }
+
+    public static void EndShaderMode()
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.EndShaderMode });
+        Raylib.EndShaderMode();
+    }
+
+    public static void SetShaderFloat(Shader shader, int location, float value)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.SetShaderFloat, Shader = shader, Location = location, Value = new Vector4(value, 0, 0, 0) });
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    public static void SetShaderVec4(Shader shader, int location, Vector4 value)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.SetShaderVec4, Shader = shader, Location = location, Value = value });
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+    }
+
+    public static void SetShaderTexture(Shader shader, int location, Texture2D texture)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.SetShaderTexture, Shader = shader, Location = location, Texture = texture });
+        Raylib.SetShaderValueTexture(shader, location, texture);
+    }
+
+    public static void BeginScissorMode(int x, int y, int width, int height)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.BeginScissorMode, Dest = new Rectangle(x, y, width, height) });
+        Raylib.BeginScissorMode(x, y, width, height);
+    }
+
+    public static void EndScissorMode()
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.EndScissorMode });
+        Raylib.EndScissorMode();
+    }
+
+    public static void SetBlendFactors(int source, int destination, int equation)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.SetBlendFactors, Value = new Vector4(source, destination, equation, 0) });
+        Rlgl.SetBlendFactors(source, destination, equation);
+    }
+
+    public static void SetBlendFactorsSeparate(int sourceRgb, int destinationRgb, int sourceAlpha, int destinationAlpha, int equationRgb, int equationAlpha)
+    {
+        Recording?.Add(new DrawOp
+        {
+            Kind = DrawOpKind.SetBlendFactorsSeparate,
+            Value = new Vector4(sourceRgb, destinationRgb, sourceAlpha, destinationAlpha),
+            Location = equationRgb,
+            Index = equationAlpha,
+        });
+        Rlgl.SetBlendFactorsSeparate(sourceRgb, destinationRgb, sourceAlpha, destinationAlpha, equationRgb, equationAlpha);
+    }
+
+    public static void BeginBlendMode(BlendMode mode)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.BeginBlendMode, Location = (int)mode });
+        Raylib.BeginBlendMode(mode);
+    }
+
+    public static void EndBlendMode()
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.EndBlendMode });
+        Raylib.EndBlendMode();
+    }
+}
