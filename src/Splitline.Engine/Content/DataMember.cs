@@ -20,6 +20,7 @@ public sealed class DataMember
         fieldInfo = f;
         Type = f.FieldType;
         DataName = f.Name;
+        Range = DataRangeAttribute.Of(f);
     }
 
     private DataMember(PropertyInfo p)
@@ -27,11 +28,14 @@ public sealed class DataMember
         propertyInfo = p;
         Type = p.PropertyType;
         DataName = FieldNames.OfProperty(p.Name);
+        Range = DataRangeAttribute.Of(p);
     }
 
     /// <summary>The name as data writes it.</summary>
     public string DataName { get; }
     public Type Type { get; }
+    /// <summary>The values the member may take (<see cref="DataRangeAttribute"/>), or null for any.</summary>
+    public DataRangeAttribute? Range { get; }
     public MemberInfo Member => (MemberInfo?)fieldInfo ?? propertyInfo!;
     /// <summary>The class that declares the member.</summary>
     public Type DeclaringType => Member.DeclaringType!;

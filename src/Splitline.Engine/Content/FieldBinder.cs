@@ -26,7 +26,7 @@ internal static class FieldBinder
             }
             var before = context.ErrorCount;
             var value = context.Convert(p.Value, member.Type);
-            if (context.ErrorCount > before) continue;
+            if (context.ErrorCount > before || !DataRangeAttribute.Accepts(member, value, context)) continue;
             Assign(target, member, value, context);
         }
         context.FieldName = null;

@@ -14,6 +14,7 @@ public class SoundManager : MonoSingleton<SoundManager>
     public AudioSource? musicAudioSource;
     public AudioSource? soundAudioSource;
     /// <summary>Length of a whole music change: half fading out, half fading in.</summary>
+    [DataRange(0, 60)]
     public float fadeInOutTime = 1;
     public List<AudioClip> SE_Clips = new();
     public List<AudioClip> BGM_Clips = new();

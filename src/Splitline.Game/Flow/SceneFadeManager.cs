@@ -24,8 +24,10 @@ public class SceneFadeManager : Component
     /// <summary>The overlay, on the manager's own object: opacity 0 clear to 1 black; blocking stops the pointer.</summary>
     public CanvasGroup? canvasGroup;
     /// <summary>Opacity per second of the start-up uncover and the two fades of a scene change; also the seconds of <see cref="ChangSceneFadeWithTween"/>.</summary>
+    [DataRange(0, 60)]
     public float changSceneDuration;
     /// <summary>Seconds of <see cref="RegenarationFadeWithTween"/>.</summary>
+    [DataRange(0, 60)]
     public float regenarationDuration;
     /// <summary>Plays the chapter voices.</summary>
     public AudioSource? audioSource;

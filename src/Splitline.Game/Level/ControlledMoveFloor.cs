@@ -13,6 +13,7 @@ public class ControlledMoveFloor : Component
     /// <summary>The switch index this floor answers to (index 3 drives every controlled floor).</summary>
     public int floorIndex;
     /// <summary>Seconds of one full move.</summary>
+    [DataRange(0, 3600)]
     public float duration;
     /// <summary>The far x.</summary>
     public float boundary;

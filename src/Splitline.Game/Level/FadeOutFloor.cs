@@ -9,6 +9,7 @@ namespace Splitline.Game;
 public class FadeOutFloor : Component, ICollisionEnter2D
 {
     /// <summary>Seconds of the fade.</summary>
+    [DataRange(0, 3600)]
     public float duration = 2;
 
     private SpriteRenderer? spriteRenderer;

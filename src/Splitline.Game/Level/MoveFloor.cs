@@ -11,6 +11,7 @@ public class MoveFloor : Component
     /// <summary>False for a horizontal floor of world B: its <see cref="endBoundary"/> is written as a world-A x.</summary>
     public bool isLeftSide = true;
     /// <summary>Seconds of one leg.</summary>
+    [DataRange(0, 3600)]
     public float duration;
     /// <summary>The far end: an x for horizontal floors, a y for vertical ones.</summary>
     public float endBoundary;

@@ -9,6 +9,7 @@ namespace Splitline.Game;
 public class MoveFloorCustom : Component, ICollisionEnter2D
 {
     /// <summary>Seconds of one leg; the first leg takes 1.2 times as long.</summary>
+    [DataRange(0, 3600)]
     public float duration;
     /// <summary>Left end, as an offset from the x where the floor stood at the first touch.</summary>
     public float endBoundaryLeft;

@@ -13,7 +13,8 @@ namespace Splitline.Game;
 /// The recording holds <see cref="recordSeconds"/> × 1,800,000 frames per object, reserved once when the recorder
 /// is created. Its memory is taken from the system without being cleared, so only the frames actually recorded
 /// ever become resident (about 1.2 MB per object per 1,000 seconds of play); slots past the last recorded frame
-/// are never read. Once full it stops recording and goes on stepping the objects live. Without a colour
+/// are never read. Once full it stops recording and goes on stepping the objects live; a recording that cannot be
+/// reserved at all is one logged error, and the level plays without rewind. Without a colour
 /// adjustment it leaves the picture alone; without a keyboard player body it leaves gravity alone.
 /// </summary>
 public class TimeController : Component
@@ -21,12 +22,16 @@ public class TimeController : Component
     /// <summary>Frame slots per object and recorded second; at 60 frames a second that is 500 hours.</summary>
     public const int FramesPerRecordSecond = 1_800_000;
 
+    /// <summary>The largest recordSeconds: 18 million frames (83 hours) per object, 360 MB of address space each.</summary>
+    public const int MaxRecordSeconds = 10;
+
     /// <summary>Saturation shown while stepping back.</summary>
     public const float SteppingSaturation = -50;
 
     // Indexed [object × recordMax + frame]: one block per object, frames in order.
     private RecordeData[] recordedData = Array.Empty<RecordeData>();
     /// <summary>Sizes the recording; level data.</summary>
+    [DataRange(0, MaxRecordSeconds)]
     public int recordSeconds = 3;
     private int recordMax;
     private int frameDataIndex;
@@ -61,15 +66,36 @@ public class TimeController : Component
     {
         timeObjects = FindObjectsOfType<TimeControlled>().ToArray();
         playerController = FindObjectOfType<PlayerController>();
-        if (recordSeconds < 0 || (long)recordSeconds * FramesPerRecordSecond > int.MaxValue)
-            throw new InvalidOperationException($"TimeController on '{Name}': recordSeconds must be from 0 to {int.MaxValue / FramesPerRecordSecond}, not {recordSeconds}.");
-        recordMax = recordSeconds * FramesPerRecordSecond;
-        var slots = (long)timeObjects.Length * recordMax;
-        if (slots > Array.MaxLength)
-            throw new InvalidOperationException($"TimeController on '{Name}': {timeObjects.Length} objects × {recordMax} frames do not fit one recording; lower recordSeconds.");
-        // Not cleared: memory reused from an earlier level would otherwise all be written (and made resident) at once.
-        recordedData = GC.AllocateUninitializedArray<RecordeData>((int)slots);
+        Reserve();
         if (postProcessing?.Profile != null && postProcessing.Profile.TryGet<ColorAdjustments>(out var c)) colorAdjustments = c;
+    }
+
+    /// <summary>
+    /// Reserves the recording in one piece. One that cannot be had (too many objects × frames for one array, or
+    /// more address space than the system gives) is one logged error, and the level plays on without rewind.
+    /// </summary>
+    private void Reserve()
+    {
+        recordMax = 0;
+        var frames = (long)Math.Clamp(recordSeconds, 0, MaxRecordSeconds) * FramesPerRecordSecond;
+        var slots = timeObjects.Length * frames;
+        string? failure = null;
+        if (recordSeconds is < 0 or > MaxRecordSeconds) failure = $"recordSeconds must be from 0 to {MaxRecordSeconds}, not {recordSeconds}";
+        else if (slots > Array.MaxLength) failure = $"{timeObjects.Length} objects × {frames:N0} frames do not fit one recording; lower recordSeconds";
+        else
+        {
+            try
+            {
+                // Not cleared: memory reused from an earlier level would otherwise all be written (and made resident) at once.
+                recordedData = GC.AllocateUninitializedArray<RecordeData>((int)slots);
+                recordMax = (int)frames;
+            }
+            catch (OutOfMemoryException)
+            {
+                failure = $"{timeObjects.Length} objects × {frames:N0} frames ({slots * System.Runtime.CompilerServices.Unsafe.SizeOf<RecordeData>() / (1 << 20):N0} MB) cannot be reserved; lower recordSeconds";
+            }
+        }
+        if (failure != null) Engine.Log.Error($"TimeController on '{Name}': {failure}. The level plays on without rewind.");
     }
 
     protected override void Update()

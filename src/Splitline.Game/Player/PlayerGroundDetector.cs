@@ -16,6 +16,7 @@ public class PlayerGroundDetector : Component
     private readonly RaycastHit2D[] hit2D = new RaycastHit2D[1];
     private readonly RaycastHit2D[] hitTrigger = new RaycastHit2D[1];
     /// <summary>Length of the trigger ray, centred on the detector.</summary>
+    [DataRange(0, 1000)]
     public float maxTriggerLength = 20;
     [Serialized] private float distance = 0.1f;
     /// <summary>Chapter-3 levels: report a trigger in every frame one lies on the ray.</summary>

@@ -13,6 +13,7 @@ public class PlayerInput : Component
     private PlayerInputActions? playerInputActions;
 
     /// <summary>Seconds a jump pressed in the air stays buffered; read once when the component is created.</summary>
+    [DataRange(0, 60)]
     public float jumpInputBufferTime = 0.5f;
 
     private WaitForSeconds? waitumpInputBufferTime;

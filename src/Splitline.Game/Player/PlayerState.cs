@@ -12,6 +12,7 @@ public abstract class PlayerState : DataAsset, IState
     /// <summary>The animation state this state plays.</summary>
     public string stateName = "";
     /// <summary>Length of the cross-fade into the animation, as a share of that animation's length.</summary>
+    [DataRange(0, 60)]
     public float transitionDuration = 0.1f;
     /// <summary>The animator's identifier of <see cref="stateName"/>.</summary>
     [NotSerialized] public int stateHash;

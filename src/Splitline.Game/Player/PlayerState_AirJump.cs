@@ -6,7 +6,9 @@ namespace Splitline.Game;
 public class PlayerState_AirJump : PlayerState
 {
     /// <summary>Vertical speed given at entry.</summary>
+    [DataRange(0, 1000)]
     public float jumpForce = 7;
+    [DataRange(0, 1000)]
     public float moveSpeed = 5;
     /// <summary>Spawned at the character's feet at entry.</summary>
     public Prefab? jumpVFX;

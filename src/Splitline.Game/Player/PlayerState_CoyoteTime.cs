@@ -1,11 +1,14 @@
+using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>Just ran off a ledge: for a moment gravity is off and a jump still counts as a jump from the ground.</summary>
 public class PlayerState_CoyoteTime : PlayerState
 {
     /// <summary>Horizontal speed during the window.</summary>
+    [DataRange(0, 1000)]
     public float runSpeed = 5;
     /// <summary>Length of the window, seconds.</summary>
+    [DataRange(0, 60)]
     public float coyoteTime = 0.1f;
 
     public override void Enter()

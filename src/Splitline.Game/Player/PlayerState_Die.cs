@@ -1,8 +1,10 @@
+using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>Dead: waits <see cref="exitTime"/> seconds, then stands again.</summary>
 public class PlayerState_Die : PlayerState
 {
+    [DataRange(0, 60)]
     public float exitTime = 1.5f;
     private float timer;
 

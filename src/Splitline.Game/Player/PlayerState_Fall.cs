@@ -8,6 +8,7 @@ public class PlayerState_Fall : PlayerState
     /// <summary>Vertical speed by seconds since entry.</summary>
     public AnimationCurve? speedCurve;
     /// <summary>Horizontal speed while falling.</summary>
+    [DataRange(0, 1000)]
     public float moveSpeed = 5;
 
     public override void LogicUpdate()

@@ -1,9 +1,11 @@
+using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>Standing: leftover speed slides the character on in the direction it faces until it runs out.</summary>
 public class PlayerState_Idle : PlayerState
 {
     /// <summary>Units per second squared by which the leftover speed falls to 0.</summary>
+    [DataRange(0, 10000)]
     public float deceleration = 20;
 
     public override void Enter()

@@ -1,3 +1,4 @@
+using Splitline.Engine;
 using System.Numerics;
 
 namespace Splitline.Game;
@@ -6,6 +7,7 @@ namespace Splitline.Game;
 public class PlayerState_Land : PlayerState
 {
     /// <summary>Seconds after landing during which only a jump is accepted.</summary>
+    [DataRange(0, 60)]
     public float stiffTime = 0.2f;
 
     public override void Enter()

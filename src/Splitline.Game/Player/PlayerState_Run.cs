@@ -1,11 +1,14 @@
+using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>Running: speeds up towards <see cref="runSpeed"/> with the run sound of the current form playing.</summary>
 public class PlayerState_Run : PlayerState
 {
     /// <summary>Top horizontal speed, units per second.</summary>
+    [DataRange(0, 1000)]
     public float runSpeed = 5;
     /// <summary>Units per second squared towards <see cref="runSpeed"/>.</summary>
+    [DataRange(0, 10000)]
     public float acceleration = 15;
 
     public override void Enter()

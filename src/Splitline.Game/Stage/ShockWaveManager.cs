@@ -11,6 +11,7 @@ namespace Splitline.Game;
 public class ShockWaveManager : Component
 {
     /// <summary>Length of one wave in seconds of game time.</summary>
+    [DataRange(0, 60)]
     public float _shockWaveTime = 0.75f;
     private Material? _material;
     // Property identifiers are the same for the whole program, so one lookup serves every engine.

@@ -271,4 +271,36 @@ public class TimeControllerTests
         Assert.Equal(0, recorder.ShownFrame);
         Assert.True(w.Position.X >= at.X, "nothing to step back to");
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(11)]
+    [InlineData(1000)]
+    [InlineData(2147483647)]
+    public void A_recordSeconds_outside_0_to_10_is_a_data_error(int seconds)
+    {
+        var json = Scene.Replace("{ \"type\": \"TimeController\",", $"{{ \"type\": \"TimeController\", \"recordSeconds\": {seconds},");
+        var e = Assert.Throws<SceneDataException>(() => Load(json));
+        Assert.Contains($"object 'Recorder', field 'TimeController.recordSeconds': {seconds} is outside the range 0 to 10", e.Message);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_reserved_is_one_error_and_play_goes_on_without_rewind()
+    {
+        // Within range, but 120 recorded objects × 18 million frames are more slots than one array holds.
+        var tickers = string.Concat(Enumerable.Range(0, 119).Select(i => $$"""{ "name": "Ticker {{i}}", "components": [ { "type": "Ticker" } ] },"""));
+        var json = Scene.Replace("{ \"type\": \"TimeController\",", "{ \"type\": \"TimeController\", \"recordSeconds\": 10,")
+            .Replace("{ \"name\": \"Ticker\",", tickers + "{ \"name\": \"Ticker\",");
+        using var w = Load(json);
+        var recorder = Recorder(w);
+        Assert.Equal(120, recorder.TimeObjects.Count - 1);
+        w.Keys.Press(KeyCode.D);
+        w.Frames(600);
+        var error = Assert.Single(w.Engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("TimeController on 'Recorder': 121 objects", error.Message);
+        Assert.Contains("without rewind", error.Message);
+        Assert.Equal((0, 0L), (recorder.Capacity, recorder.ReservedBytes));
+        Assert.Equal(600, Ticker(w).Steps);
+        Assert.Equal("PlayerState_Run", w.State);
+    }
 }
