@@ -6,7 +6,7 @@ namespace Splitline;
 
 /// <summary>
 /// Writes one JSON line per frame: frame, time, timeScale, scene, the bus events of the frame in order, and the
-/// character (x, y, state) once one exists. Same input, same lines, byte for byte.
+/// character (x, y, state, form) once one exists. Same input, same lines, byte for byte.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -85,6 +85,7 @@ public sealed class TraceWriter : IDisposable
             json.WriteNumber("x", p.X);
             json.WriteNumber("y", p.Y);
             if (player.TraceStateName != null) json.WriteString("state", player.TraceStateName);
+            json.WriteString("form", player.TraceForm);
             json.WriteEndObject();
         }
         json.WriteEndObject();

@@ -86,13 +86,29 @@ public class SoundManager : MonoSingleton<SoundManager>
     /// <summary>A volume v on the settings scale goes to the mixer as v × 0.5 − 40 dB: 0 → −40, 50 → −15, 80 → 0.</summary>
     private void SetVolume(string name, int value) => audioMixer?.SetFloat(name, value * 0.5f - 40f);
 
-    /// <summary>Fades over to the clip of a music identifier (or of any build index the list covers).</summary>
-    public void PlayMusic(BGM bgm) => StartCoroutine(BgmFadeInFadeOut(BGM_Clips[(int)bgm]));
+    /// <summary>
+    /// Fades over to the clip of a music identifier (or of any build index the list covers). An index the list does
+    /// not cover is logged and changes nothing: the music playing goes on.
+    /// </summary>
+    public void PlayMusic(BGM bgm)
+    {
+        if (Clip(BGM_Clips, nameof(BGM_Clips), (int)bgm) is { } clip) StartCoroutine(BgmFadeInFadeOut(clip));
+    }
 
     public void SwitchBgm(AudioClip clip) => StartCoroutine(BgmFadeInFadeOut(clip));
 
-    /// <summary>Plays an effect once; effects overlap, a new one never cuts another off.</summary>
-    public void PlaySound(SE se) => soundAudioSource?.PlayOneShot(SE_Clips[(int)se]);
+    /// <summary>Plays an effect once; effects overlap, a new one never cuts another off. An index the list does not cover is logged and plays nothing.</summary>
+    public void PlaySound(SE se)
+    {
+        if (Clip(SE_Clips, nameof(SE_Clips), (int)se) is { } clip) soundAudioSource?.PlayOneShot(clip);
+    }
+
+    private AudioClip? Clip(List<AudioClip> clips, string list, int index)
+    {
+        if (index >= 0 && index < clips.Count) return clips[index];
+        Engine.Log.Error($"SoundManager on '{Name}': {list} has no clip {index} (it holds {clips.Count}, 0 to {clips.Count - 1}); going on without it.");
+        return null;
+    }
 
     /// <summary>
     /// The music change: the volume ramps from 1 towards 0 over the first half, the clip restarts from its

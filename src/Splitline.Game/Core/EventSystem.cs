@@ -12,6 +12,23 @@ public class EventSystem : MonoSingleton<EventSystem>
 {
     public Dictionary<EventName, List<Delegate>> eventDic = new();
 
+    /// <summary>
+    /// The bus, for a component that subscribes or emits. A scene without one (and no bus kept from an earlier scene)
+    /// is a fault of its data: the first use reports it, once, naming the scene and what to add, and a stand-in bus
+    /// takes the missing one's place so the rest of the scene runs.
+    /// </summary>
+    public static EventSystem Bus => Instance ?? StandIn();
+
+    private static EventSystem StandIn()
+    {
+        var engine = GameEngine.Current;
+        var scene = engine.Scenes.ActiveScene;
+        engine.Log.Error($"Scene '{scene.Path ?? scene.Name}' has no event bus, and its components need one: add "
+            + "{ \"name\": \"EventSystem\", \"components\": [ { \"type\": \"EventSystem\" } ] } as the first of its objects "
+            + "(or load it after a scene that has one). A stand-in bus runs in its place.");
+        return engine.Scenes.CreateObject("EventSystem (stand-in)").AddComponent<EventSystem>();
+    }
+
     public void AddEventListener(EventName eventType, Action listener) => Add(eventType, listener);
     public void AddEventListener<T>(EventName eventType, Action<T> listener) => Add(eventType, listener);
     public void RemoveEventListener(EventName eventType, Action listener) => Remove(eventType, listener);

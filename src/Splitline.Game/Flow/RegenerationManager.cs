@@ -39,13 +39,17 @@ public class RegenerationManager : Component
 
     // Where the character stood when the level began: the respawn point until a checkpoint is recorded.
     private Vector3? levelStartPoint;
+    // The form the character began the level in, and in which world: every crossing (chapters 1 and 3) and every
+    // switch on command (chapter 2) changes world and form together, so this pairs a form with each world.
+    private PlayerForm? startForm;
+    private bool startedInWorldA;
 
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
     }
 
     protected override void OnDisable()
@@ -57,9 +61,15 @@ public class RegenerationManager : Component
     protected override void Start()
     {
         mainCam = Camera.Main;
+        var player = FindPlayer();
+        if (player?.SceneObject.GetComponent<PlayerController>() is { } body)
+        {
+            startForm = body.Form;
+            startedInWorldA = TwoWorlds.IsWorldA(player.Position.X);
+        }
         if (RegenerationPoint != null) return;
         // A death before the first checkpoint sends the character, and the cameras, back to where the level began.
-        levelStartPoint = FindPlayer()?.Position;
+        levelStartPoint = player?.Position;
         if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
         if (scene2Cam != null) scene2CamPoint = scene2Cam.Transform.Position;
     }
@@ -95,8 +105,22 @@ public class RegenerationManager : Component
             playerPos.Position = point;
             // Falls are measured from the respawn point: the height before the death would kill again on landing.
             if (LandManager.instance is { } land) land.lastJumpPoint = point;
+            PlaceForm(playerPos, point);
         }
         StartCoroutine(WaitForDieBlack());
+    }
+
+    /// <summary>
+    /// The character takes the form that goes with the world it is put in, as a crossing there would have left it
+    /// (quietly, at once, in all three keepers of the form). Outside the chapters crossings keep the form, so the
+    /// respawn does too.
+    /// </summary>
+    private void PlaceForm(Transform player, Vector3 point)
+    {
+        if (startForm is not { } form || TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex) == 0) return;
+        if (player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
+        var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
+        body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
     }
 
     /// <summary>Chapter 3, first level: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
@@ -120,19 +144,19 @@ public class RegenerationManager : Component
             {
                 mainCam.Transform.Position = new Vector3(0, now.Y, -10);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = B_SceneSprite;
-                EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 3);
+                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 3);
             }
             else if (mainCamPoint.X >= 40 && now.X < 40)
             {
                 mainCam.Transform.Position = new Vector3(80, now.Y, -10);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = A_SceneSprite;
-                EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 1);
+                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 1);
             }
         }
         if (scene2Cam == null) return;
         var x = scene2Cam.Transform.Position.X;
-        if (scene2CamPoint.X < 40 && x > 40) EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 4);
-        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, 2);
+        if (scene2CamPoint.X < 40 && x > 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 4);
+        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 2);
         scene2Cam.Transform.Position = scene2CamPoint;
         if (Right_SceneBG != null) Right_SceneBG.Sprite = scene2Cam.Transform.Position.X < 40 ? B_SceneSprite : A_SceneSprite;
     }
@@ -140,7 +164,7 @@ public class RegenerationManager : Component
     private IEnumerator WaitForDieBlack()
     {
         yield return new WaitForSeconds(2);
-        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Instance!.EmitEvent(EventName.OnSceneFadeEnd));
+        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Bus.EmitEvent(EventName.OnSceneFadeEnd));
     }
 
     private Transform? FindPlayer() => Engine.Scenes.FindWithTag("Player")?.Transform;

@@ -25,8 +25,8 @@ public class ControlledMoveFloor : Component
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<int>(EventName.OnControllFloor, OnMove);
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
+        EventSystem.Bus.AddEventListener<int>(EventName.OnControllFloor, OnMove);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
     }
 
     protected override void OnDisable()

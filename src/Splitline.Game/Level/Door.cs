@@ -17,7 +17,7 @@ public class Door : Component, ITriggerEnter2D
     /// <summary>Marks the last level's door.</summary>
     public bool isFinalLevel;
 
-    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnGetKey, OnGetKey);
+    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnGetKey, OnGetKey);
 
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnGetKey, OnGetKey);
 

@@ -11,7 +11,7 @@ public class Key : Component, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
-        EventSystem.Instance!.EmitEvent(EventName.OnGetKey);
+        EventSystem.Bus.EmitEvent(EventName.OnGetKey);
         SoundManager.Instance?.PlaySound(SE.getKey);
         SceneObject.SetActive(false);
         copy?.SetActive(false);

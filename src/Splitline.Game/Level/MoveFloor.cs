@@ -33,7 +33,7 @@ public class MoveFloor : Component
     {
         if (subscribed) return;
         subscribed = true;
-        EventSystem.Instance!.AddEventListener<int>(EventName.OnChangeMoveFloor, OnChangeScene);
+        EventSystem.Bus.AddEventListener<int>(EventName.OnChangeMoveFloor, OnChangeScene);
     }
 
     protected override void OnDestroy()

@@ -22,8 +22,8 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
+        EventSystem.Bus.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
     }
 
     protected override void OnDisable()
@@ -45,7 +45,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
         if (Engine.Input.Keyboard.WentDown(KeyCode.F)) isInput = true;
         if (playerInTrigger && isInput)
         {
-            EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, controllIndex);
+            EventSystem.Bus.EmitEvent(EventName.OnControllFloor, controllIndex);
             SoundManager.Instance?.PlaySound(inRight ? SE.floorControllerRight : SE.floorControllerLeft);
             inRight = !inRight;
             isInput = false;

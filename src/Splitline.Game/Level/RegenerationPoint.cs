@@ -7,6 +7,6 @@ public class RegenerationPoint : Component, ITriggerExit2D
 {
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.SceneObject.CompareTag("Player")) EventSystem.Instance!.EmitEvent(EventName.OnRegenerationPointRef, Transform);
+        if (other.SceneObject.CompareTag("Player")) EventSystem.Bus.EmitEvent(EventName.OnRegenerationPointRef, Transform);
     }
 }

@@ -55,7 +55,7 @@ public class PlayerController : Component
 
     protected override void OnEnable()
     {
-        var bus = EventSystem.Instance!;
+        var bus = EventSystem.Bus;
         bus.AddEventListener(EventName.OnJumpUp, SavePlayerJumpPosition);
         bus.AddEventListener(EventName.OnLand, CompareLandHeight);
         bus.AddEventListener(EventName.OnSceneFadeEnd, EnableInput);
@@ -83,7 +83,7 @@ public class PlayerController : Component
     protected override void Update()
     {
         if (groundDetector!.IsEnterTransitionTrigger)
-            EventSystem.Instance!.EmitEvent(EventName.OnTransitionTriggerEnter, Transform);
+            EventSystem.Bus.EmitEvent(EventName.OnTransitionTriggerEnter, Transform);
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public class PlayerController : Component
         var drop = land.lastJumpPoint.Y - Transform.Position.Y;
         if (drop >= DeadlyFallHeight)
         {
-            EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, Transform);
+            EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, Transform);
             return;
         }
         land.lastJumpPoint = Transform.Position;
@@ -132,11 +132,31 @@ public class PlayerController : Component
     {
         if (Time.Time - lastChangeTime <= 0.5f) return;
         lastChangeTime = Time.Time;
-        var toNormal = boxCollider!.Size.X != 1;
-        boxCollider.Size = toNormal ? NormalSize : CatSize;
-        var clip = RunClip(toNormal ? 0 : 1);
-        if (VoicePlayer != null && clip != null) VoicePlayer.Clip = clip;
+        SetForm(Form == PlayerForm.Cat ? PlayerForm.Normal : PlayerForm.Cat);
     }
 
     internal AudioClip? RunClip(int form) => form < runClips.Length ? runClips[form] : null;
+
+    /// <summary>The form the collider marks: width 1 is the normal form.</summary>
+    public PlayerForm Form => boxCollider!.Size.X == 1 ? PlayerForm.Normal : PlayerForm.Cat;
+
+    /// <summary>
+    /// Puts the character in a form at once, in all three places that keep it (collider and run sound here, the
+    /// ground detector's height, the animation set), outside the half-second damping of form changes and without
+    /// their shock waves: the respawn's placement on a checkpoint.
+    /// </summary>
+    public void TakeForm(PlayerForm form)
+    {
+        SetForm(form);
+        groundDetector!.SetForm(form);
+        GetComponent<PlayerStateMachine>()?.SetForm(form);
+    }
+
+    private void SetForm(PlayerForm form)
+    {
+        var normal = form == PlayerForm.Normal;
+        boxCollider!.Size = normal ? NormalSize : CatSize;
+        var clip = RunClip(normal ? 0 : 1);
+        if (VoicePlayer != null && clip != null) VoicePlayer.Clip = clip;
+    }
 }

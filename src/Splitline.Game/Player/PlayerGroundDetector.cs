@@ -69,7 +69,7 @@ public class PlayerGroundDetector : Component
         }
     }
 
-    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
 
@@ -80,6 +80,13 @@ public class PlayerGroundDetector : Component
     {
         if (Time.Time - lastChangeTime <= 0.5f) return;
         lastChangeTime = Time.Time;
-        Transform.LocalPosition = Transform.LocalPosition.Y < -1 ? new Vector3(0, -0.5f, 0) : new Vector3(0, -1.2f, 0);
+        SetForm(Form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal);
     }
+
+    /// <summary>The form whose feet the detector sits at: below −1 the normal form's.</summary>
+    public PlayerForm Form => Transform.LocalPosition.Y < -1 ? PlayerForm.Normal : PlayerForm.Cat;
+
+    /// <summary>The detector at the feet of a form, at once (the respawn's placement; see <see cref="PlayerController.TakeForm"/>).</summary>
+    internal void SetForm(PlayerForm form) =>
+        Transform.LocalPosition = form == PlayerForm.Normal ? new Vector3(0, -1.2f, 0) : new Vector3(0, -0.5f, 0);
 }

@@ -56,7 +56,7 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void LogicUpdate()
     {
         if (!input.changeScene) return;
-        var bus = EventSystem.Instance!;
+        var bus = EventSystem.Bus;
         bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
         if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
     }

@@ -31,6 +31,8 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
 
     public string? TraceStateName => currentState?.GetType().Name;
 
+    public string TraceForm => player?.Form == PlayerForm.Cat ? "cat" : "normal";
+
     protected override void Awake()
     {
         animator = GetComponentInChildren<Animator>();
@@ -45,7 +47,7 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
         }
     }
 
-    protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
 
@@ -100,6 +102,15 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
             transitions?.SpawnShockWaves(p, 2);
             transitions?.SpawnShockWaves(new Vector3(p.X - WorldOffset, p.Y, 0), 1);
         }
+    }
+
+    /// <summary>The form of the animation set playing now.</summary>
+    public PlayerForm Form => animator?.Controller is { } c && c.Name == catCtr?.Name && c.Name != playerCtr?.Name ? PlayerForm.Cat : PlayerForm.Normal;
+
+    /// <summary>The animation set of a form, at once, replaying nothing (see <see cref="PlayerController.TakeForm"/>).</summary>
+    internal void SetForm(PlayerForm form)
+    {
+        if (animator != null) animator.Controller = form == PlayerForm.Normal ? playerCtr : catCtr;
     }
 
     /// <summary>Enters the death state; not subscribed to the bus, so deaths leave the machine in its current state.</summary>

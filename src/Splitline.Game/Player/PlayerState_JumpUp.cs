@@ -21,7 +21,7 @@ public class PlayerState_JumpUp : PlayerState
         released = false;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
-        EventSystem.Instance!.EmitEvent(EventName.OnJumpUp);
+        EventSystem.Bus.EmitEvent(EventName.OnJumpUp);
     }
 
     public override void LogicUpdate()

@@ -14,7 +14,7 @@ public class PlayerState_Land : PlayerState
     {
         base.Enter();
         SoundManager.Instance?.PlaySound(SE.land);
-        EventSystem.Instance!.EmitEvent(EventName.OnLand);
+        EventSystem.Bus.EmitEvent(EventName.OnLand);
         player.SetVelocity(Vector3.Zero);
     }
 

@@ -40,8 +40,8 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
-        EventSystem.Instance!.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Bus.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
         Engine.Input.Polled += FollowScreenSize;
     }
 
@@ -83,7 +83,7 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         if (p.X <= 20)
         {
             Handle.Position = new Vector3(screenWidth - 20, p.Y, 0);
-            EventSystem.Instance!.EmitEvent(EventName.OnChangeCamera);
+            EventSystem.Bus.EmitEvent(EventName.OnChangeCamera);
         }
         else
         {

@@ -20,8 +20,8 @@ public class C3TransitionTrigger : Component, ITriggerEnter2D, ITriggerExit2D
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
-        EventSystem.Instance!.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Bus.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
     }
 
     protected override void OnDisable()

@@ -27,7 +27,7 @@ internal static class TransitionCrossing
             ?? throw new InvalidOperationException("A crossing needs a TransitionManager in the level.");
         manager.SpawnShockWaves(p, 1);
         // The form change goes out before the move, so its listeners still see the old position.
-        if (changesStyle(layout)) EventSystem.Instance!.EmitEvent(EventName.OnChangeStyle);
+        if (changesStyle(layout)) EventSystem.Bus.EmitEvent(EventName.OnChangeStyle);
         var reached = new Vector3(TwoWorlds.OtherWorldX(p.X), p.Y, p.Z);
         manager.SpawnShockWaves(reached, 2);
         player.Position = reached;

@@ -23,10 +23,10 @@ public class TransitionTrigger : Component, ITriggerExit2D
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnTransitionTriggerEnter, OnTransitionTriggerEnter);
-        EventSystem.Instance!.AddEventListener(EventName.OnChangeCamera, OnChangeCamera);
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
-        EventSystem.Instance!.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnTransitionTriggerEnter, OnTransitionTriggerEnter);
+        EventSystem.Bus.AddEventListener(EventName.OnChangeCamera, OnChangeCamera);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        EventSystem.Bus.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
     }
 
     protected override void OnDisable()

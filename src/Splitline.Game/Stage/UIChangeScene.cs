@@ -32,8 +32,8 @@ public class UIChangeScene : Component
 
     protected override void OnEnable()
     {
-        EventSystem.Instance!.AddEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
-        if (isChapther3) EventSystem.Instance!.AddEventListener(EventName.OnChangeCamera, ChangeCameraPos);
+        EventSystem.Bus.AddEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
+        if (isChapther3) EventSystem.Bus.AddEventListener(EventName.OnChangeCamera, ChangeCameraPos);
     }
 
     protected override void OnDisable()
@@ -90,7 +90,7 @@ public class UIChangeScene : Component
         }
         // Each sky shows the world its camera shows, in every layout the switch can leave (swapped included).
         MatchSkies();
-        EventSystem.Instance!.EmitEvent(EventName.OnChangeMoveFloor, code);
+        EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, code);
         SoundManager.Instance?.PlaySound(SE.changeScene);
     }
 

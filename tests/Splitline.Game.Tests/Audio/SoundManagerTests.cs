@@ -112,4 +112,26 @@ public class SoundManagerTests
         Assert.Equal(new[] { "se-12-jump", "se-13-land" }, shots);
         Assert.Equal(2, engine.Audio.ActiveVoices.Count(v => v.IsOneShot));
     }
+
+    [Theory]
+    [InlineData("effect", -1)]
+    [InlineData("effect", 14)]
+    [InlineData("music", 7)]
+    [InlineData("music", -3)]
+    public void An_index_outside_the_lists_logs_an_error_naming_it_and_plays_nothing(string kind, int index)
+    {
+        var (engine, manager, _) = Start();
+        using var _1 = engine;
+        if (kind == "effect") manager.PlaySound((SE)index);
+        else manager.PlayMusic((BGM)index);
+        engine.Frames(90);
+
+        var error = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Error);
+        var list = kind == "effect" ? "SE_Clips" : "BGM_Clips";
+        Assert.Contains($"{list} has no clip {index}", error.Message);
+        Assert.Empty(engine.Audio.History);
+        // The manager plays on: the next good request is heard.
+        manager.PlaySound(SE.jump);
+        Assert.Contains(engine.Audio.History, h => h.Clip == "se-12-jump");
+    }
 }

@@ -148,4 +148,29 @@ public class EventSystemTests
             new TraceEvent("OnPlayerDie", "Player", false),
         }, engine.Trace.Events);
     }
+
+    [Fact]
+    public void A_scene_without_a_bus_is_reported_once_naming_what_to_add_and_plays_on_a_stand_in()
+    {
+        // Level 1 with its bus object taken out: a few dozen components that subscribe and emit.
+        var text = File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "level-1.json"));
+        const string busLine = """{"name": "EventSystem", "components": [{"type": "EventSystem"}]},""";
+        Assert.Contains(busLine, text);
+        var keys = new KeyPad();
+        using var engine = GameTest.Create(input: keys);
+        var events = new List<string>();
+        engine.FrameEnded += () => events.AddRange(engine.Trace.Events.Select(e => e.Name));
+        engine.LoadJson(text.Replace(busLine, ""), buildIndex: 1, name: "no-bus.json");
+        engine.Frames(60);
+        keys.Press(KeyCode.Space);
+        engine.Frames(30);
+
+        var error = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("no-bus", error.Message);
+        Assert.Contains("no event bus", error.Message);
+        Assert.Contains("{ \"type\": \"EventSystem\" }", error.Message);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Message.Contains("NullReference"));
+        // The character plays on, its events going over the stand-in.
+        Assert.Contains("OnJumpUp", events);
+    }
 }

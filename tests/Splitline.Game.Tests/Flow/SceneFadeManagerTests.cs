@@ -197,4 +197,17 @@ public class SceneFadeManagerTests
         Assert.Equal(2, engine.Scenes.ActiveScene.BuildIndex);
         Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("NoSuchPiece"));
     }
+
+    [Fact]
+    public void A_change_to_a_scene_with_no_music_of_its_own_loads_it_clears_the_screen_and_logs_the_missing_clip()
+    {
+        // The closing scene (index 7) has no entry in the music list; a door that is not flagged final asks for it.
+        using var engine = Boot(6);
+        var snaps = Change(engine, 7, reload: false);
+
+        Assert.Equal((7, 0f), (snaps[^1].Scene, snaps[^1].Alpha));
+        Assert.NotNull(engine.Scenes.Find(FlowContent.VideoMarker));
+        var error = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("BGM_Clips has no clip 7", error.Message);
+    }
 }

@@ -41,6 +41,26 @@ public class HazardTests
     }
 
     [Fact]
+    public void A_fading_floor_stays_in_sight_while_it_carries_and_its_last_trace_goes_with_its_solidity()
+    {
+        using var engine = Start(Piece("fading-floor", "Floor", 0, 0), Player(0, 2, gravityScale: 1));
+        var sprite = engine.Obj("Floor").GetComponent<SpriteRenderer>()!;
+        engine.RunUntil(() => sprite.Color.A < 1, 60);
+        var alphas = new List<float>();
+        while (engine.Scenes.Find("Floor") != null && alphas.Count < 200)
+        {
+            alphas.Add(sprite.Color.A);
+            engine.Step();
+        }
+        // A frame's look before the one it goes in: it carried the character in every one of these frames.
+        Assert.InRange(alphas.Count, 118, 121);
+        Assert.True(alphas[^30] >= 0.4f, $"half a second before it goes it still shows clearly (alpha {alphas[^30]})");
+        Assert.True(alphas[^2] > 0, "it is seen until it goes");
+        Assert.Equal(0f, sprite.Color.A); // the frame it goes, it is fully faded
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas); // and it only ever fades
+    }
+
+    [Fact]
     public void A_void_announces_a_death_with_the_character_on_every_entry()
     {
         using var engine = Start(Player(-5, 0), Piece("void", "Void", 0, 0));

@@ -253,7 +253,8 @@ public class ChapterOneTests
         // The solution up to the jump onto the fading floor; the character then stands on it until it fades and drops
         // it into the chasm's void.
         var keys = new KeyPad();
-        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), keys));
+        var pointer = new PointerTaps();
+        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), new CombinedInputSource(keys, pointer)));
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
         var fading = engine.Scenes.Find("Floors/Fading Floor B")!;
@@ -276,5 +277,25 @@ public class ChapterOneTests
         }
         Assert.InRange(xs.Min(), 4.5f, 4.6f);
         Assert.InRange(xs.Max(), 7.4f, 7.5f);
+
+        // And the respawned character takes it: the line dragged out of the way (to world x 17.5) so it stays in A,
+        // on at the near edge, a ride, off at the far edge past checkpoint 2.
+        pointer.Drag(new Vector2(640, 360), new Vector2(1165, 360));
+        engine.RunUntil(() => pointer.Done, 60);
+        engine.Frames(2);
+        keys.Press(KeyCode.D);
+        engine.RunUntil(() => player.Position.X > 2.4f, 120);
+        keys.Release(KeyCode.D);
+        engine.RunUntil(() => ferry.Position.X < 4.6f, 300);
+        keys.Press(KeyCode.D);
+        engine.RunUntil(() => player.Position.X > 5f, 60);
+        keys.Release(KeyCode.D);
+        engine.RunUntil(() => ferry.Position.X > 7.4f, 200);
+        keys.Press(KeyCode.D);
+        engine.RunUntil(() => player.Position.X > 11f, 120);
+        keys.Release(KeyCode.D);
+        engine.Frames(30);
+        Assert.Single(deaths);
+        Assert.InRange(player.Position.Y, -0.1f, 0.1f); // on the upper floor past the chasm
     }
 }
