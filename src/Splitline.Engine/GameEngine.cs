@@ -135,6 +135,7 @@ public sealed class GameEngine : IDisposable
                 Time.LeavePhysics();
             }
         }
+        Physics.StepFraction = Math.Clamp((float)(physicsAccumulator / step), 0f, 1f);
 
         Scenes.RunStarts();
         Scenes.RunUpdates();

@@ -64,14 +64,15 @@ internal sealed class RaylibWorldPass : IDisposable
 
     private void DrawSprites(Camera camera, int width, int height, bool clear, RlRenderTexture? target)
     {
-        var view = new ViewMapping(camera.ViewRect, width, height);
+        var view = new ViewMapping(camera.RenderViewRect, width, height);
         DrawnSprites = 0;
         if (clear) RaylibCalls.ClearBackground(ToRl(camera.BackgroundColor));
         foreach (var r in sorted)
         {
             if (!camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
             if (r.Sprite == null && r.DrawMode == SpriteDrawMode.Simple) continue;
-            var bounds = r.WorldBounds;
+            // Drawn places: moving bodies between their last two physics steps, cameras that follow them likewise.
+            var bounds = r.RenderBounds;
             if (bounds.Width <= 0 || bounds.Height <= 0 || !bounds.Overlaps(view.World)) continue;
             var material = r.ActiveMaterial;
             var shaderName = material?.Shader ?? ShaderNames.Sprite;

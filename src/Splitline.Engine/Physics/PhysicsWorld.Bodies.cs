@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
     {
         if (pb.Removed) return;
         WakeNeighbours(pb);
+        if (pb.Rigidbody != null) pb.Anchor.ForgetSteps();
         world.Remove(pb.Body);
         pb.Removed = true;
         bodies.Remove(pb);
@@ -281,6 +282,18 @@ public sealed partial class PhysicsWorld
             pb.LastBodyPosition = p;
             pb.LastAnchorPosition = anchor.Position.Flat();
             pb.LastAnchorVersion = anchor.Version;
+        }
+    }
+
+    /// <summary>The poses the picture draws moving bodies between: where each stands before the step, and after it.</summary>
+    private void MarkStepPoses(bool before)
+    {
+        foreach (var pb in bodies)
+        {
+            if (pb.Rigidbody == null || pb.Removed) continue;
+            if (!pb.Moves) pb.Anchor.ForgetSteps();
+            else if (before) pb.Anchor.BeginStep();
+            else pb.Anchor.EndStep();
         }
     }
 

@@ -70,6 +70,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>
+    /// The share of a step (0 to 1) still waiting in the fixed-step accumulator after this frame's steps: how far
+    /// the picture draws each simulated body from its pose before the last step towards its pose after it.
+    /// </summary>
+    public float StepFraction { get; internal set; }
+
     /// <summary>Every collider in the world (enabled, on an active object), in the order they were enabled.</summary>
     public IReadOnlyList<Collider2D> Colliders => colliders;
 
@@ -95,11 +101,13 @@ public sealed partial class PhysicsWorld
         SyncColliders();
         SyncBodies();
         ApplyGravity(dt);
+        MarkStepPoses(before: true);
         world.Step(dt);
         HoldFrozen();
         StepCount++;
         RunAfterStep();
         WriteBack();
+        MarkStepPoses(before: false);
         reporter.Report(world);
     }
 

@@ -44,15 +44,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world rectangle the camera sees.</summary>
-    public RectF ViewRect
+    public RectF ViewRect => ViewAt(Transform.Position);
+
+    /// <summary>The world rectangle the picture shows this frame: the view from the camera's drawn place (<see cref="Transform.RenderPosition"/>).</summary>
+    public RectF RenderViewRect => ViewAt(Transform.RenderPosition);
+
+    private RectF ViewAt(Vector3 p)
     {
-        get
-        {
-            var p = Transform.Position;
-            var h = OrthographicSize;
-            var w = h * Aspect;
-            return new RectF(p.X - w, p.Y - h, 2 * w, 2 * h);
-        }
+        var h = OrthographicSize;
+        var w = h * Aspect;
+        return new RectF(p.X - w, p.Y - h, 2 * w, 2 * h);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -46,17 +46,18 @@ public sealed class SpriteRenderer : Component
     public Vector2 LocalSize => DrawMode == SpriteDrawMode.Simple ? Sprite?.WorldSize ?? Vector2.Zero : Size;
 
     /// <summary>The world rectangle the sprite covers (for culling and tests).</summary>
-    public RectF WorldBounds
+    public RectF WorldBounds => BoundsAt(Transform.Position);
+
+    /// <summary>The world rectangle the picture draws the sprite in this frame, at its drawn place (<see cref="Transform.RenderPosition"/>).</summary>
+    public RectF RenderBounds => BoundsAt(Transform.RenderPosition);
+
+    private RectF BoundsAt(Vector3 p)
     {
-        get
-        {
-            var scale = Transform.LossyScale;
-            var size = LocalSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-            if (scale.X < 0 != FlipX) pivot.X = 1 - pivot.X;
-            if (scale.Y < 0 != FlipY) pivot.Y = 1 - pivot.Y;
-            var p = Transform.Position;
-            return new RectF(p.X - size.X * pivot.X, p.Y - size.Y * pivot.Y, size.X, size.Y);
-        }
+        var scale = Transform.LossyScale;
+        var size = LocalSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        if (scale.X < 0 != FlipX) pivot.X = 1 - pivot.X;
+        if (scale.Y < 0 != FlipY) pivot.Y = 1 - pivot.Y;
+        return new RectF(p.X - size.X * pivot.X, p.Y - size.Y * pivot.Y, size.X, size.Y);
     }
 }

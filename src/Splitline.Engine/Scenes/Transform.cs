@@ -6,6 +6,10 @@ namespace Splitline.Engine;
 /// Position and scale of a scene object, with a parent link. The game has no rotation: a child's world
 /// position is its parent's world position plus the parent's world scale times the child's local position,
 /// so a negative horizontal scale (facing left) mirrors the children too.
+///
+/// <see cref="Position"/> is the stepped pose every rule reads. <see cref="RenderPosition"/> is where the picture
+/// draws the object: a simulated body between its last two physics steps (see <see cref="StepPoses"/>), anything
+/// else where it is, under its parent's drawn place, unless a follower set its drawn place for this frame.
 /// </summary>
 public class Transform
 {
@@ -13,6 +17,12 @@ public class Transform
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
+    // Bumped when this transform's own place is set (its local position or its parent), not when an ancestor moves.
+    private int ownVersion;
+    private StepPoses? steps;
+    private Vector3 renderOverride;
+    private int renderOverrideFrame = -1;
+    private int renderOverrideVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -31,7 +41,13 @@ public class Transform
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Touch(); }
+        set
+        {
+            // Set by code: a simulated body is drawn where it was put, not sliding there from its last step.
+            if (value != localPosition) ownVersion++;
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
@@ -50,6 +66,50 @@ public class Transform
         set => LocalPosition = parent == null ? value : SafeDivide(value - parent.Position, parent.LossyScale);
     }
 
+    /// <summary>
+    /// Where the picture draws this object this frame. A simulated body moved only by physics steps is drawn
+    /// between its last two steps, by the share of a step left in the accumulator, so it moves smoothly whatever the
+    /// frame rate; once code sets it (a teleport: respawn, world switch, rewind) it is drawn where it was put.
+    /// Children are drawn under their parent's drawn place. Setting it places the drawing of this object for the
+    /// current frame only (a camera that follows a drawn body), as long as the transform is not moved again.
+    /// </summary>
+    public Vector3 RenderPosition
+    {
+        get
+        {
+            if (renderOverrideFrame == SceneObject.Engine.Time.FrameCount && renderOverrideVersion == ownVersion) return renderOverride;
+            var local = steps != null && steps.OwnVersion == ownVersion
+                ? Vector3.Lerp(steps.Before, steps.After, SceneObject.Engine.Physics.StepFraction)
+                : localPosition;
+            return parent == null ? local : parent.RenderPosition + parent.LossyScale * local;
+        }
+        set
+        {
+            renderOverride = value;
+            renderOverrideFrame = SceneObject.Engine.Time.FrameCount;
+            renderOverrideVersion = ownVersion;
+        }
+    }
+
+    /// <summary>The physics step is about to move this body: remember where it stands.</summary>
+    internal void BeginStep()
+    {
+        steps ??= new StepPoses();
+        steps.Before = localPosition;
+        steps.OwnVersion = -1; // until the step has written the body back
+    }
+
+    /// <summary>The physics step has moved this body (its pose is written back): the poses count from here.</summary>
+    internal void EndStep()
+    {
+        if (steps == null) return;
+        steps.After = localPosition;
+        steps.OwnVersion = ownVersion;
+    }
+
+    /// <summary>The body stopped being simulated: it is drawn where it is.</summary>
+    internal void ForgetSteps() => steps = null;
+
     /// <summary>Re-parents this transform. With <paramref name="keepWorldPosition"/> the world position stays put.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPosition = true)
     {
@@ -58,6 +118,10 @@ public class Transform
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
         var world = Position;
         var worldScale = LossyScale;
+        // A body stepping onto a floor keeps being drawn between its steps: both poses move into the new parent's frame.
+        var stepsInWorld = keepWorldPosition && steps != null && steps.OwnVersion == ownVersion
+            ? (Before: ParentPlace(parent, steps.Before), After: ParentPlace(parent, steps.After))
+            : ((Vector3 Before, Vector3 After)?)null;
         var wasActive = SceneObject.ActiveInHierarchy;
         var scene = SceneObject.Scene;
         if (parent == null) scene?.RemoveRoot(SceneObject);
@@ -71,9 +135,20 @@ public class Transform
             localScale = parent == null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
             Position = world;
         }
+        ownVersion++;
+        if (stepsInWorld is { } w && steps != null)
+        {
+            steps.Before = LocalPlace(parent, w.Before);
+            steps.After = LocalPlace(parent, w.After);
+            steps.OwnVersion = ownVersion;
+        }
         Touch();
         SceneObject.RefreshActiveState(wasActive);
     }
+
+    private static Vector3 ParentPlace(Transform? parent, Vector3 local) => parent == null ? local : parent.Position + parent.LossyScale * local;
+
+    private static Vector3 LocalPlace(Transform? parent, Vector3 world) => parent == null ? world : SafeDivide(world - parent.Position, parent.LossyScale);
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand").</summary>
     public Transform? Find(string path)

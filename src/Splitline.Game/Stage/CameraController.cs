@@ -57,14 +57,20 @@ public class CameraController : Component
         if (own != null && own.OrthographicSize <= 6) return;
         if (player != null)
         {
-            var y = player.Position.Y;
-            // The lower bound wins when the two cross (a screen taller than the level allows for).
-            var followY = MathF.Max(bottomBoundary, MathF.Min(y, topBoundary));
-            Transform.Position = new Vector3(Transform.Position.X, followY, -10);
+            Transform.Position = new Vector3(Transform.Position.X, FollowY(player.Position.Y), -10);
+            // The picture follows the character where it is drawn, between its physics steps, by the same rule.
+            Transform.RenderPosition = new Vector3(Transform.Position.X, FollowY(player.RenderPosition.Y), -10);
         }
         if (scene2Cam != null && mainCam != null)
-            scene2Cam.Transform.Position = new Vector3(scene2Cam.Transform.Position.X, mainCam.Transform.Position.Y, -10);
+        {
+            var second = scene2Cam.Transform;
+            second.Position = new Vector3(second.Position.X, mainCam.Transform.Position.Y, -10);
+            second.RenderPosition = new Vector3(second.Position.X, mainCam.Transform.RenderPosition.Y, -10);
+        }
     }
+
+    // The lower bound wins when the two cross (a screen taller than the level allows for).
+    private float FollowY(float y) => MathF.Max(bottomBoundary, MathF.Min(y, topBoundary));
 
     private void ComputeBoundaries()
     {

@@ -33,6 +33,7 @@ public class FollowMainCamera : Component
     {
         if (mainCam == null) return;
         Transform.Position = new Vector3(Transform.Position.X, mainCam.Transform.Position.Y, -10);
+        Transform.RenderPosition = new Vector3(Transform.Position.X, mainCam.Transform.RenderPosition.Y, -10);
     }
 
     private void FollowScreenSize()
