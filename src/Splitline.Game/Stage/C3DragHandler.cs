@@ -9,6 +9,7 @@ namespace Splitline.Game;
 /// to the right edge and announces <see cref="EventName.OnChangeCamera"/>, on which the cameras swap worlds. It
 /// stands still from the character's death until the respawn is over, then starts again from the right edge. It
 /// stores the line's x in <see cref="TransitionManager.TriggerAPos"/> only, in whichever world the main camera shows.
+/// The handle's picture is hidden: the line cannot be dragged here.
 /// </summary>
 public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandler
 {
@@ -65,6 +66,8 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         // for every screen size: put it there now.
         WindowLayout.SetLeftEdge(Window, Handle.Position.X, screenHeight);
         Manager().TriggerAPos = 0;
+        // The line sweeps by itself and cannot be dragged: its edge shows where it is, the handle would mislead.
+        WindowLayout.HideHandle(Handle);
     }
 
     protected override void Update()

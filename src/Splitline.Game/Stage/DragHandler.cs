@@ -6,8 +6,9 @@ namespace Splitline.Game;
 /// <summary>
 /// The window handle the player drags: it keeps the window's left edge on the pointer, the handle on the line
 /// (within 20 pixels of either screen edge), and stores the line's x in each world in <see cref="TransitionManager"/>.
-/// In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds. The move pointer shows
-/// while the pointer is over the handle.
+/// The line can be grabbed anywhere along its height, not only by the handle, and the move pointer shows while the
+/// pointer is over it. In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds and
+/// cannot be dragged, so the handle is hidden there, as it is when <see cref="canDrag"/> is off.
 /// </summary>
 public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -22,6 +23,8 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private float screenWidth, screenHeight;
     private readonly HandlePointerImage pointerImage = new();
     private bool refitPending;
+    private bool movable;
+    private RectTransform? lineGrab;
 
     /// <summary>The handle's position as a screen point (x, y, 0).</summary>
     public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
@@ -55,7 +58,13 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         var manager = Manager();
         manager.TriggerAPos = 0;
         manager.TriggerBPos = 80;
+        // In chapter 2 the line is fixed at 0 and 80; a handle that cannot move the line is not shown at all.
+        movable = canDrag && !IsChapter2;
+        if (movable) lineGrab = WindowLayout.AddLineGrab(Handle, screenHeight);
+        else WindowLayout.HideHandle(Handle);
     }
+
+    private bool IsChapter2 => Engine.Scenes.ActiveScene.BuildIndex is 3 or 4;
 
     protected override void Update()
     {
@@ -67,13 +76,13 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!canDrag) return;
+        if (!movable) return;
         SaveHandlerData();
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!canDrag) return;
+        if (!movable) return;
         RectTransformUtility.ScreenPointToWorldPointInRectangle(Window, eventData.Position, eventData.PressEventCamera, out var inWindow);
         var a = inWindow.X;
         var handle = Handle.Position;
@@ -95,7 +104,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!canDrag) return;
+        if (!movable) return;
         SaveHandlerData();
     }
 
@@ -107,7 +116,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
     private void SaveHandlerData()
     {
         var manager = Manager();
-        if (Engine.Scenes.ActiveScene.BuildIndex is 3 or 4)
+        if (IsChapter2)
         {
             manager.TriggerAPos = 0;
             manager.TriggerBPos = 80;
@@ -132,6 +141,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         var screen = Engine.Screen;
         if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
         WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
+        if (lineGrab != null) WindowLayout.LayLineGrab(lineGrab, Handle, screen.Height);
         screenWidth = screen.Width;
         screenHeight = screen.Height;
         refitPending = true;

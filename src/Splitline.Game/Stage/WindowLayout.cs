@@ -49,4 +49,33 @@ internal static class WindowLayout
         SetLeftEdge(window, window.OffsetMin.X * scale.X, newSize.Y);
         CoverScreen(image, newSize.X, newSize.Y);
     }
+
+    /// <summary>Width in pixels of the strip along the split line that takes the pointer like the handle.</summary>
+    public const float LineGrabWidth = 40;
+
+    /// <summary>
+    /// An invisible strip on the handle as tall as the screen: pointer events on it reach the handle (its parent), so
+    /// the line can be grabbed anywhere along its height.
+    /// </summary>
+    public static RectTransform AddLineGrab(RectTransform handle, float screenHeight)
+    {
+        var obj = handle.SceneObject.Engine.Scenes.CreateObject("Line Grab", handle, rect: true);
+        obj.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        var grab = obj.RectTransform!;
+        LayLineGrab(grab, handle, screenHeight);
+        return grab;
+    }
+
+    /// <summary>The strip from the bottom of the screen to the top, centred on the handle's x.</summary>
+    public static void LayLineGrab(RectTransform grab, RectTransform handle, float screenHeight)
+    {
+        grab.SizeDelta = new Vector2(LineGrabWidth, screenHeight);
+        grab.Position = new Vector3(handle.Position.X, screenHeight * 0.5f, 0);
+    }
+
+    /// <summary>A handle that cannot be dragged is not shown, and takes no pointer.</summary>
+    public static void HideHandle(RectTransform handle)
+    {
+        foreach (var graphic in handle.SceneObject.GetComponents<Graphic>()) graphic.Enabled = false;
+    }
 }

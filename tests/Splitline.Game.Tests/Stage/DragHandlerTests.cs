@@ -153,7 +153,7 @@ public class DragHandlerTests
     [Theory]
     [InlineData(3)]
     [InlineData(4)]
-    public void In_chapter_2_the_window_moves_but_the_line_stays_at_0_and_80(int buildIndex)
+    public void In_chapter_2_the_line_is_fixed_at_0_and_80_its_handle_hidden_and_a_drag_moves_nothing(int buildIndex)
     {
         using var stage = Dragged(buildIndex, new[]
         {
@@ -161,10 +161,53 @@ public class DragHandlerTests
             "3 pointer 1300 540 move",
             "4 pointer 1300 540 up",
         });
+        Assert.False(stage.Handle.SceneObject.GetComponent<Image>()!.IsActiveAndEnabled);
         stage.Engine.Frames(3);
-        Assert.Equal(1300f, stage.Window.ScreenRect.X);
-        Assert.Equal(1300f, stage.Handle.Position.X);
+        Assert.Equal(960f, stage.Window.ScreenRect.X);
+        Assert.Equal(960f, stage.Handle.Position.X);
         Assert.Equal((0f, 80f), (stage.Manager.TriggerAPos, stage.Manager.TriggerBPos));
+        Assert.Same(CursorManager.Instance!.normalCursor, stage.Engine.Ui.Cursor.Texture);
+    }
+
+    [Theory]
+    [InlineData(12)]    // the bottom of the screen
+    [InlineData(300)]
+    [InlineData(1070)]  // the top
+    public void The_line_can_be_grabbed_anywhere_along_its_height(int y)
+    {
+        using var stage = Dragged(1, new[]
+        {
+            $"2 pointer 1200 {y} move",
+            $"3 pointer 965 {y} move",   // onto the line, well away from the handle
+            $"4 pointer 965 {y} down",
+            $"5 pointer 1200 {y} move",
+            $"6 pointer 1440 {y} move",
+            $"7 pointer 1440 {y} up",
+            $"8 pointer 1700 {y} move",  // off the line again
+        });
+        var cursors = CursorManager.Instance!;
+        var seen = new List<Texture?>();
+        for (var i = 0; i < 7; i++)
+        {
+            stage.Engine.Step();
+            seen.Add(stage.Engine.Ui.Cursor.Texture);
+        }
+        Assert.Equal(new RectF(1440, 0, 480, 1080), stage.Window.ScreenRect);
+        Assert.Equal(new Vector3(1440, 540, 0), stage.Handle.Position);     // the handle stays at mid-height
+        Assert.Equal(stage.MainCamera.ScreenToWorldPoint(new Vector3(1440, 540, 0)).X, stage.Manager.TriggerAPos, 4);
+        // Over the line the move pointer shows, as over the handle.
+        Assert.Equal(cursors.normalCursor, seen[0]);
+        Assert.Equal(cursors.moveCursor, seen[1]);
+        Assert.Equal(cursors.normalCursor, seen[^1]);
+    }
+
+    [Fact]
+    public void The_grab_along_the_line_follows_a_new_screen_size()
+    {
+        using var stage = Dragged(1, new[] { "3 pointer 645 20 move", "4 pointer 645 20 down", "5 pointer 900 20 move", "6 pointer 900 20 up" });
+        stage.Engine.Screen.Resize(1280, 800);
+        stage.Engine.Frames(6);
+        Assert.Equal(900f, stage.Window.ScreenRect.X);
     }
 
     [Fact]
@@ -183,9 +226,9 @@ public class DragHandlerTests
     }
 
     [Theory]
-    [InlineData(StageScene.Drag, 1)]
-    [InlineData(StageScene.Sweep, 5)]
-    public void The_move_pointer_shows_while_the_pointer_is_over_the_handle(string rig, int buildIndex)
+    [InlineData(StageScene.Drag, 1, true)]
+    [InlineData(StageScene.Sweep, 5, false)] // the sweeping line cannot be dragged: no handle and no move pointer
+    public void The_move_pointer_shows_while_the_pointer_is_over_the_handle(string rig, int buildIndex, bool shown)
     {
         var script = InputScript.Parse(new[]
         {
@@ -203,8 +246,10 @@ public class DragHandlerTests
             stage.Engine.Step();
             seen.Add(stage.Engine.Ui.Cursor.Texture);
         }
-        Assert.Equal(new[] { cursors.normalCursor, cursors.moveCursor, cursors.moveCursor, cursors.normalCursor }, seen);
+        var over = shown ? cursors.moveCursor : cursors.normalCursor;
+        Assert.Equal(new[] { cursors.normalCursor, over, over, cursors.normalCursor }, seen);
         Assert.Equal(Vector2.Zero, stage.Engine.Ui.Cursor.Hotspot);
+        Assert.Equal(shown, stage.Handle.SceneObject.GetComponent<Image>()!.IsActiveAndEnabled);
     }
 
     [Fact]
