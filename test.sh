@@ -7,3 +7,6 @@ dotnet build Splitline.slnx -c Release -warnaserror -nologo -v q
 # The desktop checks open a real window, so the run happens inside a virtual X screen.
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Splitline.slnx -c Release --no-build -nologo -v q "$@"
 dotnet run --project src/Splitline -c Release --no-build -- --validate
+# The Linux release package, unpacked and started once as a player's machine would (no .NET on its PATH).
+scripts/package.sh linux-x64
+scripts/check-package.sh

@@ -1,6 +1,8 @@
 using Splitline;
 using Splitline.Engine;
 
+WindowsConsole.AttachToParent();
+
 LaunchOptions options;
 try
 {

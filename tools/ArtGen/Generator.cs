@@ -68,6 +68,8 @@ public static class Generator
         cat.Add("ui_slider_track.png", "Interface", Interface.SliderTrack(), 160, 16, "left-centre", "screen pixels", "frames: empty groove, filled groove (draw the filled frame clipped to the value over the empty one)");
         cat.Add("ui_slider_handle.png", "Interface", Interface.SliderHandle(), 20, 28, "centre (10, 14)", "screen pixels", "slider knob");
         cat.Add("ui_toggle.png", "Interface", Interface.Toggle(), 56, 28, "centre (28, 14)", "screen pixels", "frames: off, on");
+        foreach (int size in AppIcon.Sizes)
+            cat.Add($"app_icon_{size}.png", "Application icon", AppIcon.Draw(size), size, size, "whole picture", "desktop pixels", $"the program's icon at {size} × {size} (desktop entry, launchers, task bars)");
         return cat;
     }
 }

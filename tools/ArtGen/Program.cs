@@ -18,6 +18,7 @@ var catalog = Generator.Build();
 foreach (var a in catalog.Items) Png.Save(a.Image, Path.Combine(outDir, a.File));
 Preview.Save(catalog, Path.Combine(outDir, "_preview.png"));
 Readme.Save(catalog, Path.Combine(outDir, "README.md"));
+IconContainers.Save(catalog, outDir);
 int zoomAt = Array.IndexOf(args, "--zoom");
 if (zoomAt > 0 && zoomAt + 1 < args.Length)
     foreach (var a in catalog.Items)
