@@ -56,11 +56,13 @@ public static class LevelBench
         var prefs = Path.Combine(Path.GetTempPath(), $"splitline-bench-{Environment.ProcessId}.json");
         var runs = new LevelRuns(content, prefs);
         var rows = levels.Select(i => new Row(i, build.Scenes[i])).ToList();
+        PackageStartup.Figures? package = null;
         try
         {
             Progress($"splitline-bench levels: {string.Join(", ", levels)}; {o.Rounds} rounds; {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
             foreach (var row in rows) MeasureHeadless(row, runs, o);
             foreach (var row in rows) MeasureStartup(row, content, o);
+            package = PackageStartup.TryMeasure(content, o.Rounds, Progress);
             using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
                 foreach (var row in rows) MeasureWindow(row, runs, o);
             if (o.Minutes > 0)
@@ -74,7 +76,7 @@ public static class LevelBench
         {
             File.Delete(prefs);
         }
-        Print(rows, o, Console.Out);
+        Print(rows, o, Console.Out, package);
         return 0;
     }
 
@@ -175,7 +177,7 @@ public static class LevelBench
 
     private static string X(double v) => double.IsFinite(v) ? Invariant($"{v:0.00}×") : "n/a";
 
-    private static void Print(List<Row> rows, Options o, TextWriter w)
+    private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
     {
         w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000; memory after {o.Minutes} min of play."));
         w.WriteLine();
@@ -205,6 +207,8 @@ public static class LevelBench
         w.WriteLine($"| Crossing frame ≤ 1.3× a normal frame | {Worst(rows.Select(r => r.CrossingRatio), X)} | {Holds(rows.Select(r => r.CrossingRatio), v => v <= 1.3)} |");
         w.WriteLine($"| First crossing ≤ 1.5× later ones | {Worst(rows.Select(r => r.FirstRatio), X)} | {Holds(rows.Select(r => r.FirstRatio), v => v <= 1.5)} |");
         w.WriteLine($"| Start to first frame ≤ 0.2 s in a window | {Worst(rows.Select(r => r.StartWindow), v => Invariant($"{v:0.000} s"))} | {Holds(rows.Select(r => r.StartWindow), v => v <= 0.2)} |");
+        if (package != null)
+            w.WriteLine(Invariant($"| The release package starts faster than `dotnet run` (level 1, window / headless) | {package.PackageWindow:0.000} / {package.PackageHeadless:0.000} s against {package.RunWindow:0.000} / {package.RunHeadless:0.000} s = {X(package.WindowRatio)} / {X(package.HeadlessRatio)} | {(package.WindowRatio < 1 && package.HeadlessRatio < 1 ? "holds" : "does not hold")} |"));
         w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
         w.WriteLine($"| Headless ≥ 200 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} | {Holds(rows.Select(r => r.Headless), v => v >= 200_000)} |");
         w.WriteLine($"| Window resident memory ≤ bare raylib + 40 MB | {Worst(rows.Select(r => r.RssExtra), v => Invariant($"+{v:0} MiB"))} | {Holds(rows.Select(r => r.RssExtra), v => v <= 40)} |");

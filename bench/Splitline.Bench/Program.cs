@@ -7,13 +7,16 @@ using Splitline.Bench;
 //   xvfb-run -a dotnet run -c Release --project bench/Splitline.Bench -- frames [--frames 600]
 //   dotnet run -c Release --project bench/Splitline.Bench -- memory [--frames 10000] [--content <dir>]
 const string Usage = """
-    usage: splitline-bench <levels|frames|memory> [options]
+    usage: splitline-bench <levels|startup|frames|memory> [options]
       levels   every level of the build in a window and headless: frame cost against bare raylib on the same
                draw list, crossings, headless frames/s with and without the trace, start to first frame,
                resident memory after minutes of play (needs a display)
                  --level <n>     only this build index
                  --minutes <m>   minutes of play before memory is read (default 10; 0 skips it)
                  --frames <n>    frames timed per window run (default 600)
+                 --rounds <n>    rounds whose median is shown (default 3)
+      startup  start to first frame of the Linux package (dist/, from scripts/package.sh linux-x64) against
+               dotnet run and dotnet splitline.dll, level 1, in a window and headless (needs a display)
                  --rounds <n>    rounds whose median is shown (default 3)
       frames   frame cost of our drawing pipeline against bare raylib, sprites and the demo scene (needs a display)
                  --frames <n>    frames timed per run (default 600)
@@ -64,6 +67,8 @@ try
                 Rounds = rounds ?? defaults.Rounds,
                 Content = content,
             });
+        case "startup":
+            return PackageStartup.Run(ContentLocator.Find(content), rounds ?? 3);
         case "frames":
             return FrameBench.Run(new LaunchOptions { Frames = frames, ContentRoot = content });
         case "memory":

@@ -13,16 +13,25 @@ internal static class StartupRuns
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
         if (!File.Exists(dll)) throw new InvalidOperationException($"the program is not beside the bench ({dll})");
+        return SecondsToFirstFrame(Dotnet, new[] { dll }, level, headless, content, timeoutSeconds);
+    }
+
+    public static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    /// <summary>The same for any way of starting the game: <paramref name="program"/> with <paramref name="leading"/> arguments before the game's own.</summary>
+    public static double SecondsToFirstFrame(string program, IEnumerable<string> leading, int level, bool headless, string content, int timeoutSeconds = 60)
+    {
         var data = Directory.CreateTempSubdirectory("splitline-bench-data");
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var start = new ProcessStartInfo(program)
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { dll, "--scene", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "2", "--content", content,
+            foreach (var a in leading) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--scene", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "2", "--content", content,
                          "--prefs", Path.Combine(data.FullName, "prefs.json") })
                 start.ArgumentList.Add(a);
             if (headless) start.ArgumentList.Add("--headless");
