@@ -6,6 +6,9 @@ namespace Splitline;
 /// <summary>Builds an engine for a run from the launch options; shared by the headless and window hosts.</summary>
 public static class GameSetup
 {
+    /// <summary>The classes the program's data may name: the game's, and the demo scene's helpers.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, typeof(GameSetup).Assembly };
+
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
     {
         var content = ContentLocator.Find(o.ContentRoot);
@@ -28,8 +31,8 @@ public static class GameSetup
             Log = log,
             Input = input,
             AudioOutput = audio,
-            Assemblies = { GameAssembly.Assembly, typeof(GameSetup).Assembly }, // the game, and the demo scene's helpers
         });
+        foreach (var a in Assemblies) engine.Types.Register(a);
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
         return engine;

@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Headless { get; init; }
     public bool Validate { get; init; }
+    public bool Schema { get; init; }
     /// <summary>A build index, or a scene file path; null starts at scene 0.</summary>
     public string? Scene { get; init; }
     public int? Frames { get; init; }
@@ -57,6 +58,8 @@ public sealed record LaunchOptions
           --release-config <file>  the release settings (platform kit identifiers; default: release.json in the
                                    user's configuration folder, e.g. ~/.config/splitline/release.json)
           --validate               check every shipped scene, prefab and data file, then exit
+          --schema                 print the JSON schema of scene, prefab and data files, then exit
+                                   (splitline --schema > content/scene.schema.json)
           --version                print the version, then exit
           --help                   show this text
 
@@ -91,6 +94,7 @@ public sealed record LaunchOptions
                     o = o with { PlatformLogin = word };
                     break;
                 case "--validate": o = o with { Validate = true }; break;
+                case "--schema": o = o with { Schema = true }; break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--frames":
                     var f = Value();

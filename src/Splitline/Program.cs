@@ -29,6 +29,7 @@ if (options.Help)
 try
 {
     if (options.Validate) return Validator.Run(options, Console.Out);
+    if (options.Schema) return SchemaCommand.Run(options, Console.Out);
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);
 }

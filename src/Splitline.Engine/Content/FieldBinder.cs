@@ -11,13 +11,13 @@ namespace Splitline.Engine;
 /// </summary>
 internal static class FieldBinder
 {
-    /// <summary>Sets every field of <paramref name="entry"/> on <paramref name="target"/>, except <paramref name="skip"/> and "comment".</summary>
+    /// <summary>Sets every field of <paramref name="entry"/> on <paramref name="target"/>, except <paramref name="skip"/>, "comment" and "$schema" (a file's schema).</summary>
     public static void Bind(object target, JsonElement entry, DataContext context, string? skip)
     {
         var members = DataMember.Of(target.GetType());
         foreach (var p in entry.EnumerateObject())
         {
-            if (p.Name == skip || p.Name == "comment") continue;
+            if (p.Name == skip || p.Name is "comment" or "$schema") continue;
             context.FieldName = p.Name;
             if (!members.TryGetValue(p.Name, out var member))
             {

@@ -14,7 +14,7 @@ internal sealed class ObjectBuilder
     /// <summary>The fields an object entry may have.</summary>
     public static readonly IReadOnlyList<string> ObjectFields = new[]
     {
-        "name", "tag", "layer", "active", "position", "scale", "rect", "components", "children", "parent", "prefab", "childOverrides", "comment",
+        "name", "tag", "layer", "active", "position", "scale", "rect", "components", "children", "parent", "prefab", "childOverrides", "comment", "$schema",
     };
 
     private readonly GameEngine engine;
@@ -117,7 +117,7 @@ internal sealed class ObjectBuilder
                 case "childOverrides":
                     PrefabInstantiator.ApplyChildOverrides(this, obj, p.Value);
                     break;
-                case "prefab" or "comment":
+                case "prefab" or "comment" or "$schema":
                     break;
                 default:
                     c.Error(FieldNames.Unknown(p.Name, ObjectFields));

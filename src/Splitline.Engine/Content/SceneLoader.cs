@@ -20,7 +20,7 @@ namespace Splitline.Engine;
 public sealed class SceneLoader
 {
     /// <summary>The fields a scene file may have at its top.</summary>
-    public static readonly IReadOnlyList<string> SceneFields = new[] { "objects", "comment", "name" };
+    public static readonly IReadOnlyList<string> SceneFields = new[] { "objects", "comment", "name", "$schema" };
 
     private readonly GameEngine engine;
 
