@@ -140,10 +140,18 @@ internal sealed class ObjectBuilder
         Context.Error("expected a layer name or a number from 0 to 31");
     }
 
+    /// <summary>Far more than any object needs; thousands (a list run wild) would make every frame crawl.</summary>
+    public const int MaxComponentsPerObject = 64;
+
     private void ApplyComponents(SceneObject obj, JsonElement list, bool isPrefabInstance)
     {
         var c = Context;
         if (list.ValueKind != JsonValueKind.Array) { c.Error("expected a list of components"); return; }
+        if (list.GetArrayLength() > MaxComponentsPerObject)
+        {
+            c.Error($"an object holds at most {MaxComponentsPerObject} components, not {list.GetArrayLength():N0}");
+            return;
+        }
         var i = 0;
         foreach (var entry in list.EnumerateArray())
         {

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text;
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>
+/// Broken copies of the shipped levels and their prefabs, a few hundred in all from fixed seeds: each must end
+/// in a clear data error (naming the file) or in a level that loads and plays, with restless input, without an
+/// exception escaping anything and without hanging.
+/// </summary>
+public class SceneFuzzTests : IClassFixture<FuzzContent>
+{
+    private const int FramesPlayed = 90;
+    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(20);
+    private static readonly KeyCode[] PlayKeys = { KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.K, KeyCode.F, KeyCode.Left, KeyCode.Up, KeyCode.Right, KeyCode.Escape };
+
+    private readonly FuzzContent content;
+
+    public SceneFuzzTests(FuzzContent content) => this.content = content;
+
+    /// <summary>(file broken, scene loaded to use it, cases): the levels in the build and the prefabs they use.</summary>
+    public static TheoryData<string, int, int> Files => new()
+    {
+        { "scenes/title.json", 0, 40 },
+        { "scenes/level-1.json", 1, 50 },
+        { "scenes/level-2.json", 2, 40 },
+        { "scenes/level-3.json", 3, 40 },
+        { "scenes/level-5.json", 5, 40 },
+        { "prefabs/player.json", 1, 24 },
+        { "prefabs/level-rig-drag.json", 1, 16 },
+        { "prefabs/level-rig-sweep.json", 5, 16 },
+        { "prefabs/door.json", 1, 8 },
+        { "prefabs/moving-floor.json", 2, 8 },
+        { "prefabs/lever.json", 2, 8 },
+        { "prefabs/fading-floor.json", 2, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public async Task Every_broken_copy_is_a_clear_error_or_a_clean_run(string file, int scene, int cases)
+    {
+        var failures = new List<string>();
+        var original = FuzzContent.Original(file);
+        var kinds = Enum.GetValues<Mutation>();
+        for (var i = 0; i < cases; i++)
+        {
+            var seed = (int)(Fnv(file) ^ (uint)(i * 7919));
+            var kind = kinds[i % kinds.Length];
+            var broken = new Mutator(seed).Mutate(original, kind);
+            using (content.Swap(file, broken))
+            {
+                var run = Task.Run(() => PlayCase(scene, file, seed));
+                var name = $"{file} #{i} ({kind}, seed {seed})";
+                if (await Task.WhenAny(run, Task.Delay(CaseLimit)) != run)
+                {
+                    failures.Add($"{name}: still running after {CaseLimit.TotalSeconds} s");
+                    Keep(name, broken);
+                    break; // the hung case holds the file; the rest would not be fair
+                }
+                if (await run is { } problem)
+                {
+                    failures.Add($"{name}: {problem}");
+                    Keep(name, broken);
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Loads the scene that uses the broken file and plays it; null when that went as it should.</summary>
+    private string? PlayCase(int scene, string file, int seed)
+    {
+        GameEngine? engine = null;
+        try
+        {
+            engine = GameTest.Create(content: content.Root);
+            var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
+            engine.Input.Source = new RandomInputSource(seed, PlayKeys, () => screen) { PressChance = 0.08, PointerChance = 0.05 };
+            try
+            {
+                engine.Scenes.LoadNow(scene);
+            }
+            catch (SceneDataException e)
+            {
+                return ClearError(e.Message);
+            }
+
+            for (var frame = 0; frame < FramesPlayed; frame++) engine.Step();
+            var crash = engine.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error && LooksLikeACrash(e.Message));
+            return crash.Message == null ? null : "an exception inside a frame: " + FirstLines(crash.Message);
+        }
+        catch (Exception e)
+        {
+            return "an exception escaped: " + FirstLines(e.ToString());
+        }
+        finally
+        {
+            engine?.Dispose();
+        }
+    }
+
+    /// <summary>A clear data error names a content file first and carries no stack trace.</summary>
+    private static string? ClearError(string message)
+    {
+        var lines = message.Split('\n');
+        if (!(lines[0].StartsWith("scenes/", StringComparison.Ordinal) || lines[0].StartsWith("prefabs/", StringComparison.Ordinal)))
+            return "a data error that names no content file: " + FirstLines(message);
+        if (LooksLikeACrash(message)) return "a data error with a stack trace: " + FirstLines(message);
+        return null;
+    }
+
+    private static bool LooksLikeACrash(string message) =>
+        message.Contains("Exception", StringComparison.Ordinal) && message.Contains("   at ", StringComparison.Ordinal);
+
+    private static string FirstLines(string text) => string.Join(" | ", text.Split('\n').Take(4)).Trim();
+
+    /// <summary>Keeps a failing case's file for whoever mends it.</summary>
+    private static void Keep(string name, byte[] bytes)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "splitline-fuzz-failures");
+        Directory.CreateDirectory(dir);
+        var safe = new string(name.Select(c => char.IsLetterOrDigit(c) || c is '-' or '.' ? c : '_').ToArray());
+        File.WriteAllBytes(Path.Combine(dir, safe + ".json"), bytes);
+    }
+
+    private static uint Fnv(string s)
+    {
+        var h = 2166136261u;
+        foreach (var b in Encoding.UTF8.GetBytes(s)) h = (h ^ b) * 16777619u;
+        return h;
+    }
+}
