@@ -17,6 +17,11 @@ public sealed class RaylibInputSource : IInputSource
     private readonly HashSet<KeyboardKey> tapped = new();
     private Vector2? lastPosition;
     private bool focused = true;
+    // Raylib knows the mouse only from its first motion over the window and reports (0, 0) until then; meanwhile
+    // the pointer's place comes from the X server, asked once.
+    private bool deviceKnowsPointer;
+    private bool askedServer;
+    private Vector2? startPointer;
 
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)
     {
@@ -43,15 +48,32 @@ public sealed class RaylibInputSource : IInputSource
         var height = Raylib.GetScreenHeight();
         var touches = Raylib.GetTouchPointCount();
         var raw = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var position = new Vector2(raw.X, height - raw.Y);
-        if (lastPosition != position)
+        if (!deviceKnowsPointer)
+            deviceKnowsPointer = touches > 0 || raw != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
+        Vector2? known = deviceKnowsPointer ? raw : StartPointer();
+        if (known is { } at)
         {
-            pointer.MoveTo(position);
-            lastPosition = position;
+            var position = new Vector2(at.X, height - at.Y);
+            if (lastPosition != position)
+            {
+                pointer.MoveTo(position);
+                lastPosition = position;
+            }
         }
         SetButton(pointer, PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0);
         SetButton(pointer, PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         SetButton(pointer, PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
+    }
+
+    /// <summary>The pointer's place over the window (from its top-left) before the first motion, or null if unknown.</summary>
+    private Vector2? StartPointer()
+    {
+        if (!askedServer)
+        {
+            askedServer = true;
+            if (X11Pointer.OnScreen() is { } screen) startPointer = screen - Raylib.GetWindowPosition();
+        }
+        return startPointer;
     }
 
     private void SetButton(Pointer pointer, PointerButton button, bool down)

@@ -30,6 +30,14 @@ public sealed class Screenshot : IDisposable
         return (c.R, c.G, c.B);
     }
 
+    /// <summary>The opacity (0 to 255) at a pixel counted from the image's top-left corner.</summary>
+    public int AlphaAt(int x, int y)
+    {
+        Assert.InRange(x, 0, Width - 1);
+        Assert.InRange(y, 0, Height - 1);
+        return Raylib.GetImageColor(image, x, y).A;
+    }
+
     public static void Near(string hex, (int R, int G, int B) actual, int tolerance = 3, string? where = null)
     {
         var v = Convert.ToInt32(hex.TrimStart('#')[..6], 16);
