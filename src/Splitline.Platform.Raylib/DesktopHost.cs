@@ -28,6 +28,15 @@ public static class DesktopHost
     /// <summary>Why no window can be opened, as one line for standard error ("splitline: …"); null when one can.</summary>
     public static string? NoDisplayMessage => X11Display.Probe() is { } why ? $"splitline: {why}" : null;
 
+    /// <summary>Waits until the frame's real-time end; a run that fell more than a few frames behind starts counting again.</summary>
+    private static double WaitFrameOut(Stopwatch clock, double deadline)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        if (deadline - now > 0) Thread.Sleep(TimeSpan.FromSeconds(deadline - now));
+        else if (now - deadline > MaxFrameDelta) return now;
+        return deadline;
+    }
+
     public static int Run(GameEngine engine, DesktopOptions options)
     {
         if (NoDisplayMessage is { } noDisplay)
@@ -47,6 +56,7 @@ public static class DesktopHost
         {
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
+            var deadline = last;
             var frames = 0;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
@@ -62,6 +72,7 @@ public static class DesktopHost
                     foreach (var file in files) renderer.CaptureNextFrame(file);
                 engine.Step(delta);
                 if (frames == 1) StartupTime.ReportFirstFrame(engine.Log);
+                if (options.RealTimeFrames && options.FixedFrameDelta is { } each) deadline = WaitFrameOut(clock, deadline + each);
             }
             var missed = shots.Keys.Where(f => f > frames).Order().ToList();
             if (missed.Count > 0) engine.Log.Warning($"the run ended after {frames} frames, so no screenshot was taken at frame(s) {string.Join(", ", missed)}");

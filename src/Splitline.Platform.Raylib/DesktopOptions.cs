@@ -16,6 +16,11 @@ public sealed record DesktopOptions
     /// (whose events are counted in frames) plays in a window as it does headless; null steps by the measured time.
     /// </summary>
     public double? FixedFrameDelta { get; init; }
+    /// <summary>
+    /// With <see cref="FixedFrameDelta"/>: let each frame last that long in real time too (waiting out the rest),
+    /// so a person plays a run of fixed frames at the game's own speed whatever the display's refresh.
+    /// </summary>
+    public bool RealTimeFrames { get; init; }
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
     /// <summary>Frames (counted from 1) whose picture is saved to a PNG file after it is drawn.</summary>

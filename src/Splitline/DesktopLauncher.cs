@@ -26,8 +26,11 @@ public static class DesktopLauncher
             Height = o.ScreenHeight,
             Frames = o.Frames,
             Screenshots = o.Screenshots,
-            // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless.
-            FixedFrameDelta = o.InputFile != null ? engine.Options.FrameDelta : null,
+            // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless. A
+            // recording is a script in the making: its frames are 1/60 s of game time and, for the person
+            // playing, 1/60 s of real time.
+            FixedFrameDelta = o.InputFile != null || o.RecordFile != null ? engine.Options.FrameDelta : null,
+            RealTimeFrames = o.RecordFile != null,
             // The window is gone with the display: save and close as at any other ending.
             DisplayLost = () =>
             {

@@ -11,14 +11,16 @@ public sealed class GameRun : IDisposable
 {
     private readonly EndingSignals signals;
     private readonly TraceWriter? trace;
+    private readonly InputRecorder? recording;
     private bool finished;
 
-    private GameRun(Logger log, GameEngine engine, EndingSignals signals, TraceWriter? trace)
+    private GameRun(Logger log, GameEngine engine, EndingSignals signals, TraceWriter? trace, InputRecorder? recording)
     {
         Log = log;
         Engine = engine;
         this.signals = signals;
         this.trace = trace;
+        this.recording = recording;
     }
 
     public Logger Log { get; }
@@ -30,17 +32,20 @@ public sealed class GameRun : IDisposable
         GameEngine? engine = null;
         EndingSignals? signals = null;
         TraceWriter? trace = null;
+        InputRecorder? recording = null;
         try
         {
             engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio?.Invoke(log));
             signals = new EndingSignals(engine);
-            // Before the first scene: a trace that cannot be written is refused before anything runs.
+            // Before the first scene: a trace or a recording that cannot be written is refused before anything runs.
             if (o.TraceFile != null) trace = new TraceWriter(engine, o.TraceFile);
+            if (o.RecordFile != null) recording = RunRecording.Open(engine, o, o.RecordFile);
             GameSetup.LoadFirstScene(engine, o.Scene);
-            return new GameRun(log, engine, signals, trace);
+            return new GameRun(log, engine, signals, trace, recording);
         }
         catch
         {
+            recording?.Dispose();
             trace?.Dispose();
             signals?.Dispose();
             engine?.Dispose();
@@ -57,6 +62,7 @@ public sealed class GameRun : IDisposable
     {
         if (finished) return hostCode;
         finished = true;
+        recording?.Dispose();
         trace?.Dispose();
         Engine.Dispose();
         signals.MarkEnded();

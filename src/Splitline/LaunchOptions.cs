@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? InputFile { get; init; }
     public string? TraceFile { get; init; }
+    /// <summary>Where a window run writes what was played, as an input script.</summary>
+    public string? RecordFile { get; init; }
     public string? PrefsFile { get; init; }
     public string? ContentRoot { get; init; }
     public int ScreenWidth { get; init; } = 1280;
@@ -50,6 +52,8 @@ public sealed record LaunchOptions
           --frames <n>             stop after n frames, at most 10000000 (headless default: the input script's length, else 600)
           --input <file>           scripted input: "<frame> down|up <Key>" or "<frame> pointer <x> <y> move|down|up"
           --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
+          --record <file>          window mode: write the run as it is played, in the --input format (frames of
+                                   exactly 1/60 s while recording), to replay it with --headless --input <file>
           --prefs <file>           the settings and progress file (default: the user's data directory)
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
           --content <dir>          the content folder (default: found beside the program)
@@ -67,6 +71,17 @@ public sealed record LaunchOptions
         3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
         SIGHUP 129). Every ending saves the settings and progress first.
         """;
+
+    /// <summary>A recording is made in a window, and never over a file the run reads or writes.</summary>
+    private static void CheckRecordFile(LaunchOptions o)
+    {
+        if (o.Headless)
+            throw new UsageException("--record writes a run played in a window; a headless run plays its --input script, which is its record already.");
+        var target = FileProbe.ResolveLinks(o.RecordFile!);
+        foreach (var (option, other) in new[] { ("--input", o.InputFile), ("--prefs", o.PrefsFile), ("--trace", o.TraceFile) })
+            if (other != null && FileProbe.ResolveLinks(other) == target)
+                throw new UsageException($"--record {o.RecordFile}: that is the {option} file; record the run to a file of its own.");
+    }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -104,6 +119,7 @@ public sealed record LaunchOptions
                     break;
                 case "--input": o = o with { InputFile = Value() }; break;
                 case "--trace": o = o with { TraceFile = Value() }; break;
+                case "--record": o = o with { RecordFile = Value() }; break;
                 case "--prefs": o = o with { PrefsFile = Value() }; break;
                 case "--content": o = o with { ContentRoot = Value() }; break;
                 case "--screen":
@@ -130,6 +146,7 @@ public sealed record LaunchOptions
                     throw new UsageException(a.StartsWith('-') ? $"unknown option '{a}' (see --help)." : $"unexpected argument '{a}' (see --help).");
             }
         }
+        if (o.RecordFile != null) CheckRecordFile(o);
         return o;
     }
 }

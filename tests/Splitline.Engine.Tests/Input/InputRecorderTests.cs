@@ -1,0 +1,97 @@
+using System.Numerics;
+using Splitline.Engine;
+
+namespace Splitline.Engine.Tests;
+
+/// <summary>A recorded run, played back as a script, gives the game the same input on every frame.</summary>
+public class InputRecorderTests
+{
+    /// <summary>What the game can read of the input in one frame.</summary>
+    private static string Snapshot(GameEngine engine)
+    {
+        var kb = engine.Input.Keyboard;
+        var p = engine.Input.Pointer;
+        var keys = Enum.GetValues<KeyCode>().Where(k => kb.IsHeld(k) || kb.WentDown(k) || kb.WentUp(k))
+            .Select(k => $"{k}:{(kb.IsHeld(k) ? "H" : "")}{(kb.WentDown(k) ? "D" : "")}{(kb.WentUp(k) ? "U" : "")}");
+        var pointer = p.HasPosition ? $"{p.Position} d{p.Delta} {(p.IsHeld() ? "H" : "")}{(p.WentDown() ? "D" : "")}{(p.WentUp() ? "U" : "")}" : "none";
+        return $"{engine.Time.FrameCount} [{string.Join(' ', keys)}] {pointer}";
+    }
+
+    private static List<string> Play(IInputSource input, int frames, Action<GameEngine>? attach = null)
+    {
+        using var engine = TestEngine.Create(input: input);
+        attach?.Invoke(engine);
+        var seen = new List<string>();
+        for (var i = 0; i < frames; i++)
+        {
+            engine.Step();
+            seen.Add(Snapshot(engine));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Every_frame_of_a_recorded_run_reads_the_same_when_its_script_is_played()
+    {
+        // Holds, taps within a frame, a key let go and pressed again within a frame, several keys at once, a
+        // press while moving, a click within one frame, a drag, a release of a key that is not held.
+        var played = InputScript.Parse(new[]
+        {
+            "3 pointer 640 360 move",
+            "5 down D", "9 down Space", "9 up Space",
+            "12 up D", "12 down D", "14 down A", "14 down Digit1", "15 up A", "15 up Digit1",
+            "18 pointer 700.5 300 down", "19 pointer 760 301 move", "20 pointer 820 302 up",
+            "22 pointer 400 200 down", "22 pointer 400 200 up",
+            "25 up K", "27 up D",
+        });
+        const int frames = 40;
+        var text = new StringWriter();
+        InputRecorder? recorder = null;
+        var original = Play(played, frames, e => recorder = new InputRecorder(e, text, () => new[] { "screen 1280x720", "scene 1" }));
+        recorder!.Dispose();
+        var script = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+
+        Assert.Equal(new[] { "# screen 1280x720", "# scene 1" }, script.Take(2));
+        Assert.Contains("# The run ended after frame 40: a headless replay of this script ends there too (or give --frames 40).", script);
+        var replay = InputScript.Parse(script);
+        Assert.Equal(frames, replay.LastFrame + 1);               // a headless replay runs the run's length
+        Assert.Equal(original, Play(replay, frames));
+        Assert.DoesNotContain(script, l => l.Contains(" K"));      // nothing happened to K
+    }
+
+    /// <summary>Whatever a device does to the keyboard and pointer in a frame, in the order it does it.</summary>
+    private sealed class Device : IInputSource
+    {
+        public Dictionary<int, Action<Keyboard, Pointer>> Frames { get; } = new();
+        public void Poll(int frame, Keyboard keyboard, Pointer pointer) => Frames.GetValueOrDefault(frame)?.Invoke(keyboard, pointer);
+    }
+
+    [Fact]
+    public void A_device_that_moves_and_presses_in_any_order_is_recorded_as_the_game_saw_it()
+    {
+        var device = new Device();
+        device.Frames[2] = (k, p) => { p.Press(); p.MoveTo(new Vector2(10, 10)); };   // pressed before it moved
+        device.Frames[4] = (k, p) => { p.MoveTo(new Vector2(30, 12)); p.Release(); p.MoveTo(new Vector2(31, 12)); };
+        device.Frames[6] = (k, p) => { k.ReleaseAll(); k.Press(KeyCode.Left); k.Press(KeyCode.Up); };
+        device.Frames[7] = (k, p) => { k.ReleaseAll(); p.Press(); p.Release(); p.Press(); };
+        var text = new StringWriter();
+        InputRecorder? recorder = null;
+        var original = Play(device, 12, e => recorder = new InputRecorder(e, text, Array.Empty<string>));
+        recorder!.Dispose();
+        Assert.Equal(original, Play(InputScript.Parse(text.ToString().Split('\n')), 12));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_stops_with_one_error_and_the_game_goes_on()
+    {
+        using var engine = TestEngine.Create(input: InputScript.Parse(new[] { "2 down D", "4 up D", "6 down A" }));
+        var writer = new StreamWriter(new MemoryStream());
+        using var recorder = new InputRecorder(engine, writer, Array.Empty<string>);
+        engine.Frames(3);
+        writer.BaseStream.Dispose();                              // the disk went away
+        engine.Frames(5);
+        Assert.StartsWith("the recording stopped at frame 4", recorder.Error);
+        Assert.Single(engine.Log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("the recording stopped"));
+        Assert.True(engine.Input.Keyboard.IsHeld(KeyCode.A));
+    }
+}
