@@ -59,25 +59,11 @@ public sealed class StandInKit : IPlatformKit
         Calls.Add("Login");
         // Completed on the worker: the caller's await resumes by posting to the main thread's queue.
         var login = new TaskCompletionSource<IPlatformUser>();
-        var gate = mainThread.OpenAt(mainThread.Frame + AnswerFrames);
-        _ = Task.Run(async () =>
+        AnswerLater(() =>
         {
-            try
-            {
-                await Task.Delay(ServerDelay);
-                await gate.Opened;
-                if (Outcome.LoginError is { } code) login.SetException(new KitException(code, Outcome.Message));
-                else login.SetResult(User);
-            }
-            catch (OperationCanceledException)
-            {
-                login.TrySetCanceled();
-            }
-            finally
-            {
-                gate.Done();
-            }
-        });
+            if (Outcome.LoginError is { } code) login.SetException(new KitException(code, Outcome.Message));
+            else login.SetResult(User);
+        }, () => login.TrySetCanceled());
         return login.Task;
     }
 
@@ -94,7 +80,15 @@ public sealed class StandInKit : IPlatformKit
     public void SendReport(int code, string message) =>
         Report(code, message, onResult ?? throw new InvalidOperationException("the play-time service is not set up"));
 
-    private void Report(int code, string message, Action<int, string> report)
+    // The worker posts the report; the main thread runs it in the drain of the answer's frame.
+    private void Report(int code, string message, Action<int, string> report) =>
+        AnswerLater(() => mainThread.Post(() => report(code, message)));
+
+    /// <summary>
+    /// Answers on a worker thread after <see cref="ServerDelay"/>, once the main thread has reached the frame
+    /// <see cref="AnswerFrames"/> from now; whatever <paramref name="deliver"/> posts runs in that frame.
+    /// </summary>
+    private void AnswerLater(Action deliver, Action? cancelled = null)
     {
         var gate = mainThread.OpenAt(mainThread.Frame + AnswerFrames);
         _ = Task.Run(async () =>
@@ -103,11 +97,12 @@ public sealed class StandInKit : IPlatformKit
             {
                 await Task.Delay(ServerDelay);
                 await gate.Opened;
-                mainThread.Post(() => report(code, message));
+                deliver();
             }
             catch (OperationCanceledException)
             {
                 // The engine went first.
+                cancelled?.Invoke();
             }
             finally
             {

@@ -78,6 +78,20 @@ public class StandInKitTests
     }
 
     [Fact]
+    public void A_second_code_500_from_the_kit_loads_the_first_level_again_after_the_title_is_gone()
+    {
+        using var engine = Title("allow", out var kit);
+        var loads = new List<(int Frame, int Scene)>();
+        engine.Scenes.SceneActivated += s => loads.Add((engine.Time.FrameCount, s.BuildIndex));
+        engine.Frames(61);
+        kit.SendReport(500, "allowed {again}");
+        engine.Frames(40);
+        Assert.Equal(new[] { (61, 1), (91, 1) }, loads);
+        Assert.Equal(2, Lines(engine).Count(l => l.StartsWith("code: 500 error Message: ")));
+        Assert.Contains("code: 500 error Message: allowed {again}", Lines(engine));
+    }
+
+    [Fact]
     public void The_login_is_placed_on_the_first_title_of_a_run_only()
     {
         using var engine = Title("limit", out var kit);
