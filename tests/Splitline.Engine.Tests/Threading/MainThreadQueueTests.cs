@@ -58,7 +58,7 @@ public class MainThreadQueueTests
     // how long the other thread works before it answers (ms): early answers wait for their frame, late ones hold it
     [InlineData(0)]
     [InlineData(120)]
-    public void A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(int workMs)
+    public async Task A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(int workMs)
     {
         using var engine = TestEngine.Create();
         var awaiter = engine.Scenes.CreateObject("A").AddComponent<Awaiter>();
@@ -71,10 +71,11 @@ public class MainThreadQueueTests
             awaiter.Reply.SetResult(1); // completed on this thread: the resumption is posted
             gate.Done();
         });
-        if (workMs == 0) Thread.Sleep(50); // the answer is ready long before its frame
+        if (workMs == 0) await Task.Delay(50); // the answer is ready long before its frame
         engine.Frames(10);
         Assert.Equal(6, awaiter.ResumedFrame);
-        Assert.True(worker.IsCompletedSuccessfully);
+        // The worker said Done before its task could finish: give it the moment it needs, then it must have passed.
+        await worker.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]
