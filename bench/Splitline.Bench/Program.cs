@@ -6,8 +6,9 @@ using Splitline.Bench;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Splitline.Bench -- levels
 //   xvfb-run -a dotnet run -c Release --project bench/Splitline.Bench -- frames [--frames 600]
 //   dotnet run -c Release --project bench/Splitline.Bench -- memory [--frames 10000] [--content <dir>]
+//   dotnet run -c Release --project bench/Splitline.Bench -- soak [--minutes 60] [--level <n>]
 const string Usage = """
-    usage: splitline-bench <levels|startup|frames|memory> [options]
+    usage: splitline-bench <levels|startup|frames|memory|soak> [options]
       levels   every level of the build in a window and headless: frame cost against bare raylib on the same
                draw list, crossings, headless frames/s with and without the trace, start to first frame,
                resident memory after minutes of play (needs a display)
@@ -22,6 +23,10 @@ const string Usage = """
                  --frames <n>    frames timed per run (default 600)
       memory   resident memory of a level over headless frames
                  --frames <n>    frames played (default 10 000)
+      soak     every level headless for an hour of play under random input: exceptions (must be 0), managed
+               heap and resident memory against the time recorder's designed growth
+                 --level <n>     only this build index
+                 --minutes <m>   minutes of play per level (default 60)
       every mode: --content <dir>  the content folder (default: found above the bench)
     """;
 
@@ -73,6 +78,8 @@ try
             return FrameBench.Run(new LaunchOptions { Frames = frames, ContentRoot = content });
         case "memory":
             return MemoryBench.Run(frames ?? 10_000, content);
+        case "soak":
+            return SoakBench.Run(minutes ?? 60, level, content);
         case "--help" or "-h":
             Console.Write(Usage);
             return 0;

@@ -27,6 +27,8 @@ public sealed class RandomInputSource : IInputSource
 
     /// <summary>Chance per frame that a key not held goes down.</summary>
     public double PressChance { get; init; } = 0.04;
+    /// <summary>Chances of particular keys, in place of <see cref="PressChance"/> (a player rewinds now and then, not half the time).</summary>
+    public IReadOnlyDictionary<KeyCode, double> KeyChances { get; init; } = new Dictionary<KeyCode, double>();
     /// <summary>Chance per frame that the pointer moves, and that it goes down when it is up.</summary>
     public double PointerChance { get; init; } = 0.02;
     /// <summary>The longest a key or the pointer is held, in frames.</summary>
@@ -42,7 +44,7 @@ public sealed class RandomInputSource : IInputSource
                 keyboard.Release(key);
                 releaseAt.Remove(key);
             }
-            else if (random.NextDouble() < PressChance)
+            else if (random.NextDouble() < KeyChances.GetValueOrDefault(key, PressChance))
             {
                 keyboard.Press(key);
                 releaseAt[key] = frame + 1 + random.Next(MaxHoldFrames);
