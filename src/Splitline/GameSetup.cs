@@ -51,17 +51,17 @@ public static class GameSetup
     }
 
     /// <summary>Loads the first scene: a build index, or a scene file given as a content path or a file path.</summary>
-    public static void LoadFirstScene(GameEngine engine, string? scene)
+    public static void LoadFirstScene(GameEngine engine, string? scene, string option = "--scene")
     {
         scene ??= "0";
         if (int.TryParse(scene, out var index))
         {
-            var build = engine.Scenes.Build ?? throw new UsageException("the content folder has no build.json, so --scene needs a file.");
-            if (index < 0 || index >= build.Count) throw new UsageException($"--scene {index}: the build has scenes 0 to {build.Count - 1}.");
+            var build = engine.Scenes.Build ?? throw new UsageException($"the content folder has no build.json, so {option} needs a file.");
+            if (index < 0 || index >= build.Count) throw new UsageException($"{option} {index}: the build has scenes 0 to {build.Count - 1}.");
             engine.Scenes.LoadNow(index);
             return;
         }
-        LoadSceneFile(engine, scene);
+        LoadSceneFile(engine, scene, option);
     }
 
     /// <summary>
@@ -69,7 +69,7 @@ public static class GameSetup
     /// directory). A file inside the content folder loads as its content path; one outside it is read from where
     /// it lies, while everything it names is still looked up inside the content folder.
     /// </summary>
-    private static void LoadSceneFile(GameEngine engine, string scene)
+    private static void LoadSceneFile(GameEngine engine, string scene, string option)
     {
         var root = engine.Content.Root;
         string? full = null;
@@ -79,7 +79,7 @@ public static class GameSetup
             if (File.Exists(inContent) && ContentPathOf(root, inContent) != null) full = inContent;
         }
         full ??= Path.GetFullPath(scene);
-        if (!File.Exists(full)) throw new UsageException($"--scene {scene}: no such build index or scene file.");
+        if (!File.Exists(full)) throw new UsageException($"{option} {scene}: no such build index or scene file.");
         var contentPath = ContentPathOf(root, full);
         if (contentPath != null) engine.Scenes.LoadNow(contentPath);
         else engine.Scenes.LoadFileNow(full);

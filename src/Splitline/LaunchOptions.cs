@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Validate { get; init; }
     public bool Schema { get; init; }
+    /// <summary>--map: the scene (build index or file) and the PNG to write.</summary>
+    public (string Scene, string File)? Map { get; init; }
     /// <summary>A build index, or a scene file path; null starts at scene 0.</summary>
     public string? Scene { get; init; }
     public int? Frames { get; init; }
@@ -64,6 +66,8 @@ public sealed record LaunchOptions
           --validate               check every shipped scene, prefab and data file, then exit
           --schema                 print the JSON schema of scene, prefab and data files, then exit
                                    (splitline --schema > content/scene.schema.json)
+          --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
+                                   the other, and write it as a PNG, then exit; needs no display
           --version                print the version, then exit
           --help                   show this text
 
@@ -110,6 +114,13 @@ public sealed record LaunchOptions
                     break;
                 case "--validate": o = o with { Validate = true }; break;
                 case "--schema": o = o with { Schema = true }; break;
+                case "--map":
+                    var mapScene = Value();
+                    var mapFile = Value();
+                    if (!mapFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new UsageException($"--map writes a PNG: '{mapFile}' must end in .png (usage: --map <scene> <file.png>).");
+                    o = o with { Map = (mapScene, mapFile) };
+                    break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--frames":
                     var f = Value();

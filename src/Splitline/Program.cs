@@ -30,6 +30,7 @@ try
 {
     if (options.Validate) return Validator.Run(options, Console.Out);
     if (options.Schema) return SchemaCommand.Run(options, Console.Out);
+    if (options.Map != null) return MapCommand.Run(options, Console.Out);
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);
 }
