@@ -24,6 +24,8 @@ public enum DrawOpKind : byte
     SetBlendFactorsSeparate,
     BeginBlendMode,
     EndBlendMode,
+    /// <summary>A rectangle of the screen (<see cref="DrawOp.Dest"/>, GL pixels) copied into <see cref="DrawOp.Target"/>.</summary>
+    CopyScreenRegion,
 }
 
 /// <summary>

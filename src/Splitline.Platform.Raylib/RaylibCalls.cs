@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Splitline.Platform;
@@ -8,8 +9,13 @@ namespace Splitline.Platform;
 /// recorded (<see cref="RaylibRenderer.Recording"/>), is also noted in a <see cref="DrawList"/> with its arguments.
 /// Loading and unloading resources are not drawing and go to raylib directly.
 /// </summary>
-internal static class RaylibCalls
+internal static partial class RaylibCalls
 {
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
     /// <summary>The list the frame being drawn is noted in; null when nothing records (the usual case).</summary>
     internal static DrawList? Recording;
 
@@ -128,4 +134,30 @@ internal static class RaylibCalls
         Recording?.Add(new DrawOp { Kind = DrawOpKind.EndBlendMode });
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// Copies a rectangle of the screen drawn so far (GL pixels, from the lower-left) to the same place in a render
+    /// target, without leaving the screen: what a sprite that bends the picture under it needs of it.
+    /// </summary>
+    public static void CopyScreenRegion(RenderTexture2D target, int x, int y, int width, int height)
+    {
+        Recording?.Add(new DrawOp { Kind = DrawOpKind.CopyScreenRegion, Target = target, Dest = new Rectangle(x, y, width, height) });
+        CopyScreenRegionNow(target, x, y, width, height);
+    }
+
+    /// <summary>The copy itself (raylib's own calls; the frame bench's bare replay makes it too).</summary>
+    public static void CopyScreenRegionNow(RenderTexture2D target, int x, int y, int width, int height)
+    {
+        // Everything batched so far must be on the screen before it is read.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
+        // raylib hands these straight to glBlitFramebuffer, which takes corners, not sizes.
+        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

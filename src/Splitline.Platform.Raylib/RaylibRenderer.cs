@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Queue<string> screenshots = new();
     private RlRenderTexture screenPicture;
     private RlRenderTexture scratch;
+    private RlRenderTexture warmPicture;
+    private int framesDrawn;
     private bool systemCursorHidden;
 
     public RaylibRenderer(Logger log)
@@ -96,8 +98,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Cameras without a picture of their own share the screen's: the first clears it, later ones draw over.
-        // Without saturation or grabbing sprites they draw straight onto the screen, saving a full-screen copy.
-        var direct = saturation == 0 && !world.HasGrabSprites;
+        // Without saturation they draw straight onto the screen, saving a full-screen copy (a shock wave copies
+        // only its own rectangle of the screen).
+        var direct = saturation == 0;
         var screenCameras = 0;
         if (!direct)
         {
@@ -127,9 +130,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Overlay?.Invoke(surface);
         surface.End();
         DrawCursor(engine, height);
+        // On the second frame, once the first is on screen: what the first crossing or rewind would otherwise
+        // make in the middle of play (shaders, the driver's code for them, full-size pictures).
+        if (++framesDrawn == 2) Warm(width, height);
         while (screenshots.TryDequeue(out var path)) SaveScreen(path, engine.Log);
         RaylibCalls.EndDrawing();
         RaylibBlend.End();
+    }
+
+    private void Warm(int width, int height)
+    {
+        RaylibResources.Resize(ref warmPicture, 4, 4);
+        world.WarmShockWave(width, height, warmPicture);
+        // The rewind's grey: the screen-sized picture, and its pass run once over one pixel copied onto itself.
+        RaylibResources.Resize(ref screenPicture, width, height);
+        if (shaders.Get(RaylibShaders.SaturationPass) is not { } pass) return;
+        RaylibCalls.CopyScreenRegion(warmPicture, 0, 0, 1, 1);
+        RaylibBlend.BeginCopy();
+        RaylibCalls.BeginShaderMode(pass.Shader);
+        RaylibShaders.SetFloat(pass, "_Saturation", 0);
+        RaylibCalls.DrawTexturePro(warmPicture.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
+        RaylibCalls.EndShaderMode();
+        RaylibBlend.BeginLayered();
     }
 
     private void CollectCameras(SceneManager scenes)
@@ -203,6 +225,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         resources.Dispose();
         if (screenPicture.Id != 0) Raylib.UnloadRenderTexture(screenPicture);
         if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
+        if (warmPicture.Id != 0) Raylib.UnloadRenderTexture(warmPicture);
+        warmPicture = default;
         screenPicture = default;
         scratch = default;
     }

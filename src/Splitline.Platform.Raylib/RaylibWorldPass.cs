@@ -54,13 +54,9 @@ internal sealed class RaylibWorldPass : IDisposable
 
     /// <summary>
     /// Draws straight into the frame on screen (between BeginDrawing and EndDrawing), saving a copy of the whole
-    /// picture. Only for frames without sprites that grab: those need the picture as a texture.
+    /// picture; a sprite that grabs copies only its own rectangle of the screen.
     /// </summary>
-    public void DrawToScreen(Camera camera, int width, int height, bool clear)
-    {
-        if (HasGrabSprites) throw new InvalidOperationException("a sprite of this frame grabs the picture under it: draw its camera into a picture");
-        DrawSprites(camera, width, height, clear, null);
-    }
+    public void DrawToScreen(Camera camera, int width, int height, bool clear) => DrawSprites(camera, width, height, clear, null);
 
     private void DrawSprites(Camera camera, int width, int height, bool clear, RlRenderTexture? target)
     {
@@ -77,15 +73,15 @@ internal sealed class RaylibWorldPass : IDisposable
             var material = r.ActiveMaterial;
             var shaderName = material?.Shader ?? ShaderNames.Sprite;
             DrawnSprites++;
-            if (shaderName == ShaderNames.ShockWave && target is { } picture)
+            if (shaderName == ShaderNames.ShockWave)
             {
                 var wave = shaders.Get(ShaderNames.ShockWave);
                 if (wave != null)
                 {
                     // The copy needs everything drawn so far: leave the target, copy it, come back.
-                    RaylibCalls.EndTextureMode();
-                    DrawShockWave(r, wave, material, bounds, view, picture);
-                    RaylibCalls.BeginTextureMode(picture);
+                    if (target is { } picture) RaylibCalls.EndTextureMode();
+                    DrawShockWave(r, wave, material, bounds, view, target, width, height);
+                    if (target is { } back) RaylibCalls.BeginTextureMode(back);
                     continue;
                 }
             }
@@ -151,17 +147,14 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibCalls.DrawTexturePro(texture, src, dest, tint);
     }
 
-    private void DrawShockWave(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, RlRenderTexture target)
+    /// <summary>
+    /// A shock wave over what its camera drew so far: the rectangle under the sprite is copied (from the target, or
+    /// from the screen when <paramref name="target"/> is null) into the grab picture, then drawn back through the
+    /// wave's shader. Only that rectangle is copied: the shader samples nowhere else.
+    /// </summary>
+    private void DrawShockWave(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, RlRenderTexture? target, int w, int h)
     {
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
         RaylibResources.Resize(ref grab, w, h);
-        RaylibBlend.BeginCopy();
-        RaylibCalls.BeginTextureMode(grab);
-        RaylibCalls.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), RlColor.White);
-        RaylibCalls.EndTextureMode();
-        RaylibBlend.BeginLayered();
-
         // Whole pixels, so that outside the ring every pixel of the copy lands back exactly where it came from.
         var px = view.ToPixels(bounds);
         var x0 = Math.Clamp((int)MathF.Floor(px.X), 0, w);
@@ -169,25 +162,69 @@ internal sealed class RaylibWorldPass : IDisposable
         var x1 = Math.Clamp((int)MathF.Ceiling(px.XMax), 0, w);
         var y1 = Math.Clamp((int)MathF.Ceiling(px.YMax), 0, h);
         if (x1 <= x0 || y1 <= y0) return;
+        // A pixel more on each side for the filter's neighbours.
+        var cx0 = Math.Max(0, x0 - 1);
+        var cy0 = Math.Max(0, y0 - 1);
+        var cx1 = Math.Min(w, x1 + 1);
+        var cy1 = Math.Min(h, y1 + 1);
+        if (target is { } picture)
+        {
+            RaylibBlend.BeginCopy();
+            RaylibCalls.BeginTextureMode(grab);
+            // The pictures' rows run from the bottom, as our pixel coordinates do: a negative height keeps them so.
+            RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(cx0, cy0, cx1 - cx0, -(cy1 - cy0)), new Rectangle(cx0, h - cy1, cx1 - cx0, cy1 - cy0), RlColor.White);
+            RaylibCalls.EndTextureMode();
+            RaylibBlend.BeginLayered();
+        }
+        else RaylibCalls.CopyScreenRegion(grab, cx0, cy0, cx1 - cx0, cy1 - cy0);
+
         // The ring's geometry comes from the whole sprite, even where the view cuts it off.
         var grabRect = new Vector4(px.X / w, px.Y / h, px.XMax / w, px.YMax / h);
         var sprite = r.Sprite;
         var maskTexture = sprite == null ? resources.White : resources.Get(sprite.Texture);
         var mask = sprite == null ? new Vector4(0, 1, 1, 0) : MaskRect(sprite, r);
 
-        RaylibCalls.BeginTextureMode(target);
+        if (target is { } into) RaylibCalls.BeginTextureMode(into);
         RaylibCalls.BeginShaderMode(wave.Shader);
         RaylibShaders.Apply(wave, material);
         RaylibShaders.SetVector(wave, "_GrabRect", grabRect);
         RaylibShaders.SetVector(wave, "_MaskRect", mask);
         RaylibShaders.SetFloat(wave, "_Aspect", px.Width / px.Height);
         RaylibShaders.SetTexture(wave, "_Mask", maskTexture);
-        // The copy's rows run from the bottom, as our pixel coordinates do: a negative height turns it upright.
         var source = new Rectangle(x0, y0, x1 - x0, -(y1 - y0));
         var dest = new Rectangle(x0, h - y1, x1 - x0, y1 - y0);
         RaylibCalls.DrawTexturePro(grab.Texture, source, dest, ToRl(r.Color));
         RaylibCalls.EndShaderMode();
+        if (target != null) RaylibCalls.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Makes the graphics driver ready for the first shock wave before it comes: the grab picture at this size, the
+    /// shader compiled and run once on the screen and once into a picture, each over one pixel that it copies onto
+    /// itself, so nothing changes on screen. Call between the frame's BeginDrawing and EndDrawing.
+    /// </summary>
+    public void WarmShockWave(int width, int height, RlRenderTexture picture)
+    {
+        if (shaders.Get(ShaderNames.ShockWave) is not { } wave) return;
+        RaylibResources.Resize(ref grab, width, height);
+        RaylibCalls.CopyScreenRegion(grab, 0, 0, 1, 1);
+        DrawWavePixel(wave, height);
+        RaylibCalls.BeginTextureMode(picture);
+        DrawWavePixel(wave, picture.Texture.Height);
         RaylibCalls.EndTextureMode();
+    }
+
+    private void DrawWavePixel(RaylibShaders.Compiled wave, int height)
+    {
+        RaylibCalls.BeginShaderMode(wave.Shader);
+        RaylibShaders.Apply(wave, null);
+        RaylibShaders.SetVector(wave, "_GrabRect", new Vector4(0, 0, 1f / grab.Texture.Width, 1f / grab.Texture.Height));
+        RaylibShaders.SetVector(wave, "_MaskRect", new Vector4(0, 1, 1, 0));
+        RaylibShaders.SetFloat(wave, "_Aspect", 1);
+        RaylibShaders.SetTexture(wave, "_Mask", resources.White);
+        // Wave distance below zero: no ring, the pixel is passed through as it was copied.
+        RaylibCalls.DrawTexturePro(grab.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
+        RaylibCalls.EndShaderMode();
     }
 
     /// <summary>The sprite's region of its image as (u left, v bottom, u right, v top), mirrored like the sprite.</summary>
