@@ -56,10 +56,12 @@ public static class Generator
         cat.Add("fx_shockwave.png", "Effects", Effects.ShockWave(), 256, 256, "centre (128, 128)", "8 × 8 (scale freely)", "white ring, soft alpha on both sides (ring radius 104 px), clear elsewhere; the wave shader distorts and brightens through it");
         cat.Add("fx_particle.png", "Effects", Effects.Particle(), 8, 8, "centre (4, 4)", "0.25 × 0.25", "soft white dot; tint it");
         cat.Add("fx_dust.png", "Effects", Effects.Dust(), 16, 16, "centre (8, 8); puff rests on the bottom rows", "0.5 × 0.5", "dust puff, 3 frames: kicked up, spreading, thinning");
+        cat.Add("fx_sparkle.png", "Effects", Feedback.Sparkle(), 16, 16, "centre (8, 8)", "0.5 × 0.5", "four-pointed sparkle with a soft core, white: tint it (key pickup, open door, level complete, death)");
 
         cat.Add("ui_cursor_normal.png", "Interface", Interface.CursorNormal(), 32, 32, "hotspot (0, 0), the top-left corner", "screen pixels", "normal pointer");
         cat.Add("ui_cursor_select.png", "Interface", Interface.CursorSelect(), 32, 32, "hotspot (0, 0), the top-left corner", "screen pixels", "selection pointer (hand)");
         cat.Add("ui_cursor_move.png", "Interface", Interface.CursorMove(), 32, 32, "hotspot (0, 0), the top-left corner", "screen pixels", "move pointer (arrow with a left-right sign)");
+        cat.Add("ui_key_badge.png", "Interface", Feedback.KeyBadge(), 48, 48, "centre (24, 24)", "screen pixels", "the key held, shown in a corner of the screen until the door is used");
         cat.Add("ui_handle.png", "Interface", Interface.Handle(), 24, 96, "centre (12, 48), on the split line", "screen pixels", "split-line handle: grip bar with a glow");
         cat.Add("ui_logo.png", "Interface", Logo.Draw(), Logo.W, Logo.H, "centre (256, 64)", "screen pixels", "start-up logo; transparent around the letters");
         cat.Add("ui_panel.png", "Interface", Interface.Panel(), 48, 48, "nine-slice, 8-px border on all sides", "screen pixels", "dialog / settings panel; the middle is flat, stretch or repeat it");

@@ -3,9 +3,9 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The level's exit. Once a key has been collected, walking into the door ends the level: it unlocks the next
-/// level when this one was the furthest reached, and loads the next scene (the final door also stops the music,
-/// so the closing video opens in silence).
+/// The level's exit. Once a key has been collected it shows itself open, and walking into it ends the level: it
+/// unlocks the next level when this one was the furthest reached, and loads the next scene (the final door also
+/// stops the music, so the closing video opens in silence).
 /// </summary>
 public class Door : Component, ITriggerEnter2D
 {
@@ -16,17 +16,39 @@ public class Door : Component, ITriggerEnter2D
     public bool hasGetKey;
     /// <summary>Marks the last level's door.</summary>
     public bool isFinalLevel;
+    /// <summary>The door's look once it can be passed (drawn from the world it stands in); may be none.</summary>
+    public Sprite? openSprite;
+    /// <summary>The burst as the door is passed; may be none.</summary>
+    public Prefab? passVFX;
 
     protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnGetKey, OnGetKey);
 
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnGetKey, OnGetKey);
 
-    private void OnGetKey() => hasGetKey = true;
+    protected override void Start()
+    {
+        if (hasGetKey) ShowOpen();
+    }
+
+    private void OnGetKey()
+    {
+        hasGetKey = true;
+        ShowOpen();
+    }
+
+    private void ShowOpen()
+    {
+        if (openSprite == null || GetComponent<SpriteRenderer>() is not { } renderer) return;
+        renderer.Sprite = GetComponent<WorldArt>()?.InWorld(openSprite) ?? openSprite;
+    }
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!hasGetKey || !other.SceneObject.CompareTag("Player")) return;
         SoundManager.Instance?.PlaySound(SE.door);
+        // The level-complete moment plays while the screen goes dark; nothing waits for it.
+        if (passVFX != null) Engine.Scenes.Instantiate(passVFX, Transform.Position);
+        LevelHud.Of(Engine)?.DoorUsed();
         // The character's own sounds (running, jumping) stop with the object of its voice player.
         other.SceneObject.GetComponentInChildren<AudioSource>()?.SceneObject.SetActive(false);
         var level = Engine.Scenes.ActiveScene.BuildIndex;

@@ -7,12 +7,15 @@ public class Key : Component, ITriggerEnter2D
 {
     /// <summary>The key's copy (in the other world), hidden together with it; may be empty.</summary>
     public SceneObject? copy;
+    /// <summary>The burst where the key is picked up; may be none.</summary>
+    public Prefab? pickupVFX;
 
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         EventSystem.Bus.EmitEvent(EventName.OnGetKey);
         SoundManager.Instance?.PlaySound(SE.getKey);
+        if (pickupVFX != null) Engine.Scenes.Instantiate(pickupVFX, Transform.Position);
         SceneObject.SetActive(false);
         copy?.SetActive(false);
     }

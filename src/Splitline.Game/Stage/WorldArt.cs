@@ -18,6 +18,9 @@ public sealed class WorldArt : Component, IDataBuilt
 
     protected override void Awake() => Show(TwoWorlds.IsWorldA(Transform.Position.X));
 
+    /// <summary>A sprite as this object draws it: the same cut of its own world's picture when there is one.</summary>
+    public Sprite InWorld(Sprite sprite) => Twin(sprite, TwoWorlds.IsWorldA(Transform.Position.X)) ?? sprite;
+
     private void Show(bool worldA)
     {
         foreach (var renderer in SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
