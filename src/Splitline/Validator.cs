@@ -26,7 +26,14 @@ public static class Validator
         {
             try
             {
-                engine.Loader.LoadScene(file);
+                var build = engine.Loader.LoadScene(file);
+                var convention = LevelConvention.Check(build, file);
+                if (convention.Count > 0)
+                {
+                    problems++;
+                    foreach (var line in convention) output.WriteLine(line);
+                    continue;
+                }
                 output.WriteLine($"ok       {file}");
             }
             catch (SceneDataException e)

@@ -105,7 +105,7 @@ public class CommandLineTests
         Assert.Contains($"scenes/level-1.json: object '{first["name"]}', field '{component["type"]}.globle': unknown field", badOutput);
     }
 
-    private static void CopyDirectory(string from, string to)
+    internal static void CopyDirectory(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

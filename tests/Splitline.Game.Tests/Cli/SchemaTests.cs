@@ -45,8 +45,8 @@ public class SchemaTests
     }
 
     [Theory]
-    [InlineData("\"sortingOrder\": 0", "\"sortingOder\": 0")]          // a component's field
-    [InlineData("\"drawMode\": \"Tiled\"", "\"drawMode\": \"Tilde\"")]   // an enum's value
+    [InlineData("\"raycastTarget\": false", "\"raycastTraget\": false")] // a component's field
+    [InlineData("\"alignment\": \"MiddleCenter\"", "\"alignment\": \"Middle\"")] // an enum's value
     [InlineData("\"position\": [-21, 1.5]", "\"postion\": [-21, 1.5]")] // an object's field
     [InlineData("\"type\": \"LandManager\"", "\"type\": \"LandManagr\"")] // a component's class
     [InlineData("\"isC3\": true", "\"isC3\": 1")]                       // a value of the wrong kind

@@ -257,8 +257,8 @@ public class ChapterOneTests
         using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), new CombinedInputSource(keys, pointer)));
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
-        var fading = engine.Scenes.Find("Floors/Fading Floor B")!;
-        var ferry = engine.Scenes.Find("Floors/Ferry A")!.Transform;
+        var fading = engine.Scenes.Find("World B/Fading Floor B")!;
+        var ferry = engine.Scenes.Find("World A/Ferry A")!.Transform;
         var player = Player(engine);
         engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 400);
         keys.Release(KeyCode.D);

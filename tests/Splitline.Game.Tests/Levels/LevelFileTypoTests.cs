@@ -8,9 +8,11 @@ public class LevelFileTypoTests
     public static TheoryData<string, string, string> Plants => new()
     {
         // an engine property, written in camelCase like every engine field in data
-        { "\"sortingOrder\": 0", "\"sortingOder\": 0", "field 'SpriteRenderer.sortingOder': unknown field, did you mean 'sortingOrder'?" },
+        { "\"raycastTarget\": false", "\"raycastTraget\": false", "field 'Image.raycastTraget': unknown field, did you mean 'raycastTarget'?" },
         // the C# spelling of that property is not the file's spelling
-        { "\"drawMode\": \"Tiled\"", "\"DrawMode\": \"Tiled\"", "field 'SpriteRenderer.DrawMode': unknown field, did you mean 'drawMode'?" },
+        { "\"fontSize\": 26", "\"FontSize\": 26", "field 'Text.FontSize': unknown field, did you mean 'fontSize'?" },
+        // a block's own field
+        { "\"tiles\": \"data/tiles/wall.json\"", "\"tile\": \"data/tiles/wall.json\"", "field 'Block.tile': unknown field, did you mean 'tiles'?" },
         // a game field keeps its declared name
         { "\"isC3\": true", "\"isc3\": true", "field 'RegenerationManager.isc3': unknown field, did you mean 'isC3'?" },
         // an object field, and a component class
@@ -34,8 +36,8 @@ public class LevelFileTypoTests
         Assert.StartsWith("scenes/level-1.json: ", line);
         Assert.Contains(expected, line);
         // the list of what the component has names fields as files write them, never as the code does
-        Assert.DoesNotContain("SortingOrder", line);
-        Assert.DoesNotContain("DrawMode,", line);
+        Assert.DoesNotContain("RaycastTarget", line);
+        Assert.DoesNotContain("FontSize", line.Replace("'Text.FontSize'", ""));
     }
 
     [Fact]
