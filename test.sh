@@ -7,6 +7,7 @@ dotnet build Splitline.slnx -c Release -warnaserror -nologo -v q
 # The desktop checks open a real window, so the run happens inside a virtual X screen.
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Splitline.slnx -c Release --no-build -nologo -v q "$@"
 dotnet run --project src/Splitline -c Release --no-build -- --validate
-# The Linux release package, unpacked and started once as a player's machine would (no .NET on its PATH).
-scripts/package.sh linux-x64
-scripts/check-package.sh
+# The release packages: the Linux one unpacked and started once as a player's machine would (no .NET on its
+# PATH); the Windows and macOS ones must hold the program, the content and their window library.
+scripts/package.sh
+scripts/check-package.sh dist/splitline-"$(tr -d '[:space:]' < VERSION)"-*
