@@ -131,8 +131,22 @@ public static class SceneSchema
                 _ => Text(),
             };
         foreach (var (name, member) in DataMember.Of(type).OrderBy(p => p.Key, StringComparer.Ordinal))
-            if (!props.ContainsKey(name)) props[name] = ValueOf(member.Type);
+            if (!props.ContainsKey(name)) props[name] = Bounded(ValueOf(member.Type), member.Range);
         return new JsonObject { ["type"] = "object", ["properties"] = props, ["additionalProperties"] = false };
+    }
+
+    /// <summary>A number field's range (DataRange), both ends included, as the binder checks it; lists and vectors bound each entry.</summary>
+    private static JsonNode Bounded(JsonNode schema, DataRangeAttribute? range)
+    {
+        if (range == null || schema is not JsonObject o) return schema;
+        if (o["type"]?.GetValue<string>() is "number" or "integer")
+        {
+            o["minimum"] = range.Min;
+            o["maximum"] = range.Max;
+        }
+        else if (o["items"] is JsonObject items) Bounded(items, range);
+        else if (o["anyOf"] is JsonArray choices) foreach (var c in choices) Bounded(c!, range);
+        return schema;
     }
 
     /// <summary>What the loader accepts for a field of this type (see ValueConverter).</summary>

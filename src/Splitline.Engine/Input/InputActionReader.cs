@@ -73,9 +73,7 @@ internal static class InputActionReader
 
     private static InputActionMap? ReadMap(InputActionAsset asset, JsonElement el, int index, HashSet<string> ids, DataContext context)
     {
-        var label = el.ValueKind == JsonValueKind.Object && el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
-            ? $"map '{s}'" : $"map {index + 1}";
-        return context.InSection(label, () =>
+        return context.InSection(Label(el, "map", index), () =>
         {
             var fields = FieldReader.Open(el, context, "a map object", MapFields);
             if (fields == null) return null;
@@ -179,14 +177,17 @@ internal static class InputActionReader
         }
     }
 
+    /// <summary>How a map or an action is named in problems: by its name, or by its place when it has none.</summary>
+    private static string Label(JsonElement el, string kind, int index) =>
+        el.ValueKind == JsonValueKind.Object && el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
+            ? $"{kind} '{s}'" : $"{kind} {index + 1}";
+
     private static bool NamesAction(InputBinding b, ActionEntry e) =>
         b.action != null && (b.action.Equals(e.Name, StringComparison.OrdinalIgnoreCase) || InputActionAsset.StripBraces(b.action).Equals(e.Id, StringComparison.OrdinalIgnoreCase));
 
     private static ActionEntry? ReadAction(JsonElement el, int index, HashSet<string> ids, DataContext context)
     {
-        var label = el.ValueKind == JsonValueKind.Object && el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
-            ? $"action '{s}'" : $"action {index + 1}";
-        return context.InSection(label, () =>
+        return context.InSection(Label(el, "action", index), () =>
         {
             var fields = FieldReader.Open(el, context, "an action object", ActionFields);
             if (fields == null) return null;

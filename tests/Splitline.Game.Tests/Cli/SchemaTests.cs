@@ -50,6 +50,7 @@ public class SchemaTests
     [InlineData("\"position\": [-21, 1.5]", "\"postion\": [-21, 1.5]")] // an object's field
     [InlineData("\"type\": \"LandManager\"", "\"type\": \"LandManagr\"")] // a component's class
     [InlineData("\"isC3\": true", "\"isC3\": 1")]                       // a value of the wrong kind
+    [InlineData("\"recordSeconds\": 3", "\"recordSeconds\": 99")]        // a number outside its range
     public void An_editor_using_the_schema_flags_what_the_loader_refuses(string original, string planted)
     {
         var text = File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "level-1.json"));
