@@ -63,7 +63,8 @@ public sealed record LaunchOptions
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
           --release-config <file>  the release settings (platform kit identifiers; default: release.json in the
                                    user's configuration folder, e.g. ~/.config/splitline/release.json)
-          --validate               check every shipped scene, prefab and data file, then exit
+          --validate               check every shipped scene, prefab and data file (and that levels keep the
+                                   two worlds' convention, content/README.md), then exit
           --schema                 print the JSON schema of scene, prefab and data files, then exit
                                    (splitline --schema > content/scene.schema.json)
           --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
