@@ -25,6 +25,7 @@ public sealed class GameEngine : IDisposable
         Log = Options.Log ?? new Logger { Capture = true };
         Time = new GameClock();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Window = new VirtualWindow(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputSystem { Source = Options.Input ?? new NoInputSource() };
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
@@ -68,6 +69,9 @@ public sealed class GameEngine : IDisposable
     public FrameTrace Trace { get; }
     /// <summary>Work other threads hand to the frame loop; also the synchronisation context of every frame.</summary>
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>The window the game runs in: the desktop host sets its own; headless runs have a virtual one.</summary>
+    public IGameWindow Window { get; set; }
 
     /// <summary>Draws a frame; set by the window host, null in headless runs.</summary>
     public IRenderer? Renderer { get; set; }

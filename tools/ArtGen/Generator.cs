@@ -70,6 +70,9 @@ public static class Generator
         cat.Add("ui_slider_track.png", "Interface", Interface.SliderTrack(), 160, 16, "left-centre", "screen pixels", "frames: empty groove, filled groove (draw the filled frame clipped to the value over the empty one)");
         cat.Add("ui_slider_handle.png", "Interface", Interface.SliderHandle(), 20, 28, "centre (10, 14)", "screen pixels", "slider knob");
         cat.Add("ui_toggle.png", "Interface", Interface.Toggle(), 56, 28, "centre (28, 14)", "screen pixels", "frames: off, on");
+        cat.Add("ui_lock.png", "Interface", Glyphs.Lock(), 24, 28, "centre (12, 14)", "screen pixels", "padlock shown on a level button that is still locked");
+        cat.Add("ui_key.png", "Interface", Glyphs.KeyCap(), 48, 48, "nine-slice, 10-px border on all sides", "screen pixels", "key cap for naming keys (controls page, guide panels): dark text on it; the front edge is the bottom 6 px");
+        cat.Add("ui_mouse.png", "Interface", Glyphs.Mouse(), 28, 40, "centre (14, 20)", "screen pixels", "mouse with its left button lit: press and drag");
         foreach (int size in AppIcon.Sizes)
             cat.Add($"app_icon_{size}.png", "Application icon", AppIcon.Draw(size), size, size, "whole picture", "desktop pixels", $"the program's icon at {size} × {size} (desktop entry, launchers, task bars)");
         return cat;

@@ -25,6 +25,8 @@ internal sealed class SingleInput : ActionInput
         if (control is { } c) Controls = new[] { (c, binding) };
     }
 
+    public int Binding => binding;
+
     public override Vector2 Read(Func<InputControl, int, bool> held) =>
         control is { } c && held(c, binding) ? Vector2.UnitX : Vector2.Zero;
 }
@@ -46,6 +48,9 @@ internal sealed class Vector2Composite : ActionInput
     public bool Normalise { get; }
 
     public bool HasPart(int part) => partBindings[part] >= 0;
+
+    /// <summary>The part a binding fills, or -1.</summary>
+    public int PartOf(int binding) => Array.IndexOf(partBindings, binding);
 
     public void SetPart(int part, InputControl? control, int binding)
     {

@@ -104,6 +104,37 @@ public sealed class InputAction
         actionMap.asset.DetachIfIdle();
     }
 
+    /// <summary>
+    /// Makes one binding read another control (a remapped key), or its own again with a null path. Takes effect
+    /// from the next frame; a control already held then counts only once it has been released.
+    /// </summary>
+    /// <exception cref="ArgumentException">The path names no control this engine knows.</exception>
+    public void ApplyBindingOverride(int bindingIndex, string? path)
+    {
+        if (bindingIndex < 0 || bindingIndex >= bindingList.Count)
+            throw new ArgumentOutOfRangeException(nameof(bindingIndex), bindingIndex, $"'{this}' has bindings 0 to {bindingList.Count - 1}");
+        var old = bindingList[bindingIndex];
+        if (old.isComposite) throw new ArgumentException($"binding {bindingIndex} of '{this}' is a composite; remap its parts", nameof(bindingIndex));
+        InputControl? control = null;
+        var effective = path ?? old.path;
+        if (!string.IsNullOrWhiteSpace(effective))
+        {
+            if (!InputControl.TryParse(effective.Trim(), out var c, out var problem))
+                throw new ArgumentException($"'{effective}' cannot be bound to '{this}': {problem}", nameof(path));
+            control = c;
+        }
+        var updated = old with { overridePath = path };
+        bindingList[bindingIndex] = updated;
+        actionMap.ReplaceBinding(old, updated);
+        for (var i = 0; i < inputs.Count; i++)
+        {
+            if (inputs[i] is SingleInput single && single.Binding == bindingIndex) inputs[i] = new SingleInput(control, bindingIndex);
+            else if (inputs[i] is Vector2Composite composite && composite.PartOf(bindingIndex) is var part and >= 0) composite.SetPart(part, control, bindingIndex);
+        }
+        if (enabled && input != null && control is { } held && held.IsHeld(input) && !ignoredUntilReleased.Contains(held))
+            ignoredUntilReleased.Add(held);
+    }
+
     // ---------- building ----------
 
     internal int AddBinding(InputBinding binding)

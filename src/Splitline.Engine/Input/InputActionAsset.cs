@@ -119,6 +119,15 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         return -1;
     }
 
+    /// <summary>Makes the binding with this id read another control, or its own again with a null path (see <see cref="InputAction.ApplyBindingOverride"/>).</summary>
+    /// <exception cref="InputNotFoundException">No binding has the id.</exception>
+    public void ApplyBindingOverride(string bindingId, string? path)
+    {
+        var index = FindBinding(new InputBinding(id: StripBraces(bindingId)), out var action);
+        if (action == null) throw new InputNotFoundException($"There is no binding '{bindingId}' in the input actions '{Name}'.");
+        action.ApplyBindingOverride(index, path);
+    }
+
     public bool Contains(InputAction action) => action != null && action.actionMap.asset == this;
 
     /// <summary>Enables every map.</summary>

@@ -65,6 +65,12 @@ public sealed class InputActionMap
 
     internal void AddBinding(InputBinding binding) => bindingList.Add(binding);
 
+    internal void ReplaceBinding(InputBinding old, InputBinding updated)
+    {
+        var i = bindingList.IndexOf(old);
+        if (i >= 0) bindingList[i] = updated;
+    }
+
     private string Describe() => actionList.Count == 0 ? "no actions" : string.Join(", ", actionList.Select(a => $"'{a.name}'"));
 
     public override string ToString() => name;

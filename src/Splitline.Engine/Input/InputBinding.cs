@@ -13,6 +13,12 @@ public readonly record struct InputBinding(
     string? groups = null,
     string? id = null)
 {
+    /// <summary>The control this binding reads instead of <see cref="path"/> (a remapped key), or null.</summary>
+    public string? overridePath { get; init; }
+
+    /// <summary>The control the binding reads: the override when there is one, else its own path.</summary>
+    public string? effectivePath => overridePath ?? path;
+
     /// <summary>A mask that matches the bindings of one group.</summary>
     public static InputBinding MaskByGroup(string group) => new(groups: group);
 
@@ -38,5 +44,5 @@ public readonly record struct InputBinding(
         string.IsNullOrEmpty(list) ? Array.Empty<string>() : list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public override string ToString() =>
-        isComposite ? $"{name} ({path})" : string.IsNullOrEmpty(name) ? path ?? "" : $"{name}: {path}";
+        isComposite ? $"{name} ({path})" : string.IsNullOrEmpty(name) ? effectivePath ?? "" : $"{name}: {effectivePath}";
 }

@@ -57,6 +57,15 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
         return false;
     }
 
+    /// <summary>The control path that names a key, such as <c>&lt;Keyboard&gt;/space</c>.</summary>
+    public static string PathOf(KeyCode key)
+    {
+        if (key == KeyCode.None) throw new ArgumentException("KeyCode.None is no key", nameof(key));
+        foreach (var (name, k) in KeyNames)
+            if (k == key) return $"<Keyboard>/{name}";
+        throw new ArgumentException($"the key {key} has no control path", nameof(key));
+    }
+
     private static Dictionary<string, KeyCode> BuildKeyNames()
     {
         var names = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);

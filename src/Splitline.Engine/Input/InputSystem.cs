@@ -10,11 +10,18 @@ public sealed class InputSystem
     /// <summary>Raised right after the frame's input has been read, so action maps can work out their values.</summary>
     public event Action? Polled;
 
+    /// <summary>
+    /// Runs after the device is read and before <see cref="Polled"/>: the interface takes the keys its menus use
+    /// here, so action maps never see them.
+    /// </summary>
+    internal Action? Intercept { get; set; }
+
     internal void BeginFrame(int frame)
     {
         Keyboard.BeginFrame();
         Pointer.BeginFrame();
         Source.Poll(frame, Keyboard, Pointer);
+        Intercept?.Invoke();
         Polled?.Invoke();
     }
 }

@@ -3,22 +3,34 @@ namespace Splitline.Engine;
 /// <summary>
 /// Keyboard state for the current frame: held now, went down this frame, went up this frame.
 /// The frame's input step fixes all three; a key pressed and released within one frame counts as both.
+/// A key the interface has taken (<see cref="Consume"/>) reads as not held and not pressed until it is released,
+/// and its release is not reported either: a menu's Enter or arrow never also reaches the game.
 /// </summary>
 public sealed class Keyboard
 {
-    private readonly bool[] held = new bool[Enum.GetValues<KeyCode>().Length];
-    private readonly bool[] down = new bool[Enum.GetValues<KeyCode>().Length];
-    private readonly bool[] up = new bool[Enum.GetValues<KeyCode>().Length];
+    private static readonly int Count = Enum.GetValues<KeyCode>().Length;
+    private readonly bool[] held = new bool[Count];
+    private readonly bool[] down = new bool[Count];
+    private readonly bool[] up = new bool[Count];
+    private readonly bool[] consumed = new bool[Count];
+    // Taken while it went down and up again within this frame: nothing of it is reported this frame.
+    private readonly bool[] tapTaken = new bool[Count];
 
-    public bool IsHeld(KeyCode key) => held[(int)key];
-    public bool WentDown(KeyCode key) => down[(int)key];
-    public bool WentUp(KeyCode key) => up[(int)key];
+    public bool IsHeld(KeyCode key) => held[(int)key] && !consumed[(int)key];
+    public bool WentDown(KeyCode key) => down[(int)key] && !consumed[(int)key] && !tapTaken[(int)key];
+    public bool WentUp(KeyCode key) => up[(int)key] && !tapTaken[(int)key];
+
+    /// <summary>Whether the key went down this frame, whoever has taken it since.</summary>
+    internal bool WentDownRaw(KeyCode key) => down[(int)key];
+
+    /// <summary>Whether the key is held, whoever has taken it.</summary>
+    internal bool IsHeldRaw(KeyCode key) => held[(int)key];
 
     public bool AnyHeld
     {
         get
         {
-            foreach (var h in held) if (h) return true;
+            for (var i = 0; i < held.Length; i++) if (held[i] && !consumed[i]) return true;
             return false;
         }
     }
@@ -27,6 +39,7 @@ public sealed class Keyboard
     {
         Array.Clear(down);
         Array.Clear(up);
+        Array.Clear(tapTaken);
     }
 
     /// <summary>A key went down (repeats while held are ignored).</summary>
@@ -41,8 +54,27 @@ public sealed class Keyboard
     {
         if (key == KeyCode.None || !held[(int)key]) return;
         held[(int)key] = false;
+        if (consumed[(int)key])
+        {
+            consumed[(int)key] = false;
+            return;
+        }
         up[(int)key] = true;
     }
+
+    /// <summary>
+    /// Takes a key for the interface: until it is released it reads as not held and not pressed, and its
+    /// release is not reported. A key tapped within this frame (down and up again) is taken for this frame.
+    /// </summary>
+    public void Consume(KeyCode key)
+    {
+        if (key == KeyCode.None) return;
+        if (held[(int)key]) consumed[(int)key] = true;
+        else if (down[(int)key]) tapTaken[(int)key] = true;
+    }
+
+    /// <summary>The control path an action binding names this key by (<c>&lt;Keyboard&gt;/space</c>, <c>&lt;Keyboard&gt;/leftArrow</c>).</summary>
+    public static string ControlPath(KeyCode key) => InputControl.PathOf(key);
 
     /// <summary>Releases every held key (a window losing focus, a disabled device).</summary>
     public void ReleaseAll()

@@ -2,7 +2,7 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// A push button: a press and a release of the pointer both on it make a click, which runs <see cref="OnClick"/>
-/// while the button is interactable.
+/// while the button is interactable; so does Enter or Space while it has the keyboard's focus.
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
@@ -19,4 +19,7 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (IsActiveAndEnabled && IsInteractable()) onClick.Invoke();
     }
+
+    /// <summary>Enter or Space on the focused button clicks it.</summary>
+    protected override void OnSubmit() => onClick.Invoke();
 }

@@ -7,13 +7,17 @@ public enum SelectableTransition
     None,
     /// <summary>The target graphic is tinted by the colour of the current state.</summary>
     ColorTint,
+    /// <summary>The target image shows the sprite of the current state (its own sprite when normal or unset).</summary>
+    SpriteSwap,
 }
 
 /// <summary>
 /// Base of the interface controls (buttons, sliders, toggles): it follows the pointer over and pressing it,
 /// and tints its <see cref="TargetGraphic"/> with the colour of its state: disabled (not interactable, itself or
-/// through a canvas group above), pressed, highlighted (pointer over it) or normal. Tints change at once, and
-/// multiply the graphic's own colour, so fades of the graphic's colour keep working.
+/// through a canvas group above), pressed, highlighted (pointer over it, or focused for the keyboard) or normal.
+/// Tints change at once, and multiply the graphic's own colour, so fades of the graphic's colour keep working.
+/// Inside an open <see cref="FocusScope"/> the keyboard moves the focus between controls and presses the
+/// focused one (<see cref="Submit"/>); the pointer coming over a control gives it the focus too.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -41,11 +45,35 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>With <see cref="SelectableTransition.SpriteSwap"/>: the target image's sprite while highlighted or focused.</summary>
+    public Sprite? HighlightedSprite { get; set; }
+    public Sprite? PressedSprite { get; set; }
+    public Sprite? DisabledSprite { get; set; }
 
     /// <summary>The pointer is over the control (or over something below it).</summary>
     public bool IsPointerInside { get; private set; }
     /// <summary>The pointer went down on the control and has not been released yet.</summary>
     public bool IsPointerDown { get; private set; }
+
+    /// <summary>Whether arrows and Tab can move the focus onto this control.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>The control has the keyboard's focus (it is drawn with the focus ring).</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>What Enter or Space does to the focused control (a button clicks, a toggle flips).</summary>
+    public void Submit()
+    {
+        if (IsActiveAndEnabled && IsInteractable()) OnSubmit();
+    }
+
+    /// <summary>Asks the focused control for the keyboard's focus.</summary>
+    public bool Focus() => IsActiveAndEnabled && Engine.Ui.Navigation.Focus(this);
+
+    protected virtual void OnSubmit() { }
+
+    /// <summary>An arrow pressed while focused: true when the control used it (a slider's value) instead of moving the focus.</summary>
+    protected internal virtual bool Move(NavigationCommand command) => false;
 
     /// <summary>Interactable itself and not switched off by a canvas group above it.</summary>
     public bool IsInteractable()
@@ -57,16 +85,30 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         return true;
     }
 
-    /// <summary>The tint of the current state (white when the control does not tint).</summary>
+    /// <summary>The tint of the current state (white when the control does not tint; a sprite-swapping control without a disabled sprite is tinted disabled).</summary>
     public Color CurrentTint
     {
         get
         {
+            if (Transition == SelectableTransition.SpriteSwap && DisabledSprite == null && !IsInteractable()) return DisabledColor;
             if (Transition != SelectableTransition.ColorTint) return Color.White;
             if (!IsInteractable()) return DisabledColor;
             if (IsPointerDown && IsPointerInside) return PressedColor;
-            if (IsPointerInside) return HighlightedColor;
+            if (IsPointerInside || IsFocused) return HighlightedColor;
             return NormalColor;
+        }
+    }
+
+    /// <summary>The sprite the target image shows in the current state, or null for its own.</summary>
+    internal Sprite? StateSprite
+    {
+        get
+        {
+            if (Transition != SelectableTransition.SpriteSwap) return null;
+            if (!IsInteractable()) return DisabledSprite;
+            if (IsPointerDown && IsPointerInside) return PressedSprite ?? HighlightedSprite;
+            if (IsPointerInside || IsFocused) return HighlightedSprite;
+            return null;
         }
     }
 
@@ -98,7 +140,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         linked = false;
     }
 
-    public virtual void OnPointerEnter(PointerEventData eventData) => IsPointerInside = true;
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        IsPointerInside = true;
+        Engine.Ui.Navigation.Focus(this);
+    }
 
     public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
 

@@ -85,6 +85,9 @@ public sealed class Slider : Selectable, IDragHandler
         set { handleRect = value; UpdateVisuals(); }
     }
 
+    /// <summary>How far one arrow press moves the value; 0 (the default) moves it by a twentieth of the range.</summary>
+    public float KeyboardStep { get; set; }
+
     /// <summary>Sets the value without running <see cref="OnValueChanged"/> (to show a stored setting).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
@@ -109,6 +112,25 @@ public sealed class Slider : Selectable, IDragHandler
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable()) SetFromPointer(eventData.Position);
+    }
+
+    /// <summary>The arrows along the slider's direction move its value; the others move the focus.</summary>
+    protected internal override bool Move(NavigationCommand command)
+    {
+        if (!IsInteractable()) return false;
+        var horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var sign = (horizontal, command) switch
+        {
+            (true, NavigationCommand.Right) or (false, NavigationCommand.Up) => 1,
+            (true, NavigationCommand.Left) or (false, NavigationCommand.Down) => -1,
+            _ => 0,
+        };
+        if (sign == 0) return false;
+        if (direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) sign = -sign;
+        var step = KeyboardStep > 0 ? KeyboardStep : MathF.Abs(maxValue - minValue) / 20f;
+        if (wholeNumbers) step = MathF.Max(1, MathF.Round(step));
+        Value = Value + sign * step * MathF.Sign(maxValue - minValue == 0 ? 1 : maxValue - minValue);
+        return true;
     }
 
     private void SetFromPointer(Vector2 screenPoint)

@@ -43,6 +43,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsActiveAndEnabled && IsInteractable()) IsOn = !isOn;
     }
 
+    /// <summary>Enter or Space on the focused toggle flips it.</summary>
+    protected override void OnSubmit() => IsOn = !isOn;
+
     private void Set(bool value, bool notify)
     {
         if (isOn == value) return;

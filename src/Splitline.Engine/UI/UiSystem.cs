@@ -4,7 +4,9 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// The interface layer: routes pointer input to interface elements once per frame (right after input is read,
-/// so it also runs while the game is paused), draws the canvases, and keeps the software pointer image.
+/// so it also runs while the game is paused), drives the open panels from the keyboard (see
+/// <see cref="FocusScope"/>), draws the canvases with a ring round the focused control, and keeps the software
+/// pointer image.
 ///
 /// The pointer hits the topmost graphic under it (the last drawn) that is a raycast target, lies inside every
 /// mask above it, and has no canvas group above it with raycast blocking off. Drawing and hitting follow the
@@ -24,8 +26,46 @@ public sealed class UiSystem
     {
         this.engine = engine;
         router = new PointerRouter(engine, this);
+        Navigation = new UiNavigation(engine, this);
+        engine.Input.Intercept = Navigation.ProcessKeys;
         screenVersion = engine.Screen.Version;
     }
+
+    internal UiNavigation Navigation { get; }
+
+    /// <summary>The control the keyboard acts on, in the panel on top; null when no panel is open.</summary>
+    public Selectable? Focused => Navigation.Focused;
+
+    /// <summary>The panel the keyboard drives (the one opened last), or null.</summary>
+    public FocusScope? ActivePanel => Navigation.Top;
+
+    /// <summary>
+    /// Carries out a menu command on the panel on top, as the keyboard's keys do; for other devices (a gamepad).
+    /// False when no panel is open or the command had nothing to act on.
+    /// </summary>
+    public bool Navigate(NavigationCommand command) => Navigation.Navigate(command);
+
+    /// <summary>
+    /// Hands the next key that goes down, whatever it is, to <paramref name="onKey"/> instead of to the menus and
+    /// the game (choosing a key for an action). Menu navigation waits meanwhile.
+    /// </summary>
+    public void CaptureNextKey(Action<KeyCode> onKey)
+    {
+        ArgumentNullException.ThrowIfNull(onKey);
+        Navigation.Capture(onKey);
+    }
+
+    /// <summary>Stops waiting for a key without taking one.</summary>
+    public void CancelKeyCapture() => Navigation.CancelCapture();
+
+    /// <summary>Whether the next key is being waited for (<see cref="CaptureNextKey"/>).</summary>
+    public bool IsCapturingKey => Navigation.IsCapturing;
+
+    /// <summary>The ring drawn round the focused control.</summary>
+    public Color FocusRingColor { get; set; } = new(0.949f, 0.788f, 0.42f);
+
+    /// <summary>Width of the focus ring in pixels; it sits this far outside the control too.</summary>
+    public float FocusRingWidth { get; set; } = 3f;
 
     /// <summary>The pointer image the game draws itself (the system cursor stays hidden in a window).</summary>
     public CursorImage Cursor { get; } = new();
@@ -65,7 +105,8 @@ public sealed class UiSystem
     public void Draw(IDrawSurface surface)
     {
         ArgumentNullException.ThrowIfNull(surface);
-        foreach (var canvas in Order()) UiWalk.Draw(surface, canvas.SceneObject, 1f);
+        var ring = new FocusRing(Navigation.Focused?.SceneObject, FocusRingColor, FocusRingWidth);
+        foreach (var canvas in Order()) UiWalk.Draw(surface, canvas.SceneObject, 1f, ring);
     }
 
     internal void ProcessPointer()
@@ -93,8 +134,8 @@ public sealed class UiSystem
             if (c.IsActiveAndEnabled && c.RectTransform != null && c.IsRootCanvas) ordered.Add(c);
         if (ordered.Count > 1)
         {
-            var keys = ordered.Select((c, i) => (Canvas: c, Key: new CanvasOrder(c.SortingOrder, SceneRank(c.SceneObject), SiblingPath(c.Transform), i))).ToList();
-            keys.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            var keys = ordered.Select((c, i) => (Canvas: c, KeyCode: new CanvasOrder(c.SortingOrder, SceneRank(c.SceneObject), SiblingPath(c.Transform), i))).ToList();
+            keys.Sort(static (a, b) => a.KeyCode.CompareTo(b.KeyCode));
             ordered.Clear();
             foreach (var k in keys) ordered.Add(k.Canvas);
         }

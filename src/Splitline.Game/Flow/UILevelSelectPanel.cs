@@ -4,8 +4,9 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The title screen's level select: each time the panel is shown it reads the stored progress and lets the player
-/// press exactly the buttons of the levels reached so far; a level button loads its level through the fade, and
-/// the chapter tabs page between one set of level buttons per chapter.
+/// press exactly the buttons of the levels reached so far (the others show a lock); a level button loads its level
+/// through the fade, and the chapter tabs page between one set of level buttons per chapter, the open chapter's tab
+/// marked as selected.
 /// </summary>
 public class UILevelSelectPanel : Component
 {
@@ -16,11 +17,21 @@ public class UILevelSelectPanel : Component
     /// <summary>One page of level buttons per chapter.</summary>
     public SceneObject[] chapterPanel = Array.Empty<SceneObject>();
 
+    /// <summary>Lock i is shown while level button i cannot be pressed.</summary>
+    public SceneObject[] locks = Array.Empty<SceneObject>();
+    /// <summary>Mark i is shown while chapter page i is the one open (the selected tab).</summary>
+    public SceneObject[] tabMarks = Array.Empty<SceneObject>();
+
     protected override void OnEnable()
     {
         unLockedLevelIndex = Engine.Store.GetInt(Door.UnlockedLevelKey, 1);
         for (var i = 0; i < levelButton.Length; i++)
-            levelButton[i].Interactable = i < unLockedLevelIndex;
+        {
+            var open = i < unLockedLevelIndex;
+            levelButton[i].Interactable = open;
+            if (i < locks.Length) locks[i]?.SetActive(!open);
+        }
+        MarkTabs();
     }
 
     /// <summary>Loads the level with this build index, changing the music to its own.</summary>
@@ -31,5 +42,12 @@ public class UILevelSelectPanel : Component
     {
         for (var i = 0; i < chapterPanel.Length; i++)
             chapterPanel[i].SetActive(i == index);
+        MarkTabs();
+    }
+
+    private void MarkTabs()
+    {
+        for (var i = 0; i < tabMarks.Length; i++)
+            tabMarks[i]?.SetActive(i < chapterPanel.Length && chapterPanel[i] != null && chapterPanel[i].ActiveSelf);
     }
 }

@@ -42,7 +42,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     protected override void Update()
     {
         // The press is remembered even away from the switch; it fires once the character steps in.
-        if (Engine.Input.Keyboard.WentDown(KeyCode.F)) isInput = true;
+        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever])) isInput = true;
         if (playerInTrigger && isInput)
         {
             EventSystem.Bus.EmitEvent(EventName.OnControllFloor, controllIndex);

@@ -100,10 +100,14 @@ public class TimeController : Component
 
     protected override void Update()
     {
+        // Paused (the settings or guide panel): nothing moves, so nothing is recorded, stepped or rewound. Recording
+        // the still frames would make a rewind after the pause wade through all of them first.
+        if (Time.TimeScale == 0) return;
         var keys = Engine.Input.Keyboard;
-        var up = keys.IsHeld(KeyCode.Up);
-        var left = keys.IsHeld(KeyCode.Left);
-        var right = keys.IsHeld(KeyCode.Right);
+        var bound = KeyBindings.Current;
+        var up = keys.IsHeld(bound[GameAction.Hold]);
+        var left = keys.IsHeld(bound[GameAction.Rewind]);
+        var right = keys.IsHeld(bound[GameAction.StepForward]);
         if (left) StepBack();
         else if (up && right) StepForward();
         else if (up) HoldBodies(); // hold: nothing recorded, stepped or restored

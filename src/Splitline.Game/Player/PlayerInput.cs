@@ -55,6 +55,7 @@ public class PlayerInput : Component
     protected override void Awake()
     {
         playerInputActions = new PlayerInputActions(Engine);
+        KeyBindings.Current.ApplyTo(playerInputActions.asset);
         waitumpInputBufferTime = new WaitForSeconds(jumpInputBufferTime);
     }
 
@@ -62,7 +63,14 @@ public class PlayerInput : Component
     {
         // Added on every enable and never taken away: a release always clears the buffer.
         playerInputActions!.GamePlay.Jump.canceled += OnJumpReleased;
+        // Keys chosen on the controls page while the level runs apply at once.
+        KeyBindings.Current.Changed += ApplyKeys;
+        ApplyKeys();
     }
+
+    protected override void OnDisable() => KeyBindings.Current.Changed -= ApplyKeys;
+
+    private void ApplyKeys() => KeyBindings.Current.ApplyTo(playerInputActions!.asset);
 
     protected override void LateUpdate() => steeringAxisX = AxisX;
 

@@ -339,4 +339,28 @@ public class InputActionTests
             GamePlayActionsFixture.Json.Replace("<Keyboard>/k", "<Keyboard>/kay")));
         Assert.StartsWith("Input actions 'PlayerInputActions': map 'GamePlay', binding 12, field 'path': has the control path '<Keyboard>/kay'", e.Message);
     }
+
+    [Fact]
+    public void A_remapped_binding_reads_its_new_key_from_the_next_frame_and_its_old_one_no_longer()
+    {
+        // Frame 3: the jump is moved to J while J is already held. Space then does nothing, J counts once let go.
+        using var rig = new Rig("1 down Space", "2 up Space", "3 down J", "5 up J", "6 down J", "7 down Space", "8 up Space", "8 up J",
+            "10 down L", "12 up L");
+        rig.Engine.Frames(3);
+        var jumpIndex = rig.Jump.bindings.ToList().FindIndex(b => b.path == "<Keyboard>/space");
+        rig.Jump.ApplyBindingOverride(jumpIndex, Keyboard.ControlPath(KeyCode.J));
+        var right = rig.Axes.bindings.ToList().FindIndex(b => b.path == "<Keyboard>/d");
+        rig.Asset.ApplyBindingOverride(rig.Axes.bindings[right].id!, "<Keyboard>/l");
+        rig.Engine.Frames(8);
+        Assert.Equal(1f, rig.AxesValue.X);
+
+        Assert.Equal(new[] { "1 Jump started 1", "1 Jump performed 1", "2 Jump canceled 0", "6 Jump started 1", "6 Jump performed 1", "8 Jump canceled 0" },
+            rig.Journal.Where(l => l.Contains("Jump")));
+        Assert.Equal("<Keyboard>/j", rig.Jump.bindings[jumpIndex].effectivePath, ignoreCase: true);
+        Assert.Equal("<Keyboard>/l", rig.Map.bindings.Single(b => b.id == rig.Axes.bindings[right].id).overridePath);
+        rig.Jump.ApplyBindingOverride(jumpIndex, null);
+        Assert.Null(rig.Jump.bindings[jumpIndex].overridePath);
+        Assert.Throws<ArgumentException>(() => rig.Jump.ApplyBindingOverride(jumpIndex, "<Keyboard>/nosuchkey"));
+        Assert.Throws<InputNotFoundException>(() => rig.Asset.ApplyBindingOverride("no-such-id", "<Keyboard>/j"));
+    }
 }

@@ -83,6 +83,59 @@ public class DrawTests
         Assert.Equal("texture 64x64 src 16,0 16x32 dst 0,0 32x64 #ffffff80", Assert.Single(ui.Draw().Calls));
     }
 
+    [Fact]
+    public void An_image_with_a_border_keeps_its_corners_and_stretches_its_edges_and_middle()
+    {
+        using var ui = new UiFixture();
+        // A 48 × 48 panel picture with an 8-pixel frame, over a 200 × 100 rectangle at (10, 20).
+        var image = ui.ImageBox("Panel", 10, 20, 200, 100);
+        image.Sprite = new Sprite(Texture.FromPixels(48, 48, new byte[48 * 48 * 4]));
+        image.Border = 8;
+        Assert.Equal(new[]
+        {
+            "texture 48x48 src 0,0 8x8 dst 10,112 8x8 #ffffffff",       // top-left: the texture's top is the screen's top
+            "texture 48x48 src 8,0 32x8 dst 18,112 184x8 #ffffffff",
+            "texture 48x48 src 40,0 8x8 dst 202,112 8x8 #ffffffff",
+            "texture 48x48 src 0,8 8x32 dst 10,28 8x84 #ffffffff",
+            "texture 48x48 src 8,8 32x32 dst 18,28 184x84 #ffffffff",
+            "texture 48x48 src 40,8 8x32 dst 202,28 8x84 #ffffffff",
+            "texture 48x48 src 0,40 8x8 dst 10,20 8x8 #ffffffff",
+            "texture 48x48 src 8,40 32x8 dst 18,20 184x8 #ffffffff",
+            "texture 48x48 src 40,40 8x8 dst 202,20 8x8 #ffffffff",
+        }, ui.Draw().Calls);
+
+        // A rectangle smaller than two borders: the frame shrinks to fit and the middle has nothing left to draw.
+        image.RectTransform!.SizeDelta = new Vector2(10, 10);
+        var calls = ui.Draw().Calls;
+        Assert.Equal(4, calls.Count);
+        Assert.Contains("texture 48x48 src 0,0 5x5 dst 10,25 5x5 #ffffffff", calls);
+        Assert.Throws<ArgumentOutOfRangeException>(() => image.Border = -1);
+    }
+
+    [Fact]
+    public void A_button_that_swaps_sprites_shows_its_hover_picture_while_focused_or_pointed_at_and_greys_when_disabled()
+    {
+        using var ui = new UiFixture();
+        var sheet = Texture.FromPixels(480, 40, new byte[480 * 40 * 4]);
+        var button = ui.ButtonBox("Start", 100, 100, 160, 40);
+        var image = button.GetComponent<Image>()!;
+        image.Sprite = new Sprite(sheet, new RectF(0, 0, 160, 40));
+        button.Transition = SelectableTransition.SpriteSwap;
+        button.HighlightedSprite = new Sprite(sheet, new RectF(160, 0, 160, 40));
+        button.PressedSprite = new Sprite(sheet, new RectF(320, 0, 160, 40));
+        string Source() => ui.Draw().Calls.First().Split(' ')[3];
+
+        Assert.Equal("0,0", Source());
+        ui.Move(150, 120);
+        Assert.Equal("160,0", Source());
+        ui.Down(150, 120);
+        Assert.Equal("320,0", Source());
+        ui.Up(150, 120);
+        button.Interactable = false;
+        Assert.Equal("0,0", Source());
+        Assert.EndsWith(button.DisabledColor.ToHex(), ui.Draw().Calls.First());
+    }
+
     // "abcd" at size 10 measures 20 × 10 on the recording surface, in a box at (100, 100), 200 × 100.
     [Theory]
     [InlineData(TextAlignment.UpperLeft, "100,200")]

@@ -3,17 +3,21 @@ using Splitline.Engine;
 
 namespace Splitline.Engine.Tests;
 
-/// <summary>Feeds pointer actions queued by a test into the next frame.</summary>
+/// <summary>Feeds pointer and key actions queued by a test into the next frame.</summary>
 public sealed class PointerDriver : IInputSource
 {
     private readonly Queue<Action<Pointer>> pending = new();
+    private readonly Queue<Action<Keyboard>> keys = new();
 
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)
     {
         while (pending.TryDequeue(out var action)) action(pointer);
+        while (keys.TryDequeue(out var action)) action(keyboard);
     }
 
     public void Queue(Action<Pointer> action) => pending.Enqueue(action);
+
+    public void QueueKeys(Action<Keyboard> action) => keys.Enqueue(action);
 }
 
 /// <summary>Small interface scenes built in code, and pointer steps that each run one frame.</summary>
@@ -62,6 +66,24 @@ public sealed class UiFixture : IDisposable
     {
         Down(x, y);
         Up(x, y);
+    }
+
+    /// <summary>A key goes down in one frame and up in the next.</summary>
+    public void Tap(KeyCode key)
+    {
+        Driver.QueueKeys(k => k.Press(key));
+        Engine.Step();
+        Driver.QueueKeys(k => k.Release(key));
+        Engine.Step();
+    }
+
+    /// <summary>A key goes down and stays held for the frames given (the release comes in the frame after).</summary>
+    public void Hold(KeyCode key, int frames)
+    {
+        Driver.QueueKeys(k => k.Press(key));
+        for (var i = 0; i < frames; i++) Engine.Step();
+        Driver.QueueKeys(k => k.Release(key));
+        Engine.Step();
     }
 
     private void Frame(Action<Pointer> action)

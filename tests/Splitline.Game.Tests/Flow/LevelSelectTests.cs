@@ -10,15 +10,18 @@ public class LevelSelectTests
 
     /// <summary>
     /// The title as build index 0, with the progress stored before it opens. The other scenes come from the small
-    /// test build, so a click loads a tiny level whatever the real ones hold. Runs until the start-up fade is over.
+    /// test build, so a click loads a tiny level whatever the real ones hold. Runs until the start-up fade is over
+    /// and the title's menu is in; with <paramref name="open"/> the level select is opened with its button.
     /// </summary>
-    private static (GameEngine Engine, PointerTaps Pointer) Title(int? progress)
+    private static (GameEngine Engine, PointerTaps Pointer) Title(int? progress, bool open = true)
     {
         var pointer = new PointerTaps();
         var engine = GameTest.Create(input: pointer, content: FlowContent.Root);
         if (progress is { } p) engine.Store.SetInt(Door.UnlockedLevelKey, p);
         engine.LoadJson(TitleJson, 0, "title.json");
-        engine.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.Alpha == 0 && engine.Coroutines.Count == 0, 120);
+        engine.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.Alpha == 0 && engine.Coroutines.Count == 0 &&
+            Find(engine, "Start").ActiveSelf && engine.Tweens.Count == 0, 400);
+        if (open) Click(engine, pointer, "Levels");
         return (engine, pointer);
     }
 
@@ -51,6 +54,8 @@ public class LevelSelectTests
         {
             Assert.Equal($"Level {i + 1}", panel.levelButton[i].Name);
             Assert.Equal(i < open, panel.levelButton[i].Interactable);
+            // A level that cannot be pressed shows its lock.
+            Assert.Equal(i >= open, panel.levelButton[i].SceneObject.Transform.Find("Lock")!.SceneObject.ActiveSelf);
         }
         Assert.True(Find(engine, "Start").GetComponent<Button>()!.Interactable);
     }
@@ -58,13 +63,13 @@ public class LevelSelectTests
     [Theory]
     // stored progress, the chapter tab to open first (or none), the button clicked, the level it loads
     [InlineData(null, null, "Start", 1)]
-    [InlineData(null, "Chapter Tab 1", "Level Select/Chapter 1/Level 1", 1)]
-    [InlineData(3, "Chapter Tab 2", "Level Select/Chapter 2/Level 3", 3)]
+    [InlineData(null, "Chapter Tab 1", "Level Select/Frame/Chapter 1/Level 1", 1)]
+    [InlineData(3, "Chapter Tab 2", "Level Select/Frame/Chapter 2/Level 3", 3)]
     public void Clicking_an_open_button_loads_its_level_behind_the_fade(int? progress, string? tab, string button, int index)
     {
-        var (engine, pointer) = Title(progress);
+        var (engine, pointer) = Title(progress, open: tab != null);
         using var _engine = engine;
-        if (tab != null) Click(engine, pointer, "Level Select/" + tab);
+        if (tab != null) Click(engine, pointer, "Level Select/Frame/" + tab);
         Click(engine, pointer, button);
 
         var fade = SceneFadeManager.instance!.canvasGroup!;
@@ -87,7 +92,7 @@ public class LevelSelectTests
     {
         var (engine, pointer) = Title(null);
         using var _engine = engine;
-        Click(engine, pointer, "Level Select/Chapter 1/Level 2");
+        Click(engine, pointer, "Level Select/Frame/Chapter 1/Level 2");
         engine.Frames(120);
         Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);
         Assert.False(SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts);
@@ -101,12 +106,17 @@ public class LevelSelectTests
         using var _engine = engine;
         var panel = Panel(engine);
         bool[] Pages() => panel.chapterPanel.Select(p => p.ActiveSelf).ToArray();
+        // The open chapter's tab is marked as the selected one.
+        bool[] Marks() => panel.tabMarks.Select(m => m.ActiveSelf).ToArray();
         Assert.Equal(new[] { true, false, false }, Pages());
+        Assert.Equal(Pages(), Marks());
 
-        Click(engine, pointer, "Level Select/Chapter Tab 3");
+        Click(engine, pointer, "Level Select/Frame/Chapter Tab 3");
         Assert.Equal(new[] { false, false, true }, Pages());
-        Click(engine, pointer, "Level Select/Chapter Tab 2");
+        Assert.Equal(Pages(), Marks());
+        Click(engine, pointer, "Level Select/Frame/Chapter Tab 2");
         Assert.Equal(new[] { false, true, false }, Pages());
+        Assert.Equal(Pages(), Marks());
 
         // A level finished in play raises the progress; the next time the panel is shown it offers that level too.
         engine.Store.SetInt(Door.UnlockedLevelKey, 4);

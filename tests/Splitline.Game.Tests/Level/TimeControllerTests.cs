@@ -303,4 +303,23 @@ public class TimeControllerTests
         Assert.Equal(600, Ticker(w).Steps);
         Assert.Equal("PlayerState_Run", w.State);
     }
+
+    [Fact]
+    public void While_the_game_is_paused_nothing_is_recorded_so_a_rewind_after_the_pause_goes_straight_back_through_the_play()
+    {
+        using var w = Load();
+        w.Settle();
+        var live = RunLive(w, 20);
+        var recorder = Recorder(w);
+        var recorded = recorder.RecordedFrames;
+        w.Engine.Time.TimeScale = 0;
+        w.Frames(120);
+        Assert.Equal(recorded, recorder.RecordedFrames);
+        w.Engine.Time.TimeScale = 1;
+
+        // Ten frames of Left show the ten frames played last, not still ones from the pause.
+        w.Keys.Press(KeyCode.Left);
+        w.Frames(10);
+        Assert.Equal(live[^10].X, w.Position.X, 4);
+    }
 }

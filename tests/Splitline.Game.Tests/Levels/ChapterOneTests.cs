@@ -12,10 +12,12 @@ public class ChapterOneTests
 {
     private static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
 
-    private static GameEngine Level(int buildIndex, IInputSource? input = null, string? prefs = null)
+    /// <summary>A level as shipped; without its opening unless asked (the recorded solutions play through it).</summary>
+    private static GameEngine Level(int buildIndex, IInputSource? input = null, string? prefs = null, bool opening = false)
     {
         var engine = GameTest.Create(prefs: prefs, input: input);
-        engine.Scenes.LoadNow(buildIndex);
+        if (opening) engine.Scenes.LoadNow(buildIndex);
+        else engine.LoadLevelWithoutOpening(buildIndex);
         return engine;
     }
 
@@ -23,10 +25,17 @@ public class ChapterOneTests
 
     private static CanvasGroup Overlay => SceneFadeManager.instance!.canvasGroup!;
 
-    /// <summary>The replay's own lines up to a frame: the moves that bring the character to a place in the level.</summary>
-    private static InputScript ReplayUpTo(int level, int lastFrame) =>
-        InputScript.Parse(File.ReadAllLines(Replay(level))
-            .Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || int.Parse(l.Trim().Split(' ')[0]) <= lastFrame));
+    /// <summary>
+    /// The replay's own lines up to a frame of play (counted from the first frame after its Enter closes the guide
+    /// panel): the moves that bring the character to a place in the level. Play it on the level with its opening.
+    /// </summary>
+    private static InputScript ReplayUpTo(int level, int lastFrame)
+    {
+        var lines = File.ReadAllLines(Replay(level));
+        static int FrameOf(string l) => int.Parse(l.Trim().Split(' ')[0]);
+        var enter = FrameOf(lines.First(l => l.Trim().EndsWith(" down Enter", StringComparison.Ordinal)));
+        return InputScript.Parse(lines.Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || FrameOf(l) <= lastFrame + enter - 1));
+    }
 
     /// <summary>A pointer drag of the handle from one screen x to another, 30 pixels a frame (a unit of the world).</summary>
     private static IEnumerable<string> Drag(int frame, int fromX, int toX)
@@ -119,7 +128,7 @@ public class ChapterOneTests
         // Finishing level 2 moves the progress on only from 2: the store says level 1 is done.
         if (storedBefore is { } before) File.WriteAllText(prefs, $$"""{ "{{Door.UnlockedLevelKey}}": {{before}} }""");
         var script = InputScript.Load(Replay(level));
-        var engine = Level(level, script, prefs);
+        var engine = Level(level, script, prefs, opening: true);
         var keys = engine.RecordFrames(EventName.OnGetKey);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         using (engine)
@@ -160,13 +169,13 @@ public class ChapterOneTests
         // The solution's moves as far as the lower floor in world A (the line at world x 14); A stays held from there,
         // past the checkpoint and into world A's void.
         var keys = new KeyPad();
-        using var engine = Level(1, new CombinedInputSource(ReplayUpTo(1, 640), keys));
+        using var engine = Level(1, new CombinedInputSource(ReplayUpTo(1, 640), keys), opening: true);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var checkpoints = engine.Record<Transform>(EventName.OnRegenerationPointRef);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
         var codes = engine.Record<int>(EventName.OnChangeMoveFloor);
         var player = Player(engine);
-        engine.RunUntil(() => deaths.Count > 0, 1000);
+        engine.RunUntil(() => deaths.Count > 0, 1400); // the opening, then the walk
         Assert.Equal("World A/Checkpoint", checkpoints[^1].Value.Path);
         Assert.InRange(player.Position.X, 1f, 9f); // in world A's pit
         keys.Release(KeyCode.A);
@@ -226,41 +235,19 @@ public class ChapterOneTests
     }
 
     [Fact]
-    public void Escape_changes_nothing_in_a_level_without_a_settings_panel()
-    {
-        var keys = new KeyPad();
-        using var engine = Level(1, keys);
-        var events = new List<string>();
-        engine.FrameEnded += () => events.AddRange(engine.Trace.Events.Select(e => e.Name));
-        engine.Frames(90);
-        var player = Player(engine);
-        var before = (player.Position, engine.Time.TimeScale, Overlay.Alpha, Count: engine.Scenes.ActiveScene.RootObjects.Count());
-        events.Clear();
-
-        keys.Press(KeyCode.Escape);
-        engine.Step();
-        keys.Release(KeyCode.Escape);
-        engine.Frames(60);
-
-        Assert.Equal(before, (player.Position, engine.Time.TimeScale, Overlay.Alpha, engine.Scenes.ActiveScene.RootObjects.Count()));
-        Assert.Empty(events);
-        Assert.Equal(1, engine.Scenes.ActiveScene.BuildIndex);
-    }
-
-    [Fact]
     public void Once_world_Bs_fading_floor_is_gone_world_As_ferry_still_crosses_the_chasm()
     {
         // The solution up to the jump onto the fading floor; the character then stands on it until it fades and drops
         // it into the chasm's void.
         var keys = new KeyPad();
         var pointer = new PointerTaps();
-        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), new CombinedInputSource(keys, pointer)));
+        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), new CombinedInputSource(keys, pointer)), opening: true);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
         var fading = engine.Scenes.Find("World B/Fading Floor B")!;
         var ferry = engine.Scenes.Find("World A/Ferry A")!.Transform;
         var player = Player(engine);
-        engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 400);
+        engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 700); // the opening, then the walk
         keys.Release(KeyCode.D);
         engine.RunUntil(() => deaths.Count > 0, 200);
         Assert.True(fading.IsDestroyed);

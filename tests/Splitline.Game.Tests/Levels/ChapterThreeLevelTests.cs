@@ -11,7 +11,7 @@ public class ChapterThreeLevelTests
 
     private static PlayerWorld Level()
     {
-        var w = PlayerWorld.Load(Scene);
+        var w = PlayerWorld.LoadWithoutOpening(Scene);
         Assert.Equal(5, w.Engine.Scenes.ActiveScene.BuildIndex);
         return w;
     }

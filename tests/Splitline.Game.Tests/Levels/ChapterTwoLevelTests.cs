@@ -10,7 +10,7 @@ public class ChapterTwoLevelTests
 
     private static PlayerWorld Level()
     {
-        var w = PlayerWorld.Load(Scene);
+        var w = PlayerWorld.LoadWithoutOpening(Scene);
         Assert.Equal(3, w.Engine.Scenes.ActiveScene.BuildIndex);
         return w;
     }

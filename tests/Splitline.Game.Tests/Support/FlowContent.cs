@@ -1,7 +1,7 @@
 namespace Splitline.Game.Tests;
 
 /// <summary>
-/// A content folder of its own for tests that change scenes: the repository's art, sounds, music, mixer and
+/// A content folder of its own for tests that change scenes: the repository's art, sounds, music, videos, mixer and
 /// prefabs (linked, not copied) and a small build of tiny scenes, so a scene change loads something small and
 /// fixed whatever the real levels hold. Index 0 is a title, 1 to 6 a level, 7 a closing scene without managers, 8 a scene that cannot be built.
 /// </summary>
@@ -19,7 +19,7 @@ internal static class FlowContent
     {
         var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        var links = new[] { "art", "anim", "audio", "sounds", "music", "prefabs" }.Select(sub => Path.Combine(dir, sub)).ToArray();
+        var links = new[] { "art", "anim", "audio", "sounds", "music", "prefabs", "video" }.Select(sub => Path.Combine(dir, sub)).ToArray();
         foreach (var link in links)
             Directory.CreateSymbolicLink(link, Path.Combine(GameTest.ContentRoot, Path.GetFileName(link)));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir, links);

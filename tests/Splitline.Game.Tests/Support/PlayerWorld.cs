@@ -36,6 +36,26 @@ public sealed class PlayerWorld : IDisposable
         return world;
     }
 
+    /// <summary>A level of the build without its opening: it plays from the first frame.</summary>
+    public static PlayerWorld LoadWithoutOpening(string scene)
+    {
+        var keys = new KeyPad();
+        var engine = GameTest.Create(input: keys);
+        var world = new PlayerWorld(engine, keys);
+        engine.LoadLevelWithoutOpening(scene);
+        return world;
+    }
+
+    /// <summary>Plays a level's opening to its end, then closes the guide panel with Enter.</summary>
+    public PlayerWorld PassOpening()
+    {
+        RunUntil(Engine.GuideShown, 900);
+        Keys.Press(KeyCode.Enter);
+        Frames(1);
+        Keys.Release(KeyCode.Enter);
+        return this;
+    }
+
     /// <summary>A scene written as JSON text, with the build index it pretends to have.</summary>
     public static PlayerWorld FromJson(string json, int buildIndex = -1)
     {

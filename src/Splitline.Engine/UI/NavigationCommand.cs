@@ -1,0 +1,21 @@
+namespace Splitline.Engine;
+
+/// <summary>
+/// What a menu is asked to do without the pointer. The keyboard gives these (arrows, Tab and Shift+Tab, Enter or
+/// Space, Escape); other devices hand theirs to <see cref="UiSystem.Navigate"/>.
+/// </summary>
+public enum NavigationCommand
+{
+    Up,
+    Down,
+    Left,
+    Right,
+    /// <summary>The next control in the panel's order (Tab).</summary>
+    Next,
+    /// <summary>The previous control in the panel's order (Shift+Tab).</summary>
+    Previous,
+    /// <summary>Press the focused control (Enter, Space).</summary>
+    Submit,
+    /// <summary>Back out of the panel (Escape).</summary>
+    Cancel,
+}

@@ -1,0 +1,49 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The settings panel's picture controls: full screen, the window's size (offered only in a window) and reduced
+/// flashing. They show the stored settings whenever the panel is open, F11 included.
+/// </summary>
+public class DisplaySettingsControls : Component
+{
+    public Toggle? toggleFullscreen;
+    /// <summary>Pressing it goes to the next window size that fits the monitor.</summary>
+    public Button? windowSizeButton;
+    public Text? windowSizeLabel;
+    public Toggle? toggleReducedFlashing;
+
+    protected override void OnEnable() => Show();
+
+    // F11 can change full screen while the panel is open.
+    protected override void Update() => Show();
+
+    public void SetFullscreen(bool on)
+    {
+        DisplayConfig.Fullscreen = on;
+        Show();
+    }
+
+    public void NextWindowSize()
+    {
+        SoundManager.Instance?.PlaySound(SE.buttonClick);
+        DisplayConfig.SetWindowWidth(DisplayConfig.NextWindowWidth());
+        Show();
+    }
+
+    public void SetReducedFlashing(bool on) => DisplayConfig.ReducedFlashing = on;
+
+    private void Show()
+    {
+        var fullscreen = DisplayConfig.Fullscreen;
+        toggleFullscreen?.SetIsOnWithoutNotify(fullscreen);
+        toggleReducedFlashing?.SetIsOnWithoutNotify(DisplayConfig.ReducedFlashing);
+        if (windowSizeButton != null) windowSizeButton.Interactable = !fullscreen;
+        if (windowSizeLabel != null)
+        {
+            var (w, h) = DisplayConfig.WindowSize;
+            windowSizeLabel.Value = fullscreen ? "Full screen" : $"{w} × {h}";
+        }
+    }
+}

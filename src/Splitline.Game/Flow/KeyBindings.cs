@@ -1,0 +1,151 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The key of each <see cref="GameAction"/>: the defaults, or the player's choice kept in the store under
+/// "Key_" + the action's name. Everything that reads a key of play asks here, so a choice made on the controls
+/// page works at once and after a restart. Escape (the settings panel) and F11 (full screen) stay theirs, and no
+/// two actions share a key. A stored choice that names no key, a kept key, or a key already taken is ignored with
+/// one warning, and that action keeps its default (all defaults when even those collide).
+/// </summary>
+public sealed class KeyBindings
+{
+    private const string KeyPrefix = "Key_";
+    private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
+    private static readonly IReadOnlyDictionary<GameAction, KeyCode> Defaults = new Dictionary<GameAction, KeyCode>
+    {
+        [GameAction.MoveLeft] = KeyCode.A,
+        [GameAction.MoveRight] = KeyCode.D,
+        [GameAction.Jump] = KeyCode.Space,
+        [GameAction.SwitchWorlds] = KeyCode.K,
+        [GameAction.Lever] = KeyCode.F,
+        [GameAction.Rewind] = KeyCode.Left,
+        [GameAction.Hold] = KeyCode.Up,
+        [GameAction.StepForward] = KeyCode.Right,
+    };
+
+    /// <summary>Keys no action may take, with what they are kept for.</summary>
+    public static IReadOnlyDictionary<KeyCode, string> Reserved { get; } = new Dictionary<KeyCode, string>
+    {
+        [KeyCode.Escape] = "the settings panel",
+        [KeyCode.F11] = "full screen",
+    };
+
+    private readonly GameEngine engine;
+    private readonly Dictionary<GameAction, KeyCode> keys = new();
+
+    private KeyBindings(GameEngine engine)
+    {
+        this.engine = engine;
+        Load();
+    }
+
+    /// <summary>The bindings of the running engine, read from its store the first time they are asked for.</summary>
+    public static KeyBindings Current
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            var bindings = engine.GetStatic<KeyBindings>(typeof(KeyBindings));
+            if (bindings == null)
+            {
+                bindings = new KeyBindings(engine);
+                engine.SetStatic(typeof(KeyBindings), bindings);
+            }
+            return bindings;
+        }
+    }
+
+    /// <summary>Raised after any key changed (a remap or a reset).</summary>
+    public event Action? Changed;
+
+    public static KeyCode DefaultOf(GameAction action) => Defaults[action];
+
+    public KeyCode this[GameAction action] => keys[action];
+
+    /// <summary>The action bound to a key, or null.</summary>
+    public GameAction? ActionOf(KeyCode key)
+    {
+        foreach (var (action, k) in keys)
+            if (k == key) return action;
+        return null;
+    }
+
+    /// <summary>
+    /// Binds a key to an action and stores it (not flushed: the settings panel's close does that). Returns null
+    /// when done, or why the key was refused: it is kept for something else or another action has it.
+    /// </summary>
+    public string? Set(GameAction action, KeyCode key)
+    {
+        if (key == KeyCode.None) return "That is not a key.";
+        if (Reserved.TryGetValue(key, out var keptFor)) return $"{KeyNames.Display(key)} is kept for {keptFor}.";
+        var holder = ActionOf(key);
+        if (holder != null && holder != action) return $"{KeyNames.Display(key)} is already {KeyNames.Display(holder.Value)}.";
+        if (keys[action] == key) return null;
+        keys[action] = key;
+        Write(action);
+        Changed?.Invoke();
+        return null;
+    }
+
+    /// <summary>Every action back to its default key, stored.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var a in Actions)
+        {
+            keys[a] = Defaults[a];
+            Write(a);
+        }
+        Changed?.Invoke();
+    }
+
+    /// <summary>Points the character's action map at the chosen keys (moving, jumping, switching worlds).</summary>
+    public void ApplyTo(InputActionAsset asset)
+    {
+        Rebind(asset, "Axes", KeyCode.A, GameAction.MoveLeft);
+        Rebind(asset, "Axes", KeyCode.D, GameAction.MoveRight);
+        Rebind(asset, "Jump", KeyCode.Space, GameAction.Jump);
+        Rebind(asset, "ChangeScene", KeyCode.K, GameAction.SwitchWorlds);
+    }
+
+    /// <summary>The binding of <paramref name="actionName"/> written for <paramref name="written"/> reads the action's key.</summary>
+    private void Rebind(InputActionAsset asset, string actionName, KeyCode written, GameAction action)
+    {
+        var index = asset.FindBinding(new InputBinding(action: actionName, path: Keyboard.ControlPath(written)), out var found);
+        if (found == null) return;
+        var key = keys[action];
+        found.ApplyBindingOverride(index, key == written ? null : Keyboard.ControlPath(key));
+    }
+
+    public static string StoreKey(GameAction action) => KeyPrefix + action;
+
+    private void Write(GameAction action)
+    {
+        if (keys[action] == Defaults[action]) engine.Store.DeleteKey(StoreKey(action));
+        else engine.Store.SetInt(StoreKey(action), KeyNames.CodeOf(keys[action]));
+    }
+
+    private void Load()
+    {
+        foreach (var a in Actions) keys[a] = Defaults[a];
+        var chosen = new Dictionary<GameAction, KeyCode>();
+        foreach (var a in Actions)
+        {
+            if (!engine.Store.HasKey(StoreKey(a))) continue;
+            var code = engine.Store.GetInt(StoreKey(a));
+            var key = KeyNames.KeyOf(code);
+            if (key == KeyCode.None || Reserved.ContainsKey(key))
+            {
+                engine.Log.Warning($"settings store: '{StoreKey(a)}' is {code}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");
+                continue;
+            }
+            chosen[a] = key;
+        }
+        foreach (var (a, key) in chosen) keys[a] = key;
+        var clash = keys.GroupBy(p => p.Value).FirstOrDefault(g => g.Count() > 1);
+        if (clash == null) return;
+        engine.Log.Warning($"settings store: {string.Join(" and ", clash.Select(p => KeyNames.Display(p.Key)))} both have {KeyNames.Display(clash.Key)}; every action keeps its default key.");
+        foreach (var a in Actions) keys[a] = Defaults[a];
+    }
+}

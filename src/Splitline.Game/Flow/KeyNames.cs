@@ -1,0 +1,77 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// How keys are shown to the player and kept in the store. Stored keys are written as the common virtual-key
+/// numbers (65 for A, 32 for Space, 37 for the left arrow …), which do not move when the engine's list of keys
+/// grows or is reordered.
+/// </summary>
+public static class KeyNames
+{
+    private static readonly Dictionary<KeyCode, int> Codes = BuildCodes();
+    private static readonly Dictionary<int, KeyCode> Keys = Codes.ToDictionary(p => p.Value, p => p.Key);
+
+    public static int CodeOf(KeyCode key) => Codes.TryGetValue(key, out var code) ? code : 0;
+
+    /// <summary>The key a stored number names, or <see cref="KeyCode.None"/> for a number that names none.</summary>
+    public static KeyCode KeyOf(int code) => Keys.TryGetValue(code, out var key) ? key : KeyCode.None;
+
+    /// <summary>The key as the player reads it on a key cap or in a sentence.</summary>
+    public static string Display(KeyCode key) => key switch
+    {
+        >= KeyCode.A and <= KeyCode.Z => key.ToString(),
+        >= KeyCode.Digit0 and <= KeyCode.Digit9 => ((int)(key - KeyCode.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= KeyCode.F1 and <= KeyCode.F12 => key.ToString(),
+        KeyCode.Up => "↑",
+        KeyCode.Down => "↓",
+        KeyCode.Left => "←",
+        KeyCode.Right => "→",
+        KeyCode.LeftShift => "Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftControl => "Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftAlt => "Alt",
+        KeyCode.RightAlt => "Right Alt",
+        KeyCode.None => "—",
+        _ => key.ToString(),
+    };
+
+    /// <summary>What an action is called on the controls page and in messages.</summary>
+    public static string Display(GameAction action) => action switch
+    {
+        GameAction.MoveLeft => "Move left",
+        GameAction.MoveRight => "Move right",
+        GameAction.Jump => "Jump",
+        GameAction.SwitchWorlds => "Switch worlds",
+        GameAction.Lever => "Pull a lever",
+        GameAction.Rewind => "Rewind",
+        GameAction.Hold => "Hold time",
+        GameAction.StepForward => "Step forward (with hold)",
+        _ => action.ToString(),
+    };
+
+    private static Dictionary<KeyCode, int> BuildCodes()
+    {
+        var codes = new Dictionary<KeyCode, int>();
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) codes[k] = 'A' + (k - KeyCode.A);
+        for (var k = KeyCode.Digit0; k <= KeyCode.Digit9; k++) codes[k] = '0' + (k - KeyCode.Digit0);
+        for (var k = KeyCode.F1; k <= KeyCode.F12; k++) codes[k] = 112 + (k - KeyCode.F1);
+        codes[KeyCode.Space] = 32;
+        codes[KeyCode.Escape] = 27;
+        codes[KeyCode.Enter] = 13;
+        codes[KeyCode.Tab] = 9;
+        codes[KeyCode.Backspace] = 8;
+        codes[KeyCode.Left] = 37;
+        codes[KeyCode.Up] = 38;
+        codes[KeyCode.Right] = 39;
+        codes[KeyCode.Down] = 40;
+        codes[KeyCode.LeftShift] = 160;
+        codes[KeyCode.RightShift] = 161;
+        codes[KeyCode.LeftControl] = 162;
+        codes[KeyCode.RightControl] = 163;
+        codes[KeyCode.LeftAlt] = 164;
+        codes[KeyCode.RightAlt] = 165;
+        return codes;
+    }
+}

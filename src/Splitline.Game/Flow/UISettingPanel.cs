@@ -1,0 +1,149 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The settings and pause panel, on the title and in every level. Escape opens and closes it while the fade
+/// overlay is clear and not blocking (so never during a scene change or a respawn); while it is open the game is
+/// paused by a time scale of 0. It sets the sound (music and effects on/off and their volumes, stored at once),
+/// reloads the level, goes back to the title, shows the guide panel or quits. It also closes the guide panel that
+/// a level's opening leaves on screen. Closing it with its button writes the store to disk.
+/// </summary>
+public class UISettingPanel : Component
+{
+    /// <summary>The panel itself; inactive while closed.</summary>
+    public SceneObject? settingPanel;
+    /// <summary>The guide panel; inactive while closed.</summary>
+    public SceneObject? guidePanel;
+    public Toggle? toggleMusic;
+    public Toggle? toggleSound;
+    /// <summary>The music volume, on the settings scale (0 to 80).</summary>
+    public Slider? sliderMusic;
+    public Slider? sliderSound;
+    // Real time of the last click let through by PlaySound.
+    private float lastPlay;
+
+    protected override void Start()
+    {
+        if (sliderMusic != null) sliderMusic.Value = SoundConfig.MusicVolume;
+        // The rest of the sound controls show the stored settings too, without writing them back.
+        sliderSound?.SetValueWithoutNotify(SoundConfig.SoundVolume);
+        toggleMusic?.SetIsOnWithoutNotify(SoundConfig.MusicOn);
+        toggleSound?.SetIsOnWithoutNotify(SoundConfig.SoundOn);
+    }
+
+    protected override void Update()
+    {
+        if (!Engine.Input.Keyboard.WentDown(KeyCode.Escape)) return;
+        var overlay = SceneFadeManager.instance?.canvasGroup;
+        if (overlay != null && (overlay.Alpha != 0 || overlay.BlocksRaycasts)) return;
+        OpenSettingPanel();
+    }
+
+    /// <summary>Opens the panel and pauses, or closes it and resumes.</summary>
+    public void OpenSettingPanel()
+    {
+        var panel = Panel;
+        if (panel.ActiveSelf)
+        {
+            panel.SetActive(false);
+            Resume(closing: panel);
+            Click(SE.buttonClick);
+        }
+        else
+        {
+            Click(SE.buttonClick);
+            Time.TimeScale = 0;
+            panel.SetActive(true);
+        }
+    }
+
+    /// <summary>The panel's close button: resume, and write the settings to disk.</summary>
+    public void ClosePanel()
+    {
+        Resume(closing: Panel);
+        Click(SE.buttonClick);
+        Panel.SetActive(false);
+        FlushStore();
+    }
+
+    /// <summary>Loads this level again, keeping the music playing.</summary>
+    public void ReLoadThisLevel()
+    {
+        Click(SE.restartButton);
+        SceneFadeManager.Required(this).ChangeScene(Engine.Scenes.ActiveScene.BuildIndex, true);
+    }
+
+    public void BackToLoginScene()
+    {
+        Click(SE.buttonClick);
+        SceneFadeManager.Required(this).ChangeScene(0, false);
+    }
+
+    /// <summary>The music slider: the volume is stored as a whole number, cut toward zero.</summary>
+    public void MusicVolume(float vol) => SoundConfig.MusicVolume = (int)vol;
+
+    /// <summary>The effects slider, stored like the music's.</summary>
+    public void SoundVolume(float vol) => SoundConfig.SoundVolume = (int)vol;
+
+    /// <summary>The music toggle: stored and applied at once.</summary>
+    public void MusicOn(bool on) => SoundConfig.MusicOn = on;
+
+    /// <summary>The effects toggle: stored and applied at once.</summary>
+    public void SoundOn(bool on) => SoundConfig.SoundOn = on;
+
+    /// <summary>A click for controls that sound as they change; at most one every 0.1 s of real time.</summary>
+    public void PlaySound()
+    {
+        var now = Time.RealtimeSinceStartup;
+        if (now - lastPlay <= 0.1f) return;
+        lastPlay = now;
+        Click(SE.buttonClick);
+    }
+
+    /// <summary>Shows the guide panel and pauses. No sound.</summary>
+    public void OpenGuidePanel()
+    {
+        Time.TimeScale = 0;
+        guidePanel?.SetActive(true);
+    }
+
+    /// <summary>Hides the guide panel and resumes, unless the settings panel it was opened from is still open.</summary>
+    public void CloseGuidePanel()
+    {
+        Resume(closing: guidePanel);
+        Click(SE.buttonClick);
+        guidePanel?.SetActive(false);
+    }
+
+    public void ExitGame()
+    {
+        Click(SE.buttonClick);
+        Engine.Quit();
+    }
+
+    private SceneObject Panel => settingPanel ?? throw new InvalidOperationException(
+        $"UISettingPanel on '{Name}' needs 'settingPanel': the panel object it opens and closes.");
+
+    // Closing one of the two panels while the other stays open keeps the game paused: the guide opened from the
+    // settings panel must not set the game running under it.
+    private void Resume(SceneObject? closing)
+    {
+        var other = closing == guidePanel ? settingPanel : guidePanel;
+        Time.TimeScale = other is { ActiveSelf: true } ? 0 : 1;
+    }
+
+    private static void Click(SE se) => SoundManager.Instance?.PlaySound(se);
+
+    private void FlushStore()
+    {
+        try
+        {
+            Engine.Store.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Error($"Could not save the settings store: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Splitline.Engine;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>The title screen (scene 0) and the closing video (scene 7) as shipped, headless, keys only.</summary>
+public class TitleAndClosingTests
+{
+    private static IEnumerable<JsonElement> Trace(string file) => File.ReadAllLines(file).Select(l => JsonDocument.Parse(l).RootElement);
+
+    private static (JsonElement[] Frames, string Err) RunProgram(int scene, int frames, params string[] keys)
+    {
+        var dir = Directory.CreateTempSubdirectory("splitline-screens").FullName;
+        var (input, trace) = (Path.Combine(dir, "keys.txt"), Path.Combine(dir, "trace.jsonl"));
+        File.WriteAllLines(input, keys.Length == 0 ? new[] { "# no keys" } : keys);
+        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", scene.ToString(),
+            "--input", input, "--frames", frames.ToString(), "--prefs", Path.Combine(dir, "prefs.json"), "--trace", trace);
+        Assert.True(code == 0, err);
+        return (Trace(trace).ToArray(), err);
+    }
+
+    [Fact]
+    public void From_an_empty_store_Enter_after_the_menu_is_in_starts_level_1_and_before_it_does_nothing()
+    {
+        // The menu comes in 3 s (frame 180) after the title opens; an Enter at 2 s finds nothing to press.
+        var (frames, _) = RunProgram(0, 520, "120 down Enter", "121 up Enter", "200 down Enter", "201 up Enter");
+        int FirstFrameOf(int scene) => frames.First(f => f.GetProperty("scene").GetInt32() == scene).GetProperty("frame").GetInt32();
+        Assert.True(frames.Where(f => f.GetProperty("frame").GetInt32() < 200).All(f => f.GetProperty("scene").GetInt32() == 0));
+        Assert.InRange(FirstFrameOf(1), 201, 520);
+    }
+
+    [Fact]
+    public void Start_plays_its_sound_and_its_move_and_always_opens_the_first_level()
+    {
+        using var run = ScreenRun.Scene(0, stored: new[] { (Door.UnlockedLevelKey, 5) });
+        var start = run.Find("Title Canvas/Start");
+        Assert.False(start.ActiveSelf);
+        run.RunUntil(() => start.ActiveSelf, 200);
+        Assert.Equal("Start", run.Focused);
+        run.Frames(60);
+        run.Tap(KeyCode.Enter);
+        Assert.Equal(1, run.Played("se-4-startButton"));
+        Assert.Equal("move", start.GetComponent<Animator>()!.CurrentState!.Name);
+        Assert.True(start.Transform.LocalScale.X > 1);
+        run.RunUntil(() => run.BuildIndex == 1, 600);
+    }
+
+    [Fact]
+    public void The_intro_video_plays_once_then_the_title_loop_plays_on()
+    {
+        using var run = ScreenRun.Scene(0);
+        var video = run.Engine.Scenes.FindObjectOfType<VideoPlayer>()!;
+        Assert.Equal("intro", Path.GetFileNameWithoutExtension(video.Clip!.Path));
+        run.Frames(4 * 60 + 5);
+        Assert.Equal("title-loop", Path.GetFileNameWithoutExtension(video.Clip!.Path));
+        run.Frames(2 * 60 * 3);
+        Assert.True(video.IsPlaying);
+        Assert.Equal("title-loop", Path.GetFileNameWithoutExtension(video.Clip!.Path));
+    }
+
+    [Fact]
+    public void The_level_select_is_driven_by_keys_and_Escape_goes_back_to_the_button_that_opened_it()
+    {
+        using var run = ScreenRun.Scene(0, stored: new[] { (Door.UnlockedLevelKey, 3) });
+        run.RunUntil(() => run.Focused == "Start", 300);
+        run.Tap(KeyCode.Down);
+        Assert.Equal("Levels", run.Focused);
+        run.Tap(KeyCode.Enter);
+        Assert.True(run.Find("Title Canvas/Level Select").ActiveSelf);
+        Assert.Equal("Level 1", run.Focused);
+
+        // Up to the tabs, across to chapter 2's, and Enter shows its page with the tab marked.
+        run.Tap(KeyCode.Up);
+        Assert.Equal("Chapter Tab 1", run.Focused);
+        run.Taps(KeyCode.Right, KeyCode.Enter);
+        Assert.True(run.Find("Title Canvas/Level Select/Frame/Chapter 2").ActiveSelf);
+        Assert.True(run.Find("Title Canvas/Level Select/Frame/Chapter Tab 2/Mark").ActiveSelf);
+        Assert.False(run.Find("Title Canvas/Level Select/Frame/Chapter Tab 1/Mark").ActiveSelf);
+
+        // Level 4 is locked: the focus goes to level 3 and never onto it.
+        run.Tap(KeyCode.Down);
+        Assert.Equal("Level 3", run.Focused);
+        run.Tap(KeyCode.Right);
+        Assert.Equal("Level 3", run.Focused);
+        Assert.True(run.Find("Title Canvas/Level Select/Frame/Chapter 2/Level 4/Lock").ActiveSelf);
+
+        run.Tap(KeyCode.Escape);
+        Assert.False(run.Find("Title Canvas/Level Select").ActiveSelf);
+        Assert.Equal("Levels", run.Focused);
+        Assert.False(run.SettingPanel.ActiveSelf); // that Escape was the level select's, not the settings'
+
+        run.Taps(KeyCode.Enter, KeyCode.Up, KeyCode.Right, KeyCode.Enter, KeyCode.Down, KeyCode.Enter);
+        run.RunUntil(() => run.BuildIndex == 3, 900);
+    }
+
+    [Fact]
+    public void The_titles_settings_have_no_restart_or_title_buttons_and_quit_ends_the_program()
+    {
+        using var run = ScreenRun.Scene(0);
+        run.RunUntil(() => run.Focused == "Start", 300);
+        run.Taps(KeyCode.Down, KeyCode.Down, KeyCode.Enter);
+        Assert.True(run.SettingPanel.ActiveSelf);
+        Assert.Equal("Resume", run.Focused);
+        Assert.False(run.Find("Setting Canvas/Setting Panel/Frame/Reload").ActiveSelf);
+        Assert.False(run.Find("Setting Canvas/Setting Panel/Frame/Title").ActiveSelf);
+        Assert.Equal("Settings", run.Find("Setting Canvas/Setting Panel/Frame/Heading").GetComponent<Text>()!.Value);
+
+        run.Tap(KeyCode.Down);
+        Assert.Equal("Quit", run.Focused);
+        run.Tap(KeyCode.Enter);
+        Assert.True(run.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_closing_video_runs_to_its_end_and_the_title_comes_back()
+    {
+        var (frames, _) = RunProgram(7, 700);
+        var back = frames.First(f => f.GetProperty("scene").GetInt32() == 0).GetProperty("frame").GetInt32();
+        Assert.InRange(back, 5 * 60, 700); // not before the five seconds of the clip
+        Assert.True(frames.Where(f => f.GetProperty("frame").GetInt32() < 5 * 60).All(f => f.GetProperty("scene").GetInt32() == 7));
+    }
+
+    [Fact]
+    public void After_the_closing_video_the_title_music_fades_in_and_Enter_can_skip_the_video_once()
+    {
+        using var run = ScreenRun.Scene(7);
+        run.Frames(60);
+        run.Tap(KeyCode.Enter);
+        run.Tap(KeyCode.Space); // a second skip starts no second scene change
+        run.RunUntil(() => run.BuildIndex == 0, 400);
+        run.Frames(120);
+        Assert.Equal("bgm-0", SoundManager.Instance!.musicAudioSource!.Clip!.Name);
+        Assert.Single(run.Engine.Audio.History, h => !h.OneShot && h.Clip == "bgm-0");
+        Assert.Equal(0, run.BuildIndex);
+        Assert.Empty(run.Errors());
+    }
+}
