@@ -5,9 +5,10 @@ using Splitline.Engine;
 namespace Splitline.Platform;
 
 /// <summary>
-/// Runs an engine in a window: opens it (1280×720 unless told otherwise, resizable, vsync), then each frame polls
-/// the devices through the engine's input, follows window resizes into <see cref="GameEngine.Screen"/>, toggles
-/// full screen on F11, and steps the engine by the measured frame time (at most 0.1 s, so a stall does not
+/// Runs an engine in a window: opens it (1280×720 unless told otherwise, resizable, vsync; full screen when asked)
+/// and hands it to the engine as its <see cref="GameEngine.Window"/> (the game switches full screen and sizes it
+/// through that), then each frame polls the devices through the engine's input, follows window resizes into
+/// <see cref="GameEngine.Screen"/>, and steps the engine by the measured frame time (at most 0.1 s, so a stall does not
 /// become a leap; or by <see cref="DesktopOptions.FixedFrameDelta"/> when given), with a <see cref="RaylibRenderer"/> drawing. It stops when the window is closed, the game
 /// quits, or after <see cref="DesktopOptions.Frames"/>. Without a display that opens (none set, one that does not
 /// answer, Wayland only) it does not touch raylib at all (GLFW would crash the process): it prints one line and
@@ -48,10 +49,13 @@ public static class DesktopHost
         using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
         X11Display.ReleaseProbe();
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
+        if (options.Fullscreen) window.SetFullscreen(true);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
         var previous = engine.Renderer;
+        var previousWindow = engine.Window;
         engine.Renderer = renderer;
+        engine.Window = window;
         try
         {
             var clock = Stopwatch.StartNew();
@@ -60,7 +64,6 @@ public static class DesktopHost
             var frames = 0;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (options.Frames == null || frames < options.Frames))
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
                 if (Raylib.IsWindowResized() || Raylib.GetScreenWidth() != engine.Screen.Width || Raylib.GetScreenHeight() != engine.Screen.Height)
                     engine.Screen.Resize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
                 var now = clock.Elapsed.TotalSeconds;
@@ -80,6 +83,7 @@ public static class DesktopHost
         finally
         {
             engine.Renderer = previous;
+            engine.Window = previousWindow;
         }
         return 0;
     }

@@ -11,6 +11,8 @@ public sealed record DesktopOptions
     /// <summary>Wait for the display's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;
+    /// <summary>Open in full screen (on the monitor the window opens on); the windowed size is kept for later.</summary>
+    public bool Fullscreen { get; init; }
     /// <summary>
     /// Step every frame by exactly this many seconds instead of the measured frame time, so that a scripted run
     /// (whose events are counted in frames) plays in a window as it does headless; null steps by the measured time.

@@ -5,9 +5,11 @@ namespace Splitline.Platform;
 
 /// <summary>
 /// The one raylib window of the process: opened with our flags, closed on dispose. Raylib's own Escape-to-quit is
-/// switched off (Escape belongs to the game), and its log is kept to warnings.
+/// switched off (Escape belongs to the game), and its log is kept to warnings. As the engine's
+/// <see cref="IGameWindow"/> it goes to borderless full screen on its monitor and back, and takes a windowed size
+/// (centred on its monitor). Called on the main thread, inside a frame.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IDisposable, IGameWindow
 {
     private int windowedWidth;
     private int windowedHeight;
@@ -32,10 +34,25 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow { windowedWidth = width, windowedHeight = height };
     }
 
-    /// <summary>Switches between the window and borderless full screen on the current monitor.</summary>
-    public void ToggleFullscreen()
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The size the window has when not full screen: its size now (a hand resize counts), or the one it comes back to.</summary>
+    public (int Width, int Height) WindowedSize => IsFullscreen ? (windowedWidth, windowedHeight) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public (int Width, int Height) MonitorSize
     {
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    /// <summary>Switches between the window and borderless full screen on the current monitor.</summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen == IsFullscreen) return;
+        if (fullscreen)
         {
             windowedWidth = Raylib.GetScreenWidth();
             windowedHeight = Raylib.GetScreenHeight();
@@ -44,8 +61,26 @@ public sealed class RaylibWindow : IDisposable
         else
         {
             Raylib.ToggleBorderlessWindowed();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Place(windowedWidth, windowedHeight);
         }
+    }
+
+    public void SetWindowedSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A window of {width}x{height} pixels is not possible.");
+        windowedWidth = width;
+        windowedHeight = height;
+        if (!IsFullscreen) Place(width, height);
+    }
+
+    /// <summary>The window at a size, centred on its monitor.</summary>
+    private static void Place(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        var monitor = Raylib.GetCurrentMonitor();
+        var position = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)position.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2),
+            (int)position.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using Splitline.Engine;
+using Splitline.Game;
 using Splitline.Platform;
 
 namespace Splitline;
@@ -20,10 +21,14 @@ public static class DesktopLauncher
         }
         using var run = GameRun.Start(o, headless: false, new RaylibInputSource(), log => new RaylibAudioOutput(log));
         var engine = run.Engine;
+        // The window opens as the player left it (full screen, its size), unless the command line gives a size.
+        var (width, height, fullscreen) = DisplayConfig.StartupWindow(engine.Store);
+        if (o.ScreenGiven) (width, height, fullscreen) = (o.ScreenWidth, o.ScreenHeight, false);
         return run.Finish(DesktopHost.Run(engine, new DesktopOptions
         {
-            Width = o.ScreenWidth,
-            Height = o.ScreenHeight,
+            Width = width,
+            Height = height,
+            Fullscreen = fullscreen,
             Frames = o.Frames,
             Screenshots = o.Screenshots,
             // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless. A

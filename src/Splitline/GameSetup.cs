@@ -33,6 +33,8 @@ public static class GameSetup
             AudioOutput = audio,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
+        LevelOpenings.Skip = o.SkipOpenings;
+        DisplayConfig.Attach(engine);
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
         return engine;

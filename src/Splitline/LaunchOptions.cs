@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     public bool ScreenGiven { get; init; }
+    /// <summary>Levels play without their openings (no card, fade-in or pause on the guide panel).</summary>
+    public bool SkipOpenings { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
     public bool Version { get; init; }
     /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
@@ -58,6 +60,8 @@ public sealed record LaunchOptions
                                    exactly 1/60 s while recording), to replay it with --headless --input <file>
           --prefs <file>           the settings and progress file (default: the user's data directory)
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
+          --skip-openings          levels start at once, without their openings (the chapter card, the fade-in and
+                                   the pause on the guide panel): for trying out levels and input scripts
           --content <dir>          the content folder (default: found beside the program)
           --platform-login <word>  log in on the title screen through the stand-in platform kit, which answers:
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
@@ -123,6 +127,7 @@ public sealed record LaunchOptions
                     o = o with { Map = (mapScene, mapFile) };
                     break;
                 case "--scene": o = o with { Scene = Value() }; break;
+                case "--skip-openings": o = o with { SkipOpenings = true }; break;
                 case "--frames":
                     var f = Value();
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > InputScript.MaxFrame)

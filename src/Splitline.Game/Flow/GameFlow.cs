@@ -60,6 +60,11 @@ public class GameFlow : Component
     protected override void Awake()
     {
         canvasGroup = GetComponent<CanvasGroup>();
+        if (LevelOpenings.Skip)
+        {
+            Enabled = false;
+            return;
+        }
         OpeningParts.HideUntilFadeIn(uiObj);
         // Before any component's first frame, so the camera's own fitting to the screen applies to this size.
         if (openingSize > 0 && (Camera.Main ?? Engine.Scenes.FindWithTag("MainCamera")?.GetComponent<Camera>()) is { } cam)

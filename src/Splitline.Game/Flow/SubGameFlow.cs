@@ -35,7 +35,11 @@ public class SubGameFlow : Component
     private SceneObject? character;
     private bool holding;
 
-    protected override void Awake() => OpeningParts.HideUntilFadeIn(uiObj);
+    protected override void Awake()
+    {
+        if (LevelOpenings.Skip) Enabled = false;
+        else OpeningParts.HideUntilFadeIn(uiObj);
+    }
 
     protected override void Start()
     {

@@ -13,7 +13,7 @@ public class HeldTimeTests
     private const string Level1 = "scenes/level-1.json";
 
     /// <summary>Level 1 with the character settled at its start, in the idle state.</summary>
-    private static PlayerWorld Level() => PlayerWorld.Load(Level1).Settle(40);
+    private static PlayerWorld Level() => PlayerWorld.LoadWithoutOpening(Level1).Settle(40);
 
     /// <summary>Runs frames, noting the character's position after each.</summary>
     private static List<Vector3> Watch(PlayerWorld w, int frames)

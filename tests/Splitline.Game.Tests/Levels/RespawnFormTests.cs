@@ -23,11 +23,11 @@ public class RespawnFormTests
         // drops into the chasm's void. World A's first checkpoint is the last one it walked out of.
         var dir = Directory.CreateTempSubdirectory("splitline-respawn-form").FullName;
         var script = Path.Combine(dir, "moves.txt");
-        File.WriteAllLines(script, File.ReadAllLines(Path.Combine(GameTest.ContentRoot, "replays", "level-2.txt"))
+        File.WriteAllLines(script, Openings.WithoutOpening(File.ReadAllLines(Path.Combine(GameTest.ContentRoot, "replays", "level-2.txt")))
             .Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 340)
             .Append("363 up D"));
         var trace = Path.Combine(dir, "trace.jsonl");
-        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "2",
+        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "2", "--skip-openings",
             "--input", script, "--frames", "900", "--trace", trace, "--prefs", Path.Combine(dir, "prefs.json"));
         Assert.True(code == 0, err);
 
@@ -57,7 +57,7 @@ public class RespawnFormTests
     public void The_respawn_gives_the_form_of_the_checkpoints_world_in_all_three_keepers_with_no_wave_or_sound(
         PlayerForm atDeath, string checkpoint, PlayerForm expected)
     {
-        using var w = PlayerWorld.Load("scenes/level-2.json").Settle(60);
+        using var w = PlayerWorld.LoadWithoutOpening("scenes/level-2.json").Settle(60);
         var point = w.Engine.Scenes.Find(checkpoint)!.Transform.Position;
         // Through the checkpoint (it counts on the way out), then the form to die in, then into the void below.
         w.Teleport(point.X, point.Y);

@@ -20,7 +20,7 @@ public class ShortHopTests
         var press = 60 + phase;
         var script = InputScript.Parse(new[] { $"{press} down Space", $"{press + 1} up Space" });
         using var engine = GameTest.Create(input: script);
-        engine.Scenes.LoadNow(1);
+        engine.LoadLevelWithoutOpening(1);
         var jumps = engine.RecordFrames(EventName.OnJumpUp);
         var player = engine.Scenes.FindObjectOfType<PlayerController>()!.Transform;
         engine.Frames(press - 1);

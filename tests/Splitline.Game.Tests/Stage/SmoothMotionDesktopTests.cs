@@ -31,7 +31,7 @@ public class SmoothMotionDesktopTests
         var input = Path.Combine(dir, "run.txt");
         File.WriteAllLines(input, new[] { "60 down D" });
         var frames = Enumerable.Range(120, 6).ToArray();
-        var args = new List<string> { "--scene", "1", "--frames", "126", "--input", input, "--prefs", Path.Combine(dir, "p.json") };
+        var args = new List<string> { "--scene", "1", "--skip-openings", "--frames", "126", "--input", input, "--prefs", Path.Combine(dir, "p.json") };
         foreach (var f in frames) args.AddRange(new[] { "--screenshot", $"{f}:{Path.Combine(dir, $"{f}.png")}" });
         var run = SplitlineProcess.Run(args, timeoutSeconds: 120);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");

@@ -36,7 +36,7 @@ public class SmoothMotionTests
     {
         var keys = new KeyPad();
         using var engine = GameTest.Create(input: keys);
-        engine.Scenes.LoadNow(1);
+        engine.LoadLevelWithoutOpening(1);
         var w = new Watched(engine);
         engine.Frames(30);
         keys.Press(KeyCode.D);
@@ -72,15 +72,15 @@ public class SmoothMotionTests
     /// <summary>The runs: the recorded solutions (crossings of the line both ways, a drag of the window, floors ridden), a death with its respawn, a rewind.</summary>
     public static TheoryData<string> Runs => new() { "level 1 solution", "level 2 solution", "level 1 death and respawn", "level 1 rewind" };
 
-    private static IEnumerable<string> ReplayUpTo(int level, int lastFrame) => File.ReadAllLines(Replay(level))
+    private static IEnumerable<string> ReplayUpTo(int level, int lastFrame) => Openings.WithoutOpening(File.ReadAllLines(Replay(level)))
         .Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || int.Parse(l.Trim().Split(' ')[0]) <= lastFrame);
 
     private static (GameEngine Engine, int Frames) Start(string run, IRenderer? renderer = null)
     {
         var (level, lines, frames) = run switch
         {
-            "level 1 solution" => (1, File.ReadAllLines(Replay(1)), 1300),
-            "level 2 solution" => (2, File.ReadAllLines(Replay(2)), 1150),
+            "level 1 solution" => (1, Openings.WithoutOpening(File.ReadAllLines(Replay(1))), 1300),
+            "level 2 solution" => (2, Openings.WithoutOpening(File.ReadAllLines(Replay(2))), 1150),
             // The solution's moves down to world A's lower floor, then A held past the checkpoint into the void.
             "level 1 death and respawn" => (1, ReplayUpTo(1, 640).Append("641 down A").Append("760 up A").ToArray(), 960),
             // Across the line into world B and on, then Left held: the recorder plays the run backwards, back over the line.
@@ -88,7 +88,7 @@ public class SmoothMotionTests
         };
         var engine = GameTest.Create(input: InputScript.Parse(lines), prefs: Path.Combine(Directory.CreateTempSubdirectory("splitline-smooth").FullName, "p.json"));
         engine.Renderer = renderer;
-        engine.Scenes.LoadNow(level);
+        engine.LoadLevelWithoutOpening(level);
         return (engine, frames);
     }
 

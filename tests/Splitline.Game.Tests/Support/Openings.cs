@@ -6,20 +6,34 @@ namespace Splitline.Game.Tests;
 public static class Openings
 {
     /// <summary>
-    /// Loads a level of the build as shipped but without its opening: the controls the opening would hide until its
-    /// fade-in are there from the start, everything is visible and the game runs at once, as in a level that has none.
+    /// Loads a level of the build as shipped but plays it without its opening (as --skip-openings does): everything
+    /// is there and visible from the first frame and the game runs at once, as in a level that has none.
     /// </summary>
     public static Scene LoadLevelWithoutOpening(this GameEngine engine, string path)
     {
-        var build = engine.Loader.LoadScene(path);
-        build.Roots.RemoveAll(root =>
-            root.GetComponentInChildren<GameFlow>(includeInactive: true) != null ||
-            root.GetComponentInChildren<SubGameFlow>(includeInactive: true) != null);
-        return engine.Scenes.LoadBuilt(build, engine.Scenes.Build?.IndexOf(path) ?? -1, path);
+        engine.MakeCurrent();
+        LevelOpenings.Skip = true;
+        return engine.Scenes.LoadNow(path);
     }
 
     public static Scene LoadLevelWithoutOpening(this GameEngine engine, int buildIndex) =>
         engine.LoadLevelWithoutOpening(engine.Scenes.PathOf(buildIndex));
+
+    /// <summary>
+    /// A recorded solution as it plays on its level without the opening: the Enter that closes the guide panel left
+    /// out and every other line as many frames earlier as play started after it.
+    /// </summary>
+    public static string[] WithoutOpening(IEnumerable<string> replay)
+    {
+        var lines = replay.ToList();
+        static bool IsEvent(string l) => l.Trim().Length > 0 && !l.TrimStart().StartsWith('#');
+        static int FrameOf(string l) => int.Parse(l.Trim().Split(' ')[0]);
+        var enter = lines.FirstOrDefault(l => IsEvent(l) && l.Trim().EndsWith(" down Enter", StringComparison.Ordinal));
+        if (enter == null) return lines.ToArray();
+        var shift = FrameOf(enter) - 1;
+        return lines.Where(l => !IsEvent(l) || !(l.Trim().EndsWith(" Enter", StringComparison.Ordinal) && FrameOf(l) <= shift + 2))
+            .Select(l => IsEvent(l) ? $"{FrameOf(l) - shift}{l.Trim()[l.Trim().IndexOf(' ')..]}" : l).ToArray();
+    }
 
     /// <summary>Whether the opening is over: the guide panel is up and the game paused.</summary>
     public static bool GuideShown(this GameEngine engine) =>
