@@ -40,7 +40,9 @@ public static class RunRecording
         yield return $"screen {screen}";
         yield return $"scene {start}";
         yield return $"progress {Door.UnlockedLevelKey} {progress} (levels up to {progress} open in the level select; a replay that picks a level there needs the same, in its --prefs file)";
-        yield return $"Replay: splitline --headless --scene {Quote(start)} --screen {screen} --input {Quote(Path.GetFullPath(path))}";
+        // Played without the levels' openings, the replay must skip them too.
+        var skip = o.SkipOpenings ? " --skip-openings" : "";
+        yield return $"Replay: splitline --headless --scene {Quote(start)}{skip} --screen {screen} --input {Quote(Path.GetFullPath(path))}";
     }
 
     private static string Quote(string s) => s.Contains(' ') ? $"'{s}'" : s;

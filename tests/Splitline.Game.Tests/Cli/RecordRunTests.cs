@@ -57,7 +57,7 @@ public class RecordRunTests
         var windowTrace = Path.Combine(dir, "window.jsonl");
         using (var window = SplitlineProcess.Start(new[]
                {
-                   "--content", Content, "--scene", "1", "--record", record, "--trace", windowTrace, "--prefs", Path.Combine(dir, "window.json"),
+                   "--content", Content, "--scene", "1", "--skip-openings", "--record", record, "--trace", windowTrace, "--prefs", Path.Combine(dir, "window.json"),
                }, display.Use))
         {
             WaitForLines(windowTrace, 10, 120);                    // the level is running
@@ -89,7 +89,7 @@ public class RecordRunTests
         var headlessTrace = Path.Combine(dir, "headless.jsonl");
         var replay = SplitlineProcess.Run(new[]
         {
-            "--headless", "--content", Content, "--scene", "1", "--screen", "1280x720", "--input", record, "--trace", headlessTrace,
+            "--headless", "--content", Content, "--scene", "1", "--skip-openings", "--screen", "1280x720", "--input", record, "--trace", headlessTrace,
             "--prefs", Path.Combine(dir, "headless.json"),
         }, timeoutSeconds: 120);
         Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Error}");

@@ -32,7 +32,7 @@ public class FeedbackTests
         var banner = hud.completeBanner!;
         Assert.Equal(("door_a.png@0", "door_b.png@0"), (Picture(doorA), Picture(doorB)));
 
-        engine.RunUntil(() => keys.Count > 0, 1200);
+        engine.RunUntil(() => keys.Count > 0, 1800); // the level's opening, then the solution's walk
         Assert.True(Bursts(engine, "KeyBurst") == 1, "a burst where the key was");
         Assert.True(hud.KeyShown);
         // Both doors show their open frame, each in its own world's picture.
@@ -65,9 +65,9 @@ public class FeedbackTests
     public void A_death_flashes_the_character_and_throws_sparks_before_the_screen_is_black()
     {
         // The solution as far as the lower floor, then on left into world A's pit.
-        var lines = File.ReadAllLines(Replay(1)).Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 640);
+        var lines = Openings.WithoutOpening(File.ReadAllLines(Replay(1))).Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 640);
         using var engine = GameTest.Create(input: InputScript.Parse(lines));
-        engine.Scenes.LoadNow(1);
+        engine.LoadLevelWithoutOpening(1);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var body = engine.Scenes.FindObjectOfType<PlayerController>()!.SceneObject;
         var look = body.GetComponent<SpriteRenderer>()!;

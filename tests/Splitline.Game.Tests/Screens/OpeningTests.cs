@@ -89,7 +89,7 @@ public class OpeningTests
     public void Level_2s_short_opening_fades_the_level_in_after_a_pause_and_shows_the_guide_a_second_and_a_half_later()
     {
         using var run = ScreenRun.Scene(2);
-        var ferry = run.Find("Floors/Ferry A").GetComponent<SpriteRenderer>()!;
+        var ferry = run.Find("World A/Ferry A").GetComponent<SpriteRenderer>()!;
         run.Frames(60);
         Assert.Equal(0f, ferry.Color.A);
         var fadeStart = run.RunUntil(() => ferry.Color.A > 0, 120) + 61;
