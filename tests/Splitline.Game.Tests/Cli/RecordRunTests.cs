@@ -60,19 +60,21 @@ public class RecordRunTests
                    "--content", Content, "--scene", "1", "--skip-openings", "--record", record, "--trace", windowTrace, "--prefs", Path.Combine(dir, "window.json"),
                }, display.Use))
         {
-            WaitForLines(windowTrace, 10, 120);                    // the level is running
+            // Each step waits for the game to have played on by some frames, not for a time: a loaded machine draws
+            // fewer frames a second, and the run must still have moved before the next key.
+            var frames = WaitForLines(windowTrace, 10, 120).Count;  // the level is running
             // Run right, jump, stop, then drag the split line a little to the right.
             display.Xdotool("mousemove", "640", "360");
             display.Xdotool("keydown", "d");
-            Thread.Sleep(1000);
+            frames = WaitForLines(windowTrace, frames + 60, 120).Count;
             display.Xdotool("key", "space");
-            Thread.Sleep(600);
+            frames = WaitForLines(windowTrace, frames + 36, 120).Count;
             display.Xdotool("keyup", "d");
             display.Xdotool("mousedown", "1");
             display.Xdotool("mousemove", "700", "360");
             display.Xdotool("mousemove", "760", "360");
             display.Xdotool("mouseup", "1");
-            Thread.Sleep(500);
+            WaitForLines(windowTrace, frames + 30, 120);
             window.Signal(15);
             var ended = window.WaitForExit(30);
             Assert.True(ended.ExitCode == 143, $"exit {ended.ExitCode}: {ended.Error}");
