@@ -20,12 +20,21 @@ public static class SplitlineProcess
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
         Assert.True(File.Exists(dll), $"splitline.dll is not beside the tests ({dll})");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        // A suite started in the background of a script ignores Ctrl+C, and the child would inherit that (the
+        // program keeps an interrupt that its parent ignores, as every Unix program does): start it with the
+        // interrupt back at its default, so the checks of the program's endings do not depend on how the suite runs.
+        var start = new ProcessStartInfo(DefaultSignals.Available ? "env" : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (DefaultSignals.Available)
+        {
+            start.ArgumentList.Add(DefaultSignals.Option);
+            start.ArgumentList.Add(dotnet);
+        }
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -74,6 +83,29 @@ public static class SplitlineProcess
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
+        }
+    }
+
+    /// <summary>Whether this system's <c>env</c> can put signals back to their defaults for the child (coreutils 8.31 and later).</summary>
+    private static class DefaultSignals
+    {
+        public const string Option = "--default-signal=INT,QUIT";
+
+        public static readonly bool Available = Probe();
+
+        private static bool Probe()
+        {
+            if (OperatingSystem.IsWindows()) return false;
+            try
+            {
+                using var env = Process.Start(new ProcessStartInfo("env", $"{Option} true") { UseShellExecute = false, RedirectStandardError = true })!;
+                env.WaitForExit();
+                return env.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
         }
     }
 }
