@@ -16,7 +16,7 @@ public class PlayerController : Component
     private static readonly Vector2 CatSize = new(1.4f, 0.85f);
 
     private PlayerGroundDetector? groundDetector;
-    private PlayerInput? input;
+    private PlayerInputBase? input;
     /// <summary>The states and the time recorder set its gravity scale.</summary>
     [NotSerialized] public Rigidbody2D? rigidBody;
     private BoxCollider2D? boxCollider;
@@ -47,7 +47,7 @@ public class PlayerController : Component
     {
         groundDetector = GetComponentInChildren<PlayerGroundDetector>()
             ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a child with a PlayerGroundDetector.");
-        input = GetComponent<PlayerInput>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a PlayerInput beside it.");
+        input = GetComponent<PlayerInputBase>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a player input (PlayerInput) beside it.");
         rigidBody = GetComponent<Rigidbody2D>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a Rigidbody2D beside it.");
         boxCollider = GetComponent<BoxCollider2D>() ?? throw new InvalidOperationException($"PlayerController on '{Name}' needs a BoxCollider2D beside it.");
         VoicePlayer = GetComponentInChildren<AudioSource>();
@@ -88,7 +88,7 @@ public class PlayerController : Component
 
     /// <summary>
     /// Steers with the horizontal axis at a speed and turns to face it; with no axis the facing stays. Called from
-    /// physics steps, it reads the axis the state logic last saw (<see cref="PlayerInput.SteeringAxisX"/>).
+    /// physics steps, it reads the axis the state logic last saw (<see cref="PlayerInputBase.SteeringAxisX"/>).
     /// </summary>
     public void Move(float speed)
     {

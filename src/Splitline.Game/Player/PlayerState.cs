@@ -5,7 +5,10 @@ namespace Splitline.Game;
 /// <summary>
 /// One state of the character: tuning values loaded from its own data file and shared by reference, plus what
 /// every state does: the cross-fade into its animation on entry, the chapter of the level, the time since entry, and
-/// the change-scene check each logic step begins with. One object per state class drives one character at a time.
+/// the change-scene check each logic step begins with (both only for controls that switch worlds through the
+/// states). States read their controls through <see cref="PlayerInputBase"/> and name their next state by
+/// <see cref="PlayerRole"/>, so a device's twin of a state is a subclass that overrides only what differs.
+/// One object per state class drives one character at a time.
 /// </summary>
 public abstract class PlayerState : DataAsset, IState
 {
@@ -23,13 +26,16 @@ public abstract class PlayerState : DataAsset, IState
     protected float currentSpeed;
     protected Animator? animator;
     protected PlayerController player = null!;
-    protected PlayerInput input = null!;
+    protected PlayerInputBase input = null!;
     protected PlayerStateMachine stateMachine = null!;
+
+    /// <summary>What this state does for the character; a twin of a state plays its role.</summary>
+    public abstract PlayerRole Role { get; }
 
     protected override void OnLoaded() => stateHash = Animator.StringToHash(stateName);
 
     /// <summary>Wires the state to the character it drives.</summary>
-    public void Initialize(Animator? animator, PlayerController player, PlayerInput input, PlayerStateMachine stateMachine)
+    public void Initialize(Animator? animator, PlayerController player, PlayerInputBase input, PlayerStateMachine stateMachine)
     {
         this.animator = animator;
         this.player = player;
@@ -40,22 +46,25 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void Enter()
     {
         animator?.CrossFade(stateHash, transitionDuration);
-        chapterIndex = stateMachine.Engine.Scenes.ActiveScene.BuildIndex switch
+        if (input.HasChangeScene)
         {
-            1 or 2 => 1,
-            3 or 4 => 2,
-            5 or 6 => 3,
-            _ => chapterIndex,
-        };
+            chapterIndex = stateMachine.Engine.Scenes.ActiveScene.BuildIndex switch
+            {
+                1 or 2 => 1,
+                3 or 4 => 2,
+                5 or 6 => 3,
+                _ => chapterIndex,
+            };
+        }
         stateStarTime = Clock.Time;
     }
 
     public virtual void Exit() { }
 
-    /// <summary>Change-scene asks for the other world; in chapter 2 it also changes the form.</summary>
+    /// <summary>Change-scene asks for the other world; in chapter 2 it also changes the form. Controls without a change-scene never ask.</summary>
     public virtual void LogicUpdate()
     {
-        if (!input.changeScene) return;
+        if (!input.HasChangeScene || !input.changeScene) return;
         var bus = EventSystem.Bus;
         bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
         if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
@@ -94,5 +103,6 @@ public abstract class PlayerState : DataAsset, IState
     /// <summary>A rise ends when the jump key is let go or the character starts to come down.</summary>
     protected bool RiseEnds => input.stopJump || player.IsFalling;
 
-    protected void SwitchTo<T>() where T : PlayerState => stateMachine.SwitchState(typeof(T));
+    /// <summary>Switches to the machine's state of a role (a role missing from the machine fails with the map's missing-key error).</summary>
+    protected void SwitchTo(PlayerRole role) => stateMachine.SwitchState(role);
 }

@@ -6,7 +6,9 @@ namespace Splitline.Game;
 /// <summary>
 /// Drives the character through its states: wires them to the animator, body and input, starts idle, keeps the
 /// mirror image in the other world in step with the character, and swaps the animation set when the form changes.
-/// Its logic runs in the time recorder's frame step; its physics at every physics step.
+/// Its logic runs in the time recorder's frame step; its physics at every physics step. States are found by class
+/// (<see cref="StateMachine.SwitchState(Type)"/>) and by the role they play, so another device's machine is a
+/// subclass whose table holds that device's twins of the states.
 /// </summary>
 public class PlayerStateMachine : StateMachine, ITraceablePlayer
 {
@@ -23,9 +25,10 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
     public AnimatorController? catCtr;
     private Animator? animator;
     private PlayerController? player;
-    private PlayerInput? input;
+    private PlayerInputBase? input;
     private SpriteRenderer? spriteRenderer;
     private float lastChangeTime;
+    private readonly Dictionary<PlayerRole, PlayerState> roleTable = new();
 
     public Vector3 TracePosition => Transform.Position;
 
@@ -37,13 +40,15 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
     {
         animator = GetComponentInChildren<Animator>();
         player = GetComponent<PlayerController>() ?? throw new InvalidOperationException($"PlayerStateMachine on '{Name}' needs a PlayerController beside it.");
-        input = GetComponent<PlayerInput>() ?? throw new InvalidOperationException($"PlayerStateMachine on '{Name}' needs a PlayerInput beside it.");
+        input = GetComponent<PlayerInputBase>() ?? throw new InvalidOperationException($"PlayerStateMachine on '{Name}' needs a player input (PlayerInput) beside it.");
         spriteRenderer = GetComponent<SpriteRenderer>();
         stateTable = new Dictionary<Type, IState>(states.Length);
         foreach (var state in states)
         {
             state.Initialize(animator, player, input, this);
             stateTable.Add(state.GetType(), state);
+            // A second state of one role fails like a second of one class: the map's duplicate-key error.
+            roleTable.Add(state.Role, state);
         }
     }
 
@@ -51,7 +56,13 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
 
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
 
-    protected override void Start() => SwitchOn(stateTable[typeof(PlayerState_Idle)]);
+    protected override void Start() => SwitchOn(roleTable[PlayerRole.Idle]);
+
+    /// <summary>The role of the state whose updates run now, or null before the machine has started.</summary>
+    public PlayerRole? CurrentRole => (currentState as PlayerState)?.Role;
+
+    /// <summary>Switches to the state of a role; a role with no state here fails with the map's missing-key error.</summary>
+    public void SwitchState(PlayerRole role) => SwitchState(roleTable[role].GetType());
 
     public override void TimeUpdate()
     {
@@ -77,7 +88,7 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
             else
             {
                 animator.Controller = playerCtr;
-                if (currentState is PlayerState_Run)
+                if (CurrentRole == PlayerRole.Run)
                 {
                     animator.Play("Run");
                     var voice = player!.VoicePlayer;
@@ -114,5 +125,5 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
     }
 
     /// <summary>Enters the death state; not subscribed to the bus, so deaths leave the machine in its current state.</summary>
-    public void OnPlayerDie(Transform player) => SwitchState(typeof(PlayerState_Die));
+    public void OnPlayerDie(Transform player) => SwitchState(PlayerRole.Die);
 }

@@ -5,6 +5,8 @@ namespace Splitline.Game;
 /// <summary>A jump in the air (only while <see cref="PlayerController.CanAirJump"/> allows one): one push up, then gravity.</summary>
 public class PlayerState_AirJump : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.AirJump;
+
     /// <summary>Vertical speed given at entry.</summary>
     [DataRange(0, 1000)]
     public float jumpForce = 7;
@@ -27,7 +29,7 @@ public class PlayerState_AirJump : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (RiseEnds) SwitchTo<PlayerState_Fall>();
+        if (RiseEnds) SwitchTo(PlayerRole.Fall);
     }
 
     public override void PhysicUpdate() => player.Move(moveSpeed);

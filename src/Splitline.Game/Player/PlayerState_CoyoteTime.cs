@@ -4,6 +4,8 @@ namespace Splitline.Game;
 /// <summary>Just ran off a ledge: for a moment gravity is off and a jump still counts as a jump from the ground.</summary>
 public class PlayerState_CoyoteTime : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.CoyoteTime;
+
     /// <summary>Horizontal speed during the window.</summary>
     [DataRange(0, 1000)]
     public float runSpeed = 5;
@@ -26,8 +28,8 @@ public class PlayerState_CoyoteTime : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (input.jump) SwitchTo<PlayerState_JumpUp>();
-        if (StateDuration > coyoteTime || !input.Move) SwitchTo<PlayerState_Fall>();
+        if (input.jump) SwitchTo(PlayerRole.JumpUp);
+        if (StateDuration > coyoteTime || !input.Move) SwitchTo(PlayerRole.Fall);
     }
 
     public override void PhysicUpdate() => player.Move(runSpeed);

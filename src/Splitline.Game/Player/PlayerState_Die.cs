@@ -4,6 +4,8 @@ namespace Splitline.Game;
 /// <summary>Dead: waits <see cref="exitTime"/> seconds, then stands again.</summary>
 public class PlayerState_Die : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.Die;
+
     [DataRange(0, 60)]
     public float exitTime = 1.5f;
     private float timer;
@@ -17,7 +19,7 @@ public class PlayerState_Die : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (exitTime <= timer) SwitchTo<PlayerState_Idle>();
+        if (exitTime <= timer) SwitchTo(PlayerRole.Idle);
         else timer += Clock.DeltaTime;
     }
 

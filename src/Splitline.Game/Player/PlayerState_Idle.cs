@@ -4,6 +4,8 @@ namespace Splitline.Game;
 /// <summary>Standing: leftover speed slides the character on in the direction it faces until it runs out.</summary>
 public class PlayerState_Idle : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.Idle;
+
     /// <summary>Units per second squared by which the leftover speed falls to 0.</summary>
     [DataRange(0, 10000)]
     public float deceleration = 20;
@@ -17,9 +19,9 @@ public class PlayerState_Idle : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (input.Move) SwitchTo<PlayerState_Run>();
-        if (input.jump) SwitchTo<PlayerState_JumpUp>();
-        if (!player.IsGrounded) SwitchTo<PlayerState_Fall>();
+        if (input.Move) SwitchTo(PlayerRole.Run);
+        if (input.jump) SwitchTo(PlayerRole.JumpUp);
+        if (!player.IsGrounded) SwitchTo(PlayerRole.Fall);
         EaseSpeed(0, deceleration);
     }
 

@@ -5,6 +5,8 @@ namespace Splitline.Game;
 /// <summary>A jump from the ground: rises along a designed speed curve until the key is let go or the rise turns into a fall.</summary>
 public class PlayerState_JumpUp : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.JumpUp;
+
     /// <summary>Vertical speed by seconds since entry.</summary>
     public AnimationCurve? speedCurve;
     /// <summary>Horizontal speed while rising.</summary>
@@ -31,7 +33,7 @@ public class PlayerState_JumpUp : PlayerState
         // waits for that step, so the shortest jump is still a hop.
         released |= input.stopJump;
         if (risingSteps == 0) return;
-        if (released || player.IsFalling) SwitchTo<PlayerState_Fall>();
+        if (released || player.IsFalling) SwitchTo(PlayerRole.Fall);
     }
 
     public override void PhysicUpdate()

@@ -6,6 +6,8 @@ namespace Splitline.Game;
 /// <summary>Just landed: stops dead, takes only a jump for <see cref="stiffTime"/>, then runs or, once the landing has played, stands.</summary>
 public class PlayerState_Land : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.Land;
+
     /// <summary>Seconds after landing during which only a jump is accepted.</summary>
     [DataRange(0, 60)]
     public float stiffTime = 0.2f;
@@ -21,9 +23,9 @@ public class PlayerState_Land : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (input.HasJumpInputBuffer || input.jump) SwitchTo<PlayerState_JumpUp>();
+        if (input.HasJumpInputBuffer || input.jump) SwitchTo(PlayerRole.JumpUp);
         if (StateDuration < stiffTime) return;
-        if (input.Move) SwitchTo<PlayerState_Run>();
-        if (IsAnimationFinished) SwitchTo<PlayerState_Idle>();
+        if (input.Move) SwitchTo(PlayerRole.Run);
+        if (IsAnimationFinished) SwitchTo(PlayerRole.Idle);
     }
 }

@@ -4,6 +4,8 @@ namespace Splitline.Game;
 /// <summary>Running: speeds up towards <see cref="runSpeed"/> with the run sound of the current form playing.</summary>
 public class PlayerState_Run : PlayerState
 {
+    public override PlayerRole Role => PlayerRole.Run;
+
     /// <summary>Top horizontal speed, units per second.</summary>
     [DataRange(0, 1000)]
     public float runSpeed = 5;
@@ -21,17 +23,17 @@ public class PlayerState_Run : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (!input.Move) LeaveFor<PlayerState_Idle>();
-        if (input.jump) LeaveFor<PlayerState_JumpUp>();
-        if (!player.IsGrounded) LeaveFor<PlayerState_CoyoteTime>();
+        if (!input.Move) LeaveFor(PlayerRole.Idle);
+        if (input.jump) LeaveFor(PlayerRole.JumpUp);
+        if (!player.IsGrounded) LeaveFor(PlayerRole.CoyoteTime);
         EaseSpeed(runSpeed, acceleration);
     }
 
     public override void PhysicUpdate() => player.Move(currentSpeed);
 
-    private void LeaveFor<T>() where T : PlayerState
+    private void LeaveFor(PlayerRole role)
     {
-        SwitchTo<T>();
+        SwitchTo(role);
         player.VoicePlayer?.Stop();
     }
 }

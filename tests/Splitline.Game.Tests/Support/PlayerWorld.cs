@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Splitline.Engine;
 
 namespace Splitline.Game.Tests;
@@ -66,9 +67,37 @@ public sealed class PlayerWorld : IDisposable
         return world;
     }
 
+    /// <summary>
+    /// The test scene with the keyboard input on the character replaced by <see cref="ScriptedPlayerInput"/>; with
+    /// <paramref name="twins"/> its machine holds the twin states (<see cref="TwinStates"/>) instead of the keyboard ones;
+    /// <paramref name="edit"/> may change the machine further before it is made.
+    /// </summary>
+    public static PlayerWorld WithScriptedInput(int buildIndex = -1, bool twins = false, Action<PlayerStateMachine>? edit = null)
+    {
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ContentRoot, TestScene)))!;
+        var objects = scene["objects"]!.AsArray();
+        var entry = objects.Single(o => (string?)o!["prefab"] == "prefabs/player.json")!;
+        var player = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ContentRoot, "prefabs/player.json")))!;
+        player.AsObject().Remove("$schema");
+        player["position"] = entry["position"]!.DeepClone();
+        player["components"]!.AsArray().Single(c => (string?)c!["type"] == "PlayerInput")!["type"] = nameof(ScriptedPlayerInput);
+        objects[objects.IndexOf(entry)] = player;
+
+        var keys = new KeyPad();
+        var engine = GameTest.Create(input: keys);
+        var world = new PlayerWorld(engine, keys);
+        var build = engine.Loader.ParseScene(scene.ToJsonString(), "scripted-player.json");
+        var machine = build.Roots.Select(r => r.GetComponent<PlayerStateMachine>()).Single(m => m != null)!;
+        if (twins) machine.states = TwinStates.Of(machine.states);
+        edit?.Invoke(machine);
+        engine.Scenes.LoadBuilt(build, buildIndex, "scripted-player.json");
+        return world;
+    }
+
     public SceneObject Player => Engine.Scenes.FindObjectOfType<PlayerController>()!.SceneObject;
     public PlayerController Body => Player.GetComponent<PlayerController>()!;
     public PlayerInput Input => Player.GetComponent<PlayerInput>()!;
+    public ScriptedPlayerInput Scripted => Player.GetComponent<ScriptedPlayerInput>()!;
     public PlayerStateMachine Machine => Player.GetComponent<PlayerStateMachine>()!;
     public Rigidbody2D Rigidbody => Player.GetComponent<Rigidbody2D>()!;
     public PlayerGroundDetector Detector => Player.GetComponentInChildren<PlayerGroundDetector>()!;
