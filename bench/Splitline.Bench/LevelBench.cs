@@ -66,11 +66,14 @@ public static class LevelBench
             using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
                 foreach (var row in rows) MeasureWindow(row, runs, o);
             if (o.Minutes > 0)
-                foreach (var row in rows)
-                {
-                    Progress($"level {row.Level}: {o.Minutes} minutes of play for the resident memory");
-                    (row.RssBare, row.RssLevel) = MemoryRuns.Measure(row.Level, o.Minutes, content);
-                }
+            {
+                // One process a level, all at once: they take minutes each.
+                Progress($"levels {string.Join(", ", levels)}: {o.Minutes} minutes of play each for the resident memory");
+                var children = rows.Select(row => (row, process: MemoryRuns.Start(row.Level, o.Minutes, content))).ToList();
+                foreach (var (row, process) in children)
+                    using (process)
+                        (row.RssBare, row.RssLevel) = MemoryRuns.Collect(process, row.Level);
+            }
         }
         finally
         {
@@ -179,7 +182,7 @@ public static class LevelBench
 
     private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
     {
-        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000; memory after {o.Minutes} min of play."));
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios."));
         w.WriteLine();
         w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s | With `--trace` | Start to first frame, window / headless | Resident memory: level / bare window |");
         w.WriteLine("|---|---|---|---|---|---|---|---|");

@@ -11,14 +11,17 @@ namespace Splitline.Bench;
 /// Resident memory after minutes of play, one level per process so levels do not share what they leave behind.
 /// The process opens its window, draws with raylib alone for a while and notes its resident memory (bare raylib
 /// in this window), then plays the level in the same window for the given minutes of frames and notes it again.
+/// Every frame is stepped; one in <see cref="DrawEvery"/> is drawn, so that ten minutes of play do not take an hour
+/// on a machine where a frame costs more than its 1/60 s (what a frame holds is the same whether or not it is drawn).
 /// </summary>
 internal static class MemoryRuns
 {
     public const string ChildFlag = "--memory-child";
     private const string Marker = "resident-kib";
+    public const int DrawEvery = 6;
 
-    /// <summary>Runs the child for a level and returns (bare, level) resident memory in MiB.</summary>
-    public static (double Bare, double Level) Measure(int level, double minutes, string content)
+    /// <summary>Starts the child for a level; <see cref="Collect"/> waits for it and returns (bare, level) resident memory in MiB.</summary>
+    public static Process Start(int level, double minutes, string content)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline-bench.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -29,7 +32,11 @@ internal static class MemoryRuns
         };
         foreach (var a in new[] { dll, "levels", ChildFlag, level.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture), "--content", content })
             start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    public static (double Bare, double Level) Collect(Process process, int level)
+    {
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
@@ -63,7 +70,11 @@ internal static class MemoryRuns
             using var engine = runs.Create(level, headless: false, new CombinedInputSource(new RaylibInputSource(), PlayScript.Moves(frames)), new RaylibAudioOutput(LevelRuns.QuietLog()));
             engine.Screen.Resize(width, height);
             engine.Renderer = renderer;
-            for (var f = 0; f < frames; f++) engine.Step(1.0 / 60.0);
+            for (var f = 0; f < frames; f++)
+            {
+                engine.Renderer = f % DrawEvery == 0 || f >= frames - 60 ? renderer : null;
+                engine.Step(1.0 / 60.0);
+            }
             var played = ProcessFigures.Memory().Rss;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker} {bare} {played}"));
             engine.Renderer = null;

@@ -106,9 +106,23 @@ internal sealed class RaylibResources : IDisposable
     }
 
     /// <summary>A render target of our own (scratch pictures); the caller keeps it and passes it back to <see cref="Resize"/>.</summary>
-    public static RlRenderTexture MakeTarget(int width, int height)
+    public static unsafe RlRenderTexture MakeTarget(int width, int height)
     {
-        var rt = Raylib.LoadRenderTexture(width, height);
+        // Colour only: raylib's own render textures carry a depth buffer as large again, which 2D pictures never use.
+        var rt = new RlRenderTexture { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Mipmaps = 1,
+        };
+        rt.Depth = default;
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) throw new InvalidOperationException($"the graphics driver refused a {width}x{height} picture");
+        Rlgl.DisableFramebuffer();
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
         Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
         return rt;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Splitline.Engine;
 using Splitline.Game;
@@ -13,6 +14,13 @@ public sealed class TraceWriter : IDisposable
     private readonly GameEngine engine;
     private readonly Stream stream;
     private readonly Utf8JsonWriter json;
+    // Each line is built here and handed to the file's buffer: flushing the JSON writer straight into the file
+    // would flush the file too, a call into the system every frame.
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    // The character found by the last frame, kept while it stays findable in the same scene: a search of every
+    // component each frame was most of the trace's cost.
+    private ITraceablePlayer? player;
+    private Scene? playerScene;
 
     /// <summary>Opens the trace file; a place it cannot be written is a <see cref="UsageException"/> naming it.</summary>
     public TraceWriter(GameEngine engine, string path)
@@ -25,13 +33,14 @@ public sealed class TraceWriter : IDisposable
             if (kind == FileKind.Directory) throw new UsageException($"--trace {path}: that is a directory; give a file path.");
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            // Lines reach the file some hundred frames at a time (and all of them when the run ends).
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 14);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"--trace {path}: cannot write there ({e.Message}).");
         }
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = false });
+        json = new Utf8JsonWriter(line, new JsonWriterOptions { Indented = false });
         engine.FrameEnded += WriteFrame;
     }
 
@@ -56,7 +65,8 @@ public sealed class TraceWriter : IDisposable
     private void WriteLine()
     {
         var clock = engine.Time;
-        json.Reset(stream);
+        line.ResetWrittenCount();
+        json.Reset(line);
         json.WriteStartObject();
         json.WriteNumber("frame", clock.FrameCount);
         json.WriteNumber("time", clock.Time);
@@ -77,7 +87,7 @@ public sealed class TraceWriter : IDisposable
             json.WriteEndObject();
         }
         json.WriteEndArray();
-        var player = engine.Scenes.FindObjectOfType<ITraceablePlayer>();
+        var player = Player(scene);
         if (player != null)
         {
             json.WriteStartObject("player");
@@ -90,10 +100,19 @@ public sealed class TraceWriter : IDisposable
         }
         json.WriteEndObject();
         json.Flush();
+        stream.Write(line.WrittenSpan);
         stream.WriteByte((byte)'\n');
     }
 
     /// <summary>A trace that cannot be written ends the run: carrying on would leave a file that looks whole and is not.</summary>
+    private ITraceablePlayer? Player(Scene scene)
+    {
+        if (player is Component c && playerScene == scene && SceneManager.IsFindable(c)) return player;
+        player = engine.Scenes.FindObjectOfType<ITraceablePlayer>();
+        playerScene = scene;
+        return player;
+    }
+
     private void Fail(Exception e)
     {
         engine.FrameEnded -= WriteFrame;

@@ -107,7 +107,8 @@ public sealed class SceneManager
     /// <summary>An object by path in the active scene, then in the kept scene.</summary>
     public SceneObject? Find(string path) => ActiveScene.Find(path) ?? Kept.Find(path);
 
-    private static bool IsFindable(Component c) =>
+    /// <summary>Whether a find by type would return this component: alive, enabled, on an active object of a live scene.</summary>
+    public static bool IsFindable(Component c) =>
         !c.IsDestroyed && c.Enabled && c.SceneObject.IsLive && c.SceneObject.ActiveInHierarchy && !c.SceneObject.IsDestroying;
 
     internal void Register(Component c)

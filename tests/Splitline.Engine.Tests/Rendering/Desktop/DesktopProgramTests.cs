@@ -101,4 +101,18 @@ public class DesktopProgramTests
         Assert.Contains("--headless", lines[0]);
         if (display == null && wayland == null) Assert.Contains("xvfb-run", lines[0]);
     }
+
+    [DesktopFact]
+    public void A_scene_that_cannot_be_built_in_a_window_run_is_one_line_and_exit_2()
+    {
+        // The scene loads while the window opens: its error must still end the run plainly, window closed.
+        var dir = Directory.CreateTempSubdirectory("splitline-broken").FullName;
+        var scene = Path.Combine(dir, "broken.json");
+        File.WriteAllText(scene, """{ "objects": [ { "name": "Broken", "components": [ { "type": "NoSuchPiece" } ] } ] }""");
+        var run = SplitlineProcess.Run(new[] { "--scene", scene, "--frames", "5", "--prefs", Path.Combine(dir, "p.json") });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.Error.Split('\n'), l => l.StartsWith("splitline: ", StringComparison.Ordinal) && l.Contains("NoSuchPiece", StringComparison.Ordinal));
+        Assert.DoesNotContain("first frame after", run.Error);
+    }
 }
