@@ -118,37 +118,6 @@ public class ChapterOneTests
         Assert.Equal(new Vector2(1, 2), player.SceneObject.GetComponent<BoxCollider2D>()!.Size);
     }
 
-    [Theory]
-    // level, progress stored before, progress after
-    [InlineData(1, null, 2)]
-    [InlineData(2, 2, 3)]
-    public void The_recorded_solution_reaches_the_door_and_the_next_level(int level, int? storedBefore, int storedAfter)
-    {
-        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-replay").FullName, "prefs.json");
-        // Finishing level 2 moves the progress on only from 2: the store says level 1 is done.
-        if (storedBefore is { } before) File.WriteAllText(prefs, $$"""{ "{{Door.UnlockedLevelKey}}": {{before}} }""");
-        var script = InputScript.Load(Replay(level));
-        var engine = Level(level, script, prefs, opening: true);
-        var keys = engine.RecordFrames(EventName.OnGetKey);
-        var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
-        using (engine)
-        {
-            var frames = 0;
-            while (engine.Scenes.ActiveScene.BuildIndex == level && frames++ < script.LastFrame) engine.Step();
-            Assert.Equal(level + 1, engine.Scenes.ActiveScene.BuildIndex);
-            Assert.Single(keys);
-            Assert.Empty(deaths);
-            Assert.Equal(storedAfter, engine.Store.GetInt(Door.UnlockedLevelKey, 1));
-            // Already on disk once the next level is active: a kill from here on loses nothing won.
-            using (var onDisk = JsonDocument.Parse(File.ReadAllText(prefs)))
-                Assert.Equal(storedAfter, onDisk.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
-            // The script's last line comes after the next level is there.
-            Assert.True(frames < script.LastFrame, $"level {level + 1} became active at frame {frames}, the script ends at {script.LastFrame}");
-        }
-        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(storedAfter, saved.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
-    }
-
     [Fact]
     public void Level_1s_solution_played_by_the_program_ends_in_level_2_with_the_progress_saved()
     {

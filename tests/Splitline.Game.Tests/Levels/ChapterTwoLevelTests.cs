@@ -91,47 +91,110 @@ public class ChapterTwoLevelTests
 
         // World A's wall by the start: switch to B, where the way is open.
         w.RunUntilBlocked();
-        Assert.InRange(w.U(), -17f, -16f);
+        Assert.InRange(w.U(), -16.2f, -15.8f);
         w.Tap(KeyCode.K);
         Assert.True(w.Position.X > 40);
-        // World B's wall: back to A, past the checkpoint, to the edge of the gap.
+        // World B's wall: back to A, on to the checkpoint by the gap.
         w.RunUntilBlocked();
-        Assert.InRange(w.U(), -14f, -13f);
+        Assert.InRange(w.U(), -12.4f, -12f);
         w.Tap(KeyCode.K);
         Assert.True(w.Position.X < 40);
 
         // A jump over the gap without K ends in the void: the respawn puts the character back on the checkpoint
         // with the cameras as they stood when it was passed.
-        w.RunUntil(() => w.Position.X > -9.8f);
+        w.RunUntil(() => w.Position.X > -8.3f);
         w.Keys.Press(KeyCode.Space); // held: a full jump
         w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
         w.Keys.Release(KeyCode.Space);
         w.Keys.Release(KeyCode.D);
         w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
-        Assert.Equal(-13.5f, w.Position.X, 2);
+        Assert.Equal(-8.5f, w.Position.X, 2);
         Assert.Equal((0f, 80f), w.CameraXs());
 
-        // Again, with K in mid-air once past the edge: the character lands on world B's floor.
+        // Again, with K in mid-air once past world B's wall: the character lands on world B's floor.
         w.Keys.Press(KeyCode.D);
-        w.RunUntil(() => w.Position.X > -9.8f);
+        w.RunUntil(() => w.Position.X > -8.3f);
         w.Keys.Press(KeyCode.Space);
-        w.RunUntil(() => w.Position.X > -8.4f);
+        w.RunUntil(() => w.Position.X > -5.6f);
         Assert.False(w.Body.IsGrounded);
         w.Tap(KeyCode.K);
         w.Keys.Release(KeyCode.Space);
         w.RunUntil(() => w.Body.IsGrounded, 120);
         Assert.True(w.Position.X > 40);
+        Assert.Equal((80f, 80f), w.CameraXs()); // both halves show world B: the middle carries nobody across
         Assert.Equal(1, w.Count(EventName.OnPlayerDie));
 
-        // The key on the way, world B's east wall passed in A, and the door loads the next level.
-        w.RunUntilBlocked();
-        Assert.InRange(w.U(), 10f, 11.5f);
+        // Over the middle, still in B, to the second checkpoint; K there switches the right half to world A.
+        w.RunUntil(() => w.U() > 1.5f, 200);
+        w.Keys.Release(KeyCode.D);
+        w.Frames(10);
         w.Tap(KeyCode.K);
         Assert.True(w.Position.X < 40);
-        Assert.Equal((80f, 0f), w.CameraXs()); // the second camera followed the character to A
+        Assert.Equal((80f, 0f), w.CameraXs());
+        Assert.Equal("4", w.ArgOf(EventName.OnChangeMoveFloor)); // the second camera went to world A
+
+        // Onto the ferry as it comes in, all the way to the key, and K onto world B's far ledge: the door.
+        var ferry = w.Engine.Scenes.Find("World A/Ferry")!.Transform;
+        w.RunUntil(() => ferry.Position.X < 5f, 600);
+        w.Keys.Press(KeyCode.D);
+        w.RunUntil(() => w.Player.Transform.Parent == ferry, 60);
+        w.Keys.Release(KeyCode.D);
+        w.RunUntil(() => w.Count(EventName.OnGetKey) == 1, 400);
+        w.RunUntil(() => ferry.Position.X > 13.4f, 120);
+        w.Tap(KeyCode.K);
+        w.Keys.Press(KeyCode.D);
         w.RunUntil(() => w.Engine.Scenes.ActiveScene.BuildIndex == 4, 900);
-        Assert.Equal(1, w.Count(EventName.OnGetKey));
         Assert.Equal(1, w.Count(EventName.OnPlayerDie));
+        Assert.Empty(w.Errors());
+    }
+
+    [Theory]
+    // where the character stands, in its own world's numbers, on which the other world has a wall
+    [InlineData(true, -15f)]  // in world B by world A's start wall
+    [InlineData(false, -11f)] // in world A by world B's middle wall
+    [InlineData(false, -6.6f)] // in world A at the gap's edge, under world B's gap wall
+    public void K_where_the_other_world_has_a_wall_leaves_the_character_beside_it_on_the_floor(bool inB, float u)
+    {
+        using var w = Level();
+        w.Frames(40);
+        if (inB) { w.Tap(KeyCode.K); w.Frames(40); }
+        w.Teleport(u + (inB ? 80 : 0), -3.98f);
+        w.Frames(40);
+        w.Tap(KeyCode.K);
+        w.Frames(60);
+
+        // Pushed out of the wall to one side of it, standing on the floor, and free to walk or switch back.
+        Assert.Equal(!inB, w.Position.X > 40);
+        Assert.True(w.Body.IsGrounded);
+        var wall = w.Engine.Scenes.Find(inB ? "World A/Start wall" : u < -8 ? "World B/Middle wall" : "World B/Gap wall")!.Transform;
+        var local = wall.Position.X - (inB ? 0 : 80);
+        var half = w.ColliderSize().X / 2;
+        Assert.True(MathF.Abs(w.U() - local) >= 0.5f + half - 0.05f, $"still in the wall at {w.U()}");
+        Assert.Equal(0, w.Count(EventName.OnPlayerDie));
+    }
+
+    [Fact]
+    public void Switching_inside_a_checkpoint_and_dying_after_it_respawns_the_character_where_the_screen_shows_it()
+    {
+        // Every checkpoint of a chapter-2 level has its twin in the other world: a switch out of one lands in the
+        // other, and leaving that (the only way on to a death) records it with the cameras that show the character.
+        using var w = Level();
+        w.Frames(40);
+        w.Tap(KeyCode.K); // world B, the left half shows it
+        w.Frames(40);
+        w.Teleport(81.5f, -4.5f); // world B's second checkpoint, right of the line
+        w.Frames(40);
+        w.Tap(KeyCode.K); // the right half to world A
+        w.Frames(40);
+        w.Tap(KeyCode.K); // and back to world B
+        w.Frames(40);
+        w.Keys.Press(KeyCode.D); // into world B's chasm
+        w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
+        w.Keys.Release(KeyCode.D);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+
+        Assert.True(w.InSight(), $"the character at {w.Position.X} with the cameras at {w.CameraXs()}");
+        Assert.Equal(81.5f, w.Position.X, 2);
         Assert.Empty(w.Errors());
     }
 
@@ -145,7 +208,7 @@ public class ChapterTwoLevelTests
         string Sky(float cameraX) => cameraX < TwoWorlds.Midline ? "bg_a" : "bg_b";
 
         // Standing places in world A and B, left and right of the line; K at each, half a second or more apart.
-        foreach (var x in new[] { -18.5f, 85f, 5f, 85f, 65f, -18.5f, 5f })
+        foreach (var x in new[] { -18.5f, 81.5f, 1.5f, 81.5f, 65f, -18.5f, 1.5f })
         {
             if (MathF.Abs(w.Position.X - x) > 0.5f) w.Teleport(x, -3.9f);
             w.Frames(40);

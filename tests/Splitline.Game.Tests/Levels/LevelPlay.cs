@@ -18,6 +18,18 @@ internal static class LevelPlay
     /// <summary>The x the character has in its own world (world B is world A shifted by 80).</summary>
     public static float U(this PlayerWorld w) => w.Position.X < TwoWorlds.Midline ? w.Position.X : w.Position.X - TwoWorlds.Offset;
 
+    /// <summary>
+    /// Whether the screen shows the character: the camera of the half it stands in (left or right of the split
+    /// line) looks at its world.
+    /// </summary>
+    public static bool InSight(this PlayerWorld w)
+    {
+        var x = w.Position.X;
+        var line = x < TwoWorlds.Midline ? TransitionManager.Instance!.TriggerAPos : TransitionManager.Instance!.TriggerBPos;
+        var camera = x < line ? w.MainCamera() : w.SecondCamera();
+        return camera.Transform.Position.X < TwoWorlds.Midline == x < TwoWorlds.Midline;
+    }
+
     /// <summary>A key pressed for one frame.</summary>
     public static void Tap(this PlayerWorld w, KeyCode key)
     {
