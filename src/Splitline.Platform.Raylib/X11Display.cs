@@ -7,8 +7,9 @@ namespace Splitline.Platform;
 /// process (inside GLFW) when no X display can be opened, so <see cref="Probe"/> opens one first. It keeps that
 /// connection until <see cref="ReleaseProbe"/>, once the window has its own: an X server resets when its last
 /// client leaves, and refuses the next one for a moment, so a probe closed at once could fail the window.
-/// And Xlib ends the process with exit(1) when the connection drops (the X server dies, the window is killed),
-/// so <see cref="OnConnectionLost"/> puts our own handler first, to save before the program ends.
+/// And Xlib ends the process with exit(1) when the connection drops (the X server dies, the window is killed) or
+/// the server refuses a request (the window destroyed under us by another client), so <see cref="OnConnectionLost"/>
+/// puts our own handlers first, to save before the program ends.
 /// </summary>
 public static unsafe partial class X11Display
 {
@@ -64,6 +65,7 @@ public static unsafe partial class X11Display
         try
         {
             XSetIOErrorHandler(&HandleIOError);
+            XSetErrorHandler(&HandleError);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -72,7 +74,20 @@ public static unsafe partial class X11Display
     }
 
     [UnmanagedCallersOnly]
-    private static int HandleIOError(nint display)
+    private static int HandleIOError(nint display) => End();
+
+    /// <summary>
+    /// A request the server refused. Xlib's own handler prints it and ends the process; the window library asks
+    /// nothing that may fail in play, so one that does means the window went away under it: end as for a lost display.
+    /// </summary>
+    [UnmanagedCallersOnly]
+    private static int HandleError(nint display, XErrorEvent* error)
+    {
+        Console.Error.WriteLine($"splitline: the X server refused request {error->RequestCode}.{error->MinorCode} with error {error->ErrorCode}; the window is gone.");
+        return End();
+    }
+
+    private static int End()
     {
         var code = 1;
         try
@@ -96,4 +111,20 @@ public static unsafe partial class X11Display
 
     [LibraryImport(Library)]
     private static partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
+
+    [LibraryImport(Library)]
+    private static partial nint XSetErrorHandler(delegate* unmanaged<nint, XErrorEvent*, int> handler);
+
+    /// <summary>Xlib's XErrorEvent, as laid out on 64-bit systems.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
+    }
 }

@@ -6,30 +6,49 @@ namespace Splitline.Testing;
 /// <summary>A check that opens a real window: skipped when there is no display (run the suite under xvfb-run).</summary>
 public sealed class DesktopFactAttribute : FactAttribute
 {
-    public DesktopFactAttribute()
-    {
-        if (!DesktopHost.HasDisplay) Skip = "needs a display: run the tests under xvfb-run";
-    }
+    public DesktopFactAttribute() => Skip = DesktopNeeds.Display();
 
     /// <summary>The check drives the window with xdotool (scripts/setup.sh installs it).</summary>
     public bool NeedsXdotool
     {
         get => false;
-        init
-        {
-            if (value && Skip == null && !OnPath("xdotool")) Skip = "needs xdotool to drive the window (apt-get install xdotool)";
-        }
+        init => Skip ??= value ? DesktopNeeds.Tool("xdotool", "to drive the window (apt-get install xdotool)") : null;
     }
 
     /// <summary>The check starts an X server of its own (to stop it under the program), so it needs Xvfb.</summary>
     public bool NeedsXvfb
     {
         get => false;
-        init
-        {
-            if (value && Skip == null && !OnPath("Xvfb")) Skip = "needs Xvfb to start a display of its own (apt-get install xvfb)";
-        }
+        init => Skip ??= value ? DesktopNeeds.Tool("Xvfb", "to start a display of its own (apt-get install xvfb)") : null;
     }
+}
+
+/// <summary><see cref="DesktopFactAttribute"/> for a table of cases.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute() => Skip = DesktopNeeds.Display();
+
+    /// <inheritdoc cref="DesktopFactAttribute.NeedsXdotool"/>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init => Skip ??= value ? DesktopNeeds.Tool("xdotool", "to drive the window (apt-get install xdotool)") : null;
+    }
+
+    /// <inheritdoc cref="DesktopFactAttribute.NeedsXvfb"/>
+    public bool NeedsXvfb
+    {
+        get => false;
+        init => Skip ??= value ? DesktopNeeds.Tool("Xvfb", "to start a display of its own (apt-get install xvfb)") : null;
+    }
+}
+
+/// <summary>Why a desktop check cannot run here, or null when it can.</summary>
+internal static class DesktopNeeds
+{
+    public static string? Display() => DesktopHost.HasDisplay ? null : "needs a display: run the tests under xvfb-run";
+
+    public static string? Tool(string tool, string why) => OnPath(tool) ? null : $"needs {tool} {why}";
 
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));

@@ -1,0 +1,33 @@
+namespace Splitline.Engine.Tests;
+
+/// <summary>SIGTERM, SIGINT and SIGHUP end a run after its frame, saved, with 128 + the signal's number.</summary>
+[Collection(ProgramEndingChecks.Collection)]
+public class SignalEndingTests : ProgramEndingChecks
+{
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_signal_to_a_headless_run_saves_closes_and_exits_with_128_plus_its_number(int signal, string name)
+    {
+        using var run = SplitlineProcess.Start(LevelOneRun("--headless"));
+        WaitForLevelTwo(run, timeoutSeconds: 60);
+        run.Signal(signal);
+        var result = run.WaitForExit(30);
+        Assert.True(result.ExitCode == 128 + signal, $"exit {result.ExitCode}: {result.Error}");
+        Assert.Contains($"Ended by {name}", result.Error);
+        AssertSavedAndWhole();
+    }
+
+    [DesktopFact]
+    public void A_signal_to_a_window_run_saves_closes_and_exits_with_128_plus_its_number()
+    {
+        using var run = SplitlineProcess.Start(LevelOneRun());
+        WaitForLevelTwo(run, timeoutSeconds: 120);
+        run.Signal(15);
+        var result = run.WaitForExit(30);
+        Assert.True(result.ExitCode == 143, $"exit {result.ExitCode}: {result.Error}");
+        Assert.Contains("Ended by SIGTERM", result.Error);
+        AssertSavedAndWhole();
+    }
+}
