@@ -77,7 +77,7 @@ public class DisplayEndingTests : ProgramEndingChecks
     public void The_window_killed_or_destroyed_from_outside_closes_and_exits_with_3(string how)
     {
         using var display = new OwnDisplay();
-        using var run = SplitlineProcess.Start(new[] { "--scene", "1", "--frames", "10000000", "--prefs", Prefs, "--trace", Trace },
+        using var run = SplitlineProcess.Start(new[] { "--scene", "1", "--frames", "10000000", "--prefs", Prefs, "--trace", Trace }.Concat(SmallWindow),
             env => env["DISPLAY"] = display.Name);
         var clock = Stopwatch.StartNew();
         var window = "";

@@ -18,6 +18,9 @@ public abstract class ProgramEndingChecks : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     protected string Prefs => Path.Combine(folder, "prefs.json");
+
+    /// <summary>A small window, where no scripted pointer needs the full-size screen (the recorded solution does).</summary>
+    protected static readonly string[] SmallWindow = { "--screen", "640x360" };
     protected string Trace => Path.Combine(folder, "trace.jsonl");
 
     protected string[] LevelOneRun(params string[] extra) => new[]
