@@ -14,8 +14,8 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
     // One slot per T, held by the running engine so two engines (two tests) never share it.
     protected static T? instance
     {
-        get => GameEngine.Current.GetStatic<T>(typeof(MonoSingleton<T>));
-        set => GameEngine.Current.SetStatic(typeof(MonoSingleton<T>), value);
+        get => InstanceSlot<T>.Get(GameEngine.Current);
+        set => InstanceSlot<T>.Set(GameEngine.Current, value);
     }
 
     /// <summary>The instance; searched for among the active components of the loaded scenes when unset or destroyed.</summary>
@@ -54,6 +54,8 @@ public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
         }
         OnStart();
     }
+
+    protected override void OnDestroy() => InstanceSlot<T>.Release(Engine, (T)this);
 
     /// <summary>Called at the end of the creation step (not for a duplicate that removed itself).</summary>
     public virtual void OnStart() { }

@@ -11,14 +11,10 @@ namespace Splitline.Game;
 /// <see cref="EventName.OnSceneFadeEnd"/> gives control back. A level without checkpoint respawn
 /// (<see cref="isC3"/> false) also reloads itself behind the overlay.
 /// </summary>
-public class RegenerationManager : Component
+public class RegenerationManager : SingleInstance<RegenerationManager>
 {
-    /// <summary>The level's manager, set when it is created. One slot per engine.</summary>
-    public static RegenerationManager? Instance
-    {
-        get => GameEngine.Current.GetStatic<RegenerationManager>(typeof(RegenerationManager));
-        set => GameEngine.Current.SetStatic(typeof(RegenerationManager), value);
-    }
+    /// <summary>The level's manager: the last one created wins; none once it is destroyed with its level.</summary>
+    public static RegenerationManager? Instance => Current;
 
     private Transform? RegenerationPoint;
     private Camera? mainCam;
@@ -43,8 +39,6 @@ public class RegenerationManager : Component
     // switch on command (chapter 2) changes world and form together, so this pairs a form with each world.
     private PlayerForm? startForm;
     private bool startedInWorldA;
-
-    protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {

@@ -12,14 +12,10 @@ namespace Splitline.Game;
 ///
 /// Opacity 0 with raycast blocking off means no scene change is running; the settings panel relies on that.
 /// </summary>
-public class SceneFadeManager : Component
+public class SceneFadeManager : SingleInstance<SceneFadeManager>
 {
-    /// <summary>The first manager created; later ones remove themselves. One slot per engine.</summary>
-    public static SceneFadeManager? instance
-    {
-        get => GameEngine.Current.GetStatic<SceneFadeManager>(typeof(SceneFadeManager));
-        set => GameEngine.Current.SetStatic(typeof(SceneFadeManager), value);
-    }
+    /// <summary>The first manager created; later ones remove themselves.</summary>
+    public static SceneFadeManager? instance => Current;
 
     /// <summary>The overlay, on the manager's own object: opacity 0 clear to 1 black; blocking stops the pointer.</summary>
     public CanvasGroup? canvasGroup;
@@ -49,21 +45,21 @@ public class SceneFadeManager : Component
     private CanvasGroup Overlay => canvasGroup ?? throw new InvalidOperationException(
         $"SceneFadeManager on '{Name}' needs a CanvasGroup on its own object (the fade overlay).");
 
-    protected override void Awake()
+    protected override bool FirstStays => true;
+
+    protected override void GiveWay()
+    {
+        // The whole tree the first one keeps across loads goes, not just the overlay: its logo and caption would
+        // otherwise stay on screen over the new scene. It goes dark at once, so that not even the frame it came
+        // live in draws its black, logo or caption, or hears the pointer.
+        var copy = SceneObject.Transform.Root.SceneObject;
+        copy.SetActive(false);
+        Destroy(copy);
+    }
+
+    protected override void OnCreated()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        var current = instance;
-        if (current != null && current != this && !current.IsDestroyed && !current.SceneObject.IsDestroying)
-        {
-            // The whole tree the first one keeps across loads goes, not just the overlay: its logo and caption
-            // would otherwise stay on screen over the new scene. It goes dark at once, so that not even the frame
-            // it came live in draws its black, logo or caption, or hears the pointer.
-            var copy = SceneObject.Transform.Root.SceneObject;
-            copy.SetActive(false);
-            Destroy(copy);
-            return;
-        }
-        instance = this;
         DontDestroyOnLoad(SceneObject);
         if (!(changSceneDuration > 0))
             Engine.Log.Error($"SceneFadeManager on '{Name}': 'changSceneDuration' must be above 0, or the overlay never moves and scene changes never end.");

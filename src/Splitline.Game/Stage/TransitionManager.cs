@@ -8,10 +8,8 @@ namespace Splitline.Game;
 /// (<see cref="TriggerBPos"/>), written by the window handle, which carry the two transition-trigger objects along;
 /// and of the two shock-wave effects that crossings and form changes play.
 /// </summary>
-public class TransitionManager : Component
+public class TransitionManager : SingleInstance<TransitionManager>
 {
-    private static readonly object Slot = typeof(TransitionManager);
-
     /// <summary>The shock waves: element 0 plays at the point left, element 1 at the point reached.</summary>
     public ShockWaveManager[] shockWaves = Array.Empty<ShockWaveManager>();
     /// <summary>Carries world A's transition trigger.</summary>
@@ -22,14 +20,7 @@ public class TransitionManager : Component
     private float triggerBPos;
 
     /// <summary>The manager of the loaded level (the one created last), or null when there is none.</summary>
-    public static TransitionManager? Instance
-    {
-        get
-        {
-            var current = GameEngine.Current.GetStatic<TransitionManager>(Slot);
-            return current == null || current.IsDestroyed ? null : current;
-        }
-    }
+    public static TransitionManager? Instance => Current;
 
     /// <summary>The split line's x in world A; setting it moves world A's trigger onto the line.</summary>
     public float TriggerAPos
@@ -51,13 +42,6 @@ public class TransitionManager : Component
             triggerBPos = value;
             if (transitionTriggerB != null) transitionTriggerB.Transform.Position = new Vector3(value, 0, 0);
         }
-    }
-
-    protected override void Awake() => Engine.SetStatic(Slot, this);
-
-    protected override void OnDestroy()
-    {
-        if (Engine.GetStatic<TransitionManager>(Slot) == this) Engine.SetStatic(Slot, null);
     }
 
     /// <summary>
