@@ -71,7 +71,7 @@ public class DisplayEndingTests : ProgramEndingChecks
         AssertSavedAndWhole();
     }
 
-    [DesktopTheory(NeedsXvfb = true, NeedsXdotool = true)]
+    [DesktopTheory("Xvfb", "xdotool")]
     [InlineData("windowkill")]  // the server drops the window's connection
     [InlineData("windowclose")] // another client destroys the window: the next drawing request is refused
     public void The_window_killed_or_destroyed_from_outside_closes_and_exits_with_3(string how)
