@@ -13,7 +13,7 @@ public class ChapterGuide : Component
 
     protected override void OnEnable()
     {
-        var chapter = TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex);
+        var chapter = Chapters.OfActiveScene(Engine);
         if (chapter >= pages.Length) chapter = 0;
         for (var i = 0; i < pages.Length; i++) pages[i]?.SetActive(i == chapter);
     }

@@ -79,7 +79,7 @@ public class GameFlow : Component
         floors = OpeningParts.Gather(floors, floorGroups, player);
         transparentFloors = OpeningParts.Gather(transparentFloors, transparentFloorGroups, player);
         if (openingFocus != null && mainCamera != null)
-            mainCamera.Transform.Position = new Vector3(openingFocus.Position.X, openingFocus.Position.Y, -10);
+            mainCamera.Transform.Position = TwoWorlds.CameraAt(openingFocus.Position.X, openingFocus.Position.Y);
 
         OpeningParts.Transparent(floors);
         OpeningParts.Transparent(transparentFloors);
@@ -105,7 +105,7 @@ public class GameFlow : Component
         {
             var size = PlayHalfWidth * Engine.Screen.Height / Engine.Screen.Width;
             mainCamera.TweenOrthoSize(size, cameraMoveDuration).SetEase(Ease.OutCubic);
-            mainCamera.Transform.TweenMove(new Vector3(0, 0, -10), cameraMoveDuration).SetEase(Ease.OutCubic);
+            mainCamera.Transform.TweenMove(TwoWorlds.CameraIn(worldA: true, 0), cameraMoveDuration).SetEase(Ease.OutCubic);
         }
         yield return new WaitForSeconds(cameraMoveDuration);
         OpeningParts.ShowCharacter(player, true);

@@ -91,7 +91,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         // The overlay outlives the level: a reload may have replaced this manager before the screen went black.
         if (IsDestroyed || !IsActiveAndEnabled) return;
         var respawn = RegenerationPoint != null ? RegenerationPoint.Position : levelStartPoint;
-        if (Engine.Scenes.ActiveScene.BuildIndex == 5) PlaceCamerasBySide(respawn);
+        if (Engine.Scenes.ActiveScene.BuildIndex == Chapters.FirstLevelOf(3)) PlaceCamerasBySide(respawn);
         else RestoreCameras();
 
         if (respawn is { } point)
@@ -111,7 +111,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     /// </summary>
     private void PlaceForm(Transform player, Vector3 point)
     {
-        if (startForm is not { } form || TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex) == 0) return;
+        if (startForm is not { } form || Chapters.OfActiveScene(Engine) == 0) return;
         if (player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
         var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
@@ -122,9 +122,9 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     {
         if (mainCam == null) return;
         var y = mainCam.Transform.Position.Y;
-        var inA = (respawn?.X ?? 0) < 40;
-        mainCam.Transform.Position = new Vector3(inA ? 0 : 80, y, -10);
-        if (scene2Cam != null) scene2Cam.Transform.Position = new Vector3(inA ? 80 : 0, y, -10);
+        var inA = TwoWorlds.IsWorldA(respawn?.X ?? 0);
+        mainCam.Transform.Position = TwoWorlds.CameraIn(inA, y);
+        if (scene2Cam != null) scene2Cam.Transform.Position = TwoWorlds.CameraIn(!inA, y);
         // The skies travel with their cameras: a camera placed in the other world takes that world's sky.
         Skies.Match(Left_SceneBG, Right_SceneBG, mainCam, scene2Cam, A_SceneSprite, B_SceneSprite);
     }
@@ -136,13 +136,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
             var now = mainCam.Transform.Position;
             if (mainCamPoint.X < 40 && now.X > 40)
             {
-                mainCam.Transform.Position = new Vector3(0, now.Y, -10);
+                mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: true, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = B_SceneSprite;
                 EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 3);
             }
             else if (mainCamPoint.X >= 40 && now.X < 40)
             {
-                mainCam.Transform.Position = new Vector3(80, now.Y, -10);
+                mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: false, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = A_SceneSprite;
                 EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 1);
             }

@@ -150,14 +150,14 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             if (load.Progress >= 0.9f)
             {
                 yield return new WaitForSeconds(1.5f);
-                if (index == 1) ShowCaption();
-                var voice = index switch { 5 => 2, 3 => 1, 1 => 0, _ => -1 };
-                if (voice >= 0 && ChapterVoice(voice) is { } clip)
+                var opens = Chapters.OpenedBy(index);
+                if (opens == 1) ShowCaption();
+                if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {
                     audioSource?.PlayOneShot(clip);
                     yield return new WaitForSeconds(clip.Length + 0.5f);
                 }
-                if (index == 1) HideCaption();
+                if (opens == 1) HideCaption();
                 load.AllowSceneActivation = true;
                 yield return null;
             }

@@ -33,7 +33,7 @@ public class PlayerController : Component
     [NotSerialized]
     public bool CanAirJump { get; set; }
 
-    private float lastChangeTime;
+    private readonly RepeatGuard lastChangeTime = new();
 
     /// <summary>Ground under the feet (the probe also attaches to or detaches from moving floors).</summary>
     public bool IsGrounded => groundDetector!.IsGrounded;
@@ -130,8 +130,7 @@ public class PlayerController : Component
     /// <summary>Swaps collider and run sound between the two forms (the sound is only assigned, not started).</summary>
     public void ChangeStyle()
     {
-        if (Time.Time - lastChangeTime <= 0.5f) return;
-        lastChangeTime = Time.Time;
+        if (!lastChangeTime.Accept(Time.Time)) return;
         SetForm(Form == PlayerForm.Cat ? PlayerForm.Normal : PlayerForm.Cat);
     }
 

@@ -22,7 +22,7 @@ public class PlayerGroundDetector : Component
     /// <summary>Chapter-3 levels: report a trigger in every frame one lies on the ray.</summary>
     public bool isC3;
     private Transform? tempHit;
-    private float lastChangeTime;
+    private readonly RepeatGuard lastChangeTime = new();
 
     /// <summary>
     /// Whether ground lies under the detector. Also attaches the character to a floor tagged "MoveFloor" or detaches
@@ -78,8 +78,7 @@ public class PlayerGroundDetector : Component
     /// <summary>Moves the detector to the feet of the other form.</summary>
     public void ChangeStyle()
     {
-        if (Time.Time - lastChangeTime <= 0.5f) return;
-        lastChangeTime = Time.Time;
+        if (!lastChangeTime.Accept(Time.Time)) return;
         SetForm(Form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal);
     }
 

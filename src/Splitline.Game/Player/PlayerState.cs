@@ -46,16 +46,7 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void Enter()
     {
         animator?.CrossFade(stateHash, transitionDuration);
-        if (input.HasChangeScene)
-        {
-            chapterIndex = stateMachine.Engine.Scenes.ActiveScene.BuildIndex switch
-            {
-                1 or 2 => 1,
-                3 or 4 => 2,
-                5 or 6 => 3,
-                _ => chapterIndex,
-            };
-        }
+        if (input.HasChangeScene && Chapters.OfActiveScene(stateMachine.Engine) is var chapter and not 0) chapterIndex = chapter;
         stateStarTime = Clock.Time;
     }
 

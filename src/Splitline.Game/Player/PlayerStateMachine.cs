@@ -12,9 +12,6 @@ namespace Splitline.Game;
 /// </summary>
 public class PlayerStateMachine : StateMachine, ITraceablePlayer
 {
-    /// <summary>Distance between the two worlds; x below half of it is world A.</summary>
-    private const float WorldOffset = 80;
-
     /// <summary>This character's state objects, one per state class.</summary>
     public PlayerState[] states = Array.Empty<PlayerState>();
     /// <summary>The mirror image of the character in the other world (a child); may be none.</summary>
@@ -27,7 +24,7 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
     private PlayerController? player;
     private PlayerInputBase? input;
     private SpriteRenderer? spriteRenderer;
-    private float lastChangeTime;
+    private readonly RepeatGuard lastChangeTime = new();
     private readonly Dictionary<PlayerRole, PlayerState> roleTable = new();
 
     public Vector3 TracePosition => Transform.Position;
@@ -69,18 +66,17 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
         base.TimeUpdate();
         if (copyImage == null) return;
         copyImage.Sprite = spriteRenderer?.Sprite;
-        var inWorldA = Transform.Position.X < WorldOffset / 2;
+        var inWorldA = TwoWorlds.IsWorldA(Transform.Position.X);
         var facesRight = Transform.LocalScale.X >= 0;
         // Local x is mirrored with the character, so the sign flips with the facing to stay in the other world.
-        var dx = inWorldA == facesRight ? WorldOffset : -WorldOffset;
+        var dx = inWorldA == facesRight ? TwoWorlds.Offset : -TwoWorlds.Offset;
         copyImage.Transform.LocalPosition = new Vector3(dx, 0, 0);
     }
 
     /// <summary>Swaps the animation set; back in the normal form while running, the run animation and sound start again.</summary>
     public void ChangeStyle()
     {
-        if (Time.Time - lastChangeTime <= 0.5f) return;
-        lastChangeTime = Time.Time;
+        if (!lastChangeTime.Accept(Time.Time)) return;
         if (animator != null)
         {
             if (animator.Controller?.Name == playerCtr?.Name)
@@ -103,15 +99,15 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
         }
         var p = Transform.Position;
         var transitions = TransitionManager.Instance;
-        if (p.X < WorldOffset / 2)
+        if (TwoWorlds.IsWorldA(p.X))
         {
             transitions?.SpawnShockWaves(p, 1);
-            transitions?.SpawnShockWaves(new Vector3(p.X + WorldOffset, p.Y, 0), 2);
+            transitions?.SpawnShockWaves(new Vector3(p.X + TwoWorlds.Offset, p.Y, 0), 2);
         }
         else
         {
             transitions?.SpawnShockWaves(p, 2);
-            transitions?.SpawnShockWaves(new Vector3(p.X - WorldOffset, p.Y, 0), 1);
+            transitions?.SpawnShockWaves(new Vector3(p.X - TwoWorlds.Offset, p.Y, 0), 1);
         }
     }
 

@@ -57,15 +57,15 @@ public class CameraController : Component
         if (own != null && own.OrthographicSize <= 6) return;
         if (player != null)
         {
-            Transform.Position = new Vector3(Transform.Position.X, FollowY(player.Position.Y), -10);
+            Transform.Position = TwoWorlds.CameraAt(Transform.Position.X, FollowY(player.Position.Y));
             // The picture follows the character where it is drawn, between its physics steps, by the same rule.
-            Transform.RenderPosition = new Vector3(Transform.Position.X, FollowY(player.RenderPosition.Y), -10);
+            Transform.RenderPosition = TwoWorlds.CameraAt(Transform.Position.X, FollowY(player.RenderPosition.Y));
         }
         if (scene2Cam != null && mainCam != null)
         {
             var second = scene2Cam.Transform;
-            second.Position = new Vector3(second.Position.X, mainCam.Transform.Position.Y, -10);
-            second.RenderPosition = new Vector3(second.Position.X, mainCam.Transform.RenderPosition.Y, -10);
+            second.Position = TwoWorlds.CameraAt(second.Position.X, mainCam.Transform.Position.Y);
+            second.RenderPosition = TwoWorlds.CameraAt(second.Position.X, mainCam.Transform.RenderPosition.Y);
         }
     }
 

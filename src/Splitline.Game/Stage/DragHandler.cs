@@ -64,7 +64,7 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         else WindowLayout.HideHandle(Handle);
     }
 
-    private bool IsChapter2 => Engine.Scenes.ActiveScene.BuildIndex is 3 or 4;
+    private bool IsChapter2 => Chapters.OfActiveScene(Engine) == 2;
 
     protected override void Update()
     {

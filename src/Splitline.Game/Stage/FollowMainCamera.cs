@@ -32,8 +32,8 @@ public class FollowMainCamera : Component
     protected override void LateUpdate()
     {
         if (mainCam == null) return;
-        Transform.Position = new Vector3(Transform.Position.X, mainCam.Transform.Position.Y, -10);
-        Transform.RenderPosition = new Vector3(Transform.Position.X, mainCam.Transform.RenderPosition.Y, -10);
+        Transform.Position = TwoWorlds.CameraAt(Transform.Position.X, mainCam.Transform.Position.Y);
+        Transform.RenderPosition = TwoWorlds.CameraAt(Transform.Position.X, mainCam.Transform.RenderPosition.Y);
     }
 
     private void FollowScreenSize()

@@ -40,8 +40,7 @@ public class TransitionTrigger : Component, ITriggerExit2D
     protected override void Start()
     {
         mainCamera = Camera.Main;
-        var chapter = TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex);
-        if (chapter != 0) chapterIndex = chapter;
+        if (Chapters.OfActiveScene(Engine) is var chapter and not 0) chapterIndex = chapter;
     }
 
     private void OnTransitionTriggerEnter(Transform player) => isFromLeft = player.Position.X < Transform.Position.X;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Splitline.Game;
 
 /// <summary>
@@ -28,14 +30,14 @@ public static class TwoWorlds
         return CameraLayout.OneWorld;
     }
 
-    /// <summary>The chapter a level belongs to by its build index (1–2, 3–4, 5–6); 0 for any other scene.</summary>
-    public static int ChapterOf(int buildIndex) => buildIndex switch
-    {
-        1 or 2 => 1,
-        3 or 4 => 2,
-        5 or 6 => 3,
-        _ => 0,
-    };
+    /// <summary>The depth every camera stands at, in front of both worlds.</summary>
+    public const float CameraZ = -10;
+
+    /// <summary>A camera's place at an x and a height.</summary>
+    public static Vector3 CameraAt(float x, float y) => new(x, y, CameraZ);
+
+    /// <summary>Where a camera shows a world at a height: x = 0 for world A, 80 for world B.</summary>
+    public static Vector3 CameraIn(bool worldA, float y) => CameraAt(worldA ? 0 : Offset, y);
 
     /// <summary>
     /// The orthographic size that shows, on a screen of the given pixel size, the width a 16:9 screen shows at the

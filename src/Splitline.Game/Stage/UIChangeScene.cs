@@ -17,8 +17,8 @@ public class UIChangeScene : Component
     public bool isChapther3;
     /// <summary>The second camera, whose picture the window shows.</summary>
     public Camera? sceneCamera2;
-    private Vector3 mainCameraPos = new(0, 0, -10);
-    private Vector3 sceneCamera2Pos = new(80, 0, -10);
+    private Vector3 mainCameraPos = TwoWorlds.CameraIn(worldA: true, 0);
+    private Vector3 sceneCamera2Pos = TwoWorlds.CameraIn(worldA: false, 0);
     /// <summary>The background that changes with the main camera.</summary>
     public SpriteRenderer? Left_SceneBG;
     /// <summary>The background that changes with the second camera.</summary>
@@ -28,7 +28,7 @@ public class UIChangeScene : Component
     /// <summary>The background shown when a camera moves to world A.</summary>
     public Sprite? B_SceneSprite;
     private bool canChangeScene;
-    private float lastChangeTime;
+    private readonly RepeatGuard lastChangeTime = new();
 
     protected override void OnEnable()
     {
@@ -44,15 +44,14 @@ public class UIChangeScene : Component
 
     protected override void Start()
     {
-        canChangeScene = Engine.Scenes.ActiveScene.BuildIndex is 3 or 4;
+        canChangeScene = Chapters.OfActiveScene(Engine) == 2;
         mainCamera = Camera.Main;
     }
 
     private void ChangeScene(Transform player)
     {
         if (!canChangeScene) return;
-        if (Time.Time - lastChangeTime <= 0.5f) return;
-        lastChangeTime = Time.Time;
+        if (!lastChangeTime.Accept(Time.Time)) return;
 
         var manager = TransitionManager.Instance
             ?? throw new InvalidOperationException("A world switch needs a TransitionManager in the level.");
@@ -65,7 +64,7 @@ public class UIChangeScene : Component
             player.Position = new Vector3(p.X + TwoWorlds.Offset, p.Y, p.Z);
             if (p.X < manager.TriggerAPos)
             {
-                main.Transform.Position = new Vector3(80, main.Transform.Position.Y, -10);
+                main.Transform.Position = TwoWorlds.CameraIn(worldA: false, main.Transform.Position.Y);
                 code = 1;
             }
             else
@@ -79,7 +78,7 @@ public class UIChangeScene : Component
             player.Position = new Vector3(p.X - TwoWorlds.Offset, p.Y, p.Z);
             if (p.X < manager.TriggerBPos)
             {
-                main.Transform.Position = new Vector3(0, main.Transform.Position.Y, -10);
+                main.Transform.Position = TwoWorlds.CameraIn(worldA: true, main.Transform.Position.Y);
                 code = 3;
             }
             else
@@ -101,12 +100,12 @@ public class UIChangeScene : Component
         var y = main.Transform.Position.Y;
         if (main.Transform.Position.X < TwoWorlds.Midline)
         {
-            main.Transform.Position = new Vector3(80, y, -10);
+            main.Transform.Position = TwoWorlds.CameraIn(worldA: false, y);
             second.Transform.Position = mainCameraPos;
         }
         else
         {
-            main.Transform.Position = new Vector3(0, y, -10);
+            main.Transform.Position = TwoWorlds.CameraIn(worldA: true, y);
             second.Transform.Position = sceneCamera2Pos;
         }
         MatchSkies();
