@@ -17,7 +17,7 @@ public enum SelectableTransition
 /// through a canvas group above), pressed, highlighted (pointer over it, or focused for the keyboard) or normal.
 /// Tints change at once, and multiply the graphic's own colour, so fades of the graphic's colour keep working.
 /// Inside an open <see cref="FocusScope"/> the keyboard moves the focus between controls and presses the
-/// focused one (<see cref="Submit"/>); the pointer coming over a control gives it the focus too.
+/// focused one (<see cref="Submit"/>); the pointer moving onto a control gives it the focus too.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -143,7 +143,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
-        Engine.Ui.Navigation.Focus(this);
+        // Only a pointer that moves onto the control takes the focus: a panel opening under a resting pointer keeps
+        // its main action focused.
+        if (eventData.Delta != System.Numerics.Vector2.Zero) Engine.Ui.Navigation.Focus(this);
     }
 
     public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;

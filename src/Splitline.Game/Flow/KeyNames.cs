@@ -47,7 +47,7 @@ public static class KeyNames
         GameAction.Lever => "Pull a lever",
         GameAction.Rewind => "Rewind",
         GameAction.Hold => "Hold time",
-        GameAction.StepForward => "Step forward (with hold)",
+        GameAction.StepForward => "Step forward",
         _ => action.ToString(),
     };
 

@@ -197,8 +197,17 @@ public class NavigationTests
         Assert.Contains(ring, c => c.StartsWith("rect 94,394 212x3"));
         Assert.Contains(ring, c => c.StartsWith("rect 94,443 212x3"));
 
+        ui.Move(1000, 100);
         ui.Move(450, 360);
         Assert.Equal("Options", FocusedName(ui));
+
+        // A panel that opens under a pointer at rest keeps its main action focused.
+        var clicks = new List<string>();
+        var second = Menu(ui, clicks, name: "Second");
+        second.SceneObject.SetActive(true);
+        ui.Engine.Step();
+        Assert.Equal("Start", FocusedName(ui));
+        Assert.Same(second, ui.Engine.Ui.ActivePanel);
     }
 
     [Fact]
