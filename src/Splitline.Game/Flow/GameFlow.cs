@@ -55,7 +55,7 @@ public class GameFlow : Component
     /// <summary>Half the view's width on every screen once the camera has arrived, in world units.</summary>
     public const float PlayHalfWidth = 21.333334f;
 
-    private bool holding;
+    private CharacterHold? hold;
 
     protected override void Awake()
     {
@@ -85,15 +85,12 @@ public class GameFlow : Component
         OpeningParts.Transparent(transparentFloors);
         foreach (var image in buttonImages.Where(i => i != null)) image.Color = image.Color.WithAlpha(0);
         OpeningParts.ShowCharacter(player, false);
-        Hold(true);
+        hold = new CharacterHold(player);
+        hold.Set(true);
         StartCoroutine(Opening());
     }
 
-    protected override void Update()
-    {
-        // The character's own start switches its input on: keep it off until the character is shown.
-        if (holding) OpeningParts.Hold(player, true);
-    }
+    protected override void Update() => hold?.Keep();
 
     private IEnumerator Opening()
     {
@@ -109,7 +106,7 @@ public class GameFlow : Component
         }
         yield return new WaitForSeconds(cameraMoveDuration);
         OpeningParts.ShowCharacter(player, true);
-        Hold(false);
+        hold?.Set(false);
         LevelFadeIn();
     }
 
@@ -140,12 +137,6 @@ public class GameFlow : Component
         }
         // Each floor's fade ends at the same moment; the guide panel and the pause come with every one of them.
         foreach (var r in floors) r.TweenFade(1, duration).OnComplete(() => OpeningParts.ShowGuidePanel(Engine, guidePanel));
-    }
-
-    private void Hold(bool held)
-    {
-        holding = held;
-        OpeningParts.Hold(player, held);
     }
 
     private CanvasGroup Card => canvasGroup ?? throw new InvalidOperationException(

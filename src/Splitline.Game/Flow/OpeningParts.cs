@@ -34,7 +34,7 @@ internal static class OpeningParts
         foreach (var r in player.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) r.Enabled = shown;
     }
 
-    /// <summary>Keeps the character from moving while it is hidden; true while it is held.</summary>
+    /// <summary>Switches the character's input off (held) or on again.</summary>
     public static void Hold(SceneObject? player, bool held)
     {
         var controller = player?.GetComponent<PlayerController>();
@@ -73,5 +73,27 @@ internal static class OpeningParts
             var obj = v.SceneObject;
             v.TweenFade(0, duration).OnComplete(() => obj.SetActive(false));
         }
+    }
+}
+
+/// <summary>Keeps the character from moving while an opening hides it.</summary>
+internal sealed class CharacterHold
+{
+    private readonly SceneObject? player;
+    private bool held;
+
+    public CharacterHold(SceneObject? player) => this.player = player;
+
+    public void Set(bool hold)
+    {
+        if (held == hold) return;
+        held = hold;
+        OpeningParts.Hold(player, hold);
+    }
+
+    /// <summary>Every frame: the character's own start switches its input on, so it is switched off again while held.</summary>
+    public void Keep()
+    {
+        if (held) OpeningParts.Hold(player, true);
     }
 }

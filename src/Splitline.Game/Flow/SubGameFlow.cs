@@ -33,7 +33,7 @@ public class SubGameFlow : Component
     public SceneObject[] transparentFloorGroups = Array.Empty<SceneObject>();
 
     private SceneObject? character;
-    private bool holding;
+    private CharacterHold? hold;
 
     protected override void Awake()
     {
@@ -57,21 +57,19 @@ public class SubGameFlow : Component
             image.SceneObject.SetActive(true);
             image.Color = image.Color.WithAlpha(0);
         }
-        Hold(true);
+        hold = new CharacterHold(character);
+        hold.Set(true);
         StartCoroutine(Opening());
     }
 
-    protected override void Update()
-    {
-        if (holding) OpeningParts.Hold(character, true);
-    }
+    protected override void Update() => hold?.Keep();
 
     private IEnumerator Opening()
     {
         yield return new WaitForSeconds(duration * 2);
         LevelFadeIn();
         yield return new WaitForSeconds(1.5f);
-        Hold(false);
+        hold?.Set(false);
         OpeningParts.ShowGuidePanel(Engine, guidePanel);
     }
 
@@ -99,13 +97,6 @@ public class SubGameFlow : Component
     private void ShowCharacter()
     {
         OpeningParts.ShowCharacter(character, true);
-        Hold(false);
-    }
-
-    private void Hold(bool held)
-    {
-        if (holding == held) return;
-        holding = held;
-        OpeningParts.Hold(character, held);
+        hold?.Set(false);
     }
 }

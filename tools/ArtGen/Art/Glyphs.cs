@@ -6,20 +6,6 @@ public static class Glyphs
     private static SharedPalette P => SharedPalette.Instance;
     private static readonly Ramp Paper = Ramp.Of("#8a7a6a", "#cfc2ac", "#f5eedb", "#ffffff");
 
-    /// <summary>A rectangle with rounded corners of radius r.</summary>
-    private static Mask RoundRect(int w, int h, int x0, int y0, int x1, int y1, int r)
-    {
-        var m = new Mask(w, h);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                int cx = Math.Clamp(x, x0 + r, x1 - r), cy = Math.Clamp(y, y0 + r, y1 - r);
-                float dx = x - cx, dy = y - cy;
-                if (dx * dx + dy * dy <= r * r + r * 0.8f) m[x, y] = true;
-            }
-        return m;
-    }
-
     /// <summary>24×28: a gold padlock with an iron shackle and an ink keyhole.</summary>
     public static Canvas Lock()
     {
@@ -29,7 +15,7 @@ public static class Glyphs
             .Subtract(new Mask(W, H).Rect(0, 10, W, H - 10))
             .Union(new Mask(W, H).Rect(4, 9, 4, 5)).Union(new Mask(W, H).Rect(16, 9, 4, 5));
         Shade.Lit(c, shackle, Paper, 1, dither: false);
-        var body = RoundRect(W, H, 2, 12, W - 3, H - 2, 3);
+        var body = Interface.Rounded(W, H, 2, 12, W - 3, H - 2, 3);
         Shade.Lit(c, body, P.Gold, 2);
         var hole = new Mask(W, H).Circle(12, 18, 2.2f).Union(new Mask(W, H).Rect(11, 19, 2, 5));
         c.Paint(hole, P.Ink);
@@ -42,13 +28,13 @@ public static class Glyphs
     {
         const int S = 48;
         var c = new Canvas(S, S);
-        var outer = RoundRect(S, S, 0, 0, S - 1, S - 1, 6);
-        var top = RoundRect(S, S, 2, 2, S - 3, S - 7, 5);
+        var outer = Interface.Rounded(S, S, 0, 0, S - 1, S - 1, 6);
+        var top = Interface.Rounded(S, S, 2, 2, S - 3, S - 7, 5);
         c.Paint(outer, P.Ink);
-        var side = RoundRect(S, S, 1, 1, S - 2, S - 2, 5);
+        var side = Interface.Rounded(S, S, 1, 1, S - 2, S - 2, 5);
         c.Paint(side, Paper.Shadow);
         Shade.Lit(c, top, Paper, 1, dither: false);
-        var face = RoundRect(S, S, 5, 5, S - 6, S - 10, 3);
+        var face = Interface.Rounded(S, S, 5, 5, S - 6, S - 10, 3);
         c.Paint(face, Paper.Base);
         for (int x = 7; x < S - 7; x++) c[x, S - 4] = Paper.Line;
         return c;

@@ -106,7 +106,7 @@ public static class Interface
     }
 
     /// <summary>A rectangle with cut corners.</summary>
-    private static Mask Rounded(int w, int h, int x0, int y0, int x1, int y1, int r)
+    internal static Mask Rounded(int w, int h, int x0, int y0, int x1, int y1, int r)
     {
         var m = new Mask(w, h);
         for (int y = y0; y <= y1; y++)
