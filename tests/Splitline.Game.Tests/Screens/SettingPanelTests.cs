@@ -250,4 +250,21 @@ public class SettingPanelTests
         Assert.Equal(recorded + 32, recorder.RecordedFrames);
         Assert.Empty(run.Errors());
     }
+
+    [Fact]
+    public void Title_screen_from_the_panel_goes_back_to_the_title_with_its_music_and_menu()
+    {
+        using var run = ScreenRun.Scene(2).PastOpening();
+        run.Frames(30);
+        run.Tap(KeyCode.Escape);
+        run.Taps(KeyCode.Down, KeyCode.Right);
+        Assert.Equal("Title", run.Focused);
+        run.Tap(KeyCode.Enter);
+        run.RunUntil(() => run.BuildIndex == 0, 600);
+        run.RunUntil(() => run.Focused == "Start", 400);
+        Assert.Equal(1f, run.TimeScale);
+        Assert.Equal("bgm-0", SoundManager.Instance!.musicAudioSource!.Clip!.Name);
+        Assert.Single(run.Engine.Scenes.FindObjectsOfType<UISettingPanel>());
+        Assert.Empty(run.Errors());
+    }
 }
