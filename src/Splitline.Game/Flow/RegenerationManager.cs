@@ -40,17 +40,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     private PlayerForm? startForm;
     private bool startedInWorldA;
 
-    protected override void OnEnable()
-    {
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint);
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint)
+        .On<Transform>(EventName.OnPlayerDie, Regeneration);
 
     protected override void Start()
     {

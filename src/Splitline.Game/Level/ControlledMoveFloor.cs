@@ -23,17 +23,13 @@ public class ControlledMoveFloor : Component
     private Tween? forwardMove;
     private Tween? backMove;
 
-    protected override void OnEnable()
-    {
-        EventSystem.Bus.AddEventListener<int>(EventName.OnControllFloor, OnMove);
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        EventSystem.Instance?.RemoveEventListener<int>(EventName.OnControllFloor, OnMove);
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, Regeneration);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On<int>(EventName.OnControllFloor, OnMove)
+        .On<Transform>(EventName.OnPlayerDie, Regeneration);
 
     protected override void Start()
     {

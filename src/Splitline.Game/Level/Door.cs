@@ -21,9 +21,11 @@ public class Door : Component, ITriggerEnter2D
     /// <summary>The burst as the door is passed; may be none.</summary>
     public Prefab? passVFX;
 
-    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnGetKey, OnGetKey);
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnGetKey, OnGetKey);
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, OnGetKey);
 
     protected override void Start()
     {

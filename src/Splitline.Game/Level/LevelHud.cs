@@ -20,9 +20,11 @@ public class LevelHud : Component
     /// <summary>The level's on-screen feedback, if it has one.</summary>
     public static LevelHud? Of(GameEngine engine) => engine.Scenes.FindObjectOfType<LevelHud>();
 
-    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnGetKey, ShowKey);
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnGetKey, ShowKey);
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, ShowKey);
 
     /// <summary>Whether the key badge shows.</summary>
     public bool KeyShown => keyIcon is { ActiveSelf: true };

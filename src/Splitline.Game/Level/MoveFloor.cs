@@ -33,13 +33,15 @@ public class MoveFloor : Component
     {
         if (subscribed) return;
         subscribed = true;
-        EventSystem.Bus.AddEventListener<int>(EventName.OnChangeMoveFloor, OnChangeScene);
+        Listen(true);
     }
 
     protected override void OnDestroy()
     {
-        if (subscribed) EventSystem.Instance?.RemoveEventListener<int>(EventName.OnChangeMoveFloor, OnChangeScene);
+        if (subscribed) Listen(false);
     }
+
+    private void Listen(bool on) => BusListeners.Apply(on).On<int>(EventName.OnChangeMoveFloor, OnChangeScene);
 
     protected override void Start()
     {

@@ -20,17 +20,13 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     private int toLeftHash;
     private bool isInput;
 
-    protected override void OnEnable()
-    {
-        EventSystem.Bus.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        EventSystem.Instance?.RemoveEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, ThrowBack);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch)
+        .On<Transform>(EventName.OnPlayerDie, ThrowBack);
 
     protected override void Start()
     {

@@ -19,13 +19,15 @@ public class DeathFlash : Component
     private Coroutine? flashing;
     private SpriteRenderer[] renderers = Array.Empty<SpriteRenderer>();
 
-    protected override void OnEnable() => EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+    protected override void OnEnable() => Listen(true);
 
     protected override void OnDisable()
     {
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+        Listen(false);
         if (flashing != null) Restore();
     }
+
+    private void Listen(bool on) => BusListeners.Apply(on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie);
 
     private void OnPlayerDie(Transform player)
     {

@@ -53,26 +53,16 @@ public class PlayerController : Component
         VoicePlayer = GetComponentInChildren<AudioSource>();
     }
 
-    protected override void OnEnable()
-    {
-        var bus = EventSystem.Bus;
-        bus.AddEventListener(EventName.OnJumpUp, SavePlayerJumpPosition);
-        bus.AddEventListener(EventName.OnLand, CompareLandHeight);
-        bus.AddEventListener(EventName.OnSceneFadeEnd, EnableInput);
-        bus.AddEventListener<Transform>(EventName.OnPlayerDie, DisableInput);
-        bus.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        var bus = EventSystem.Instance;
-        if (bus == null) return;
-        bus.RemoveEventListener(EventName.OnJumpUp, SavePlayerJumpPosition);
-        bus.RemoveEventListener(EventName.OnLand, CompareLandHeight);
-        bus.RemoveEventListener(EventName.OnSceneFadeEnd, EnableInput);
-        bus.RemoveEventListener<Transform>(EventName.OnPlayerDie, DisableInput);
-        bus.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On(EventName.OnJumpUp, SavePlayerJumpPosition)
+        .On(EventName.OnLand, CompareLandHeight)
+        .On(EventName.OnSceneFadeEnd, EnableInput)
+        .On<Transform>(EventName.OnPlayerDie, DisableInput)
+        .On(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void Start()
     {

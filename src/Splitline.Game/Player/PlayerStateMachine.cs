@@ -49,9 +49,11 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
         }
     }
 
-    protected override void OnEnable() => EventSystem.Bus.AddEventListener(EventName.OnChangeStyle, ChangeStyle);
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnChangeStyle, ChangeStyle);
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void Start() => SwitchOn(roleTable[PlayerRole.Idle]);
 

@@ -11,57 +11,21 @@ namespace Splitline.Game;
 /// stores the line's x in <see cref="TransitionManager.TriggerAPos"/> only, in whichever world the main camera shows.
 /// The handle's picture is hidden: the line cannot be dragged here.
 /// </summary>
-public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandler
+public class C3DragHandler : WindowHandle
 {
-    /// <summary>The window panel.</summary>
-    public RectTransform? rectTransform;
-    /// <summary>The picture of the second camera inside the window.</summary>
-    public RectTransform? rawImageRect;
     /// <summary>Speed of the sweep in pixels per second.</summary>
     public float autoMoveSpeed;
-    private RectTransform? thisRect;
-    private Camera? mainCamera;
     private bool initTransitonTrigger;
     private float timer = 2;
     private bool isAlive = true;
-    private float screenWidth, screenHeight;
-    private readonly HandlePointerImage pointerImage = new();
 
-    /// <summary>The handle's position as a screen point (x, y, 0).</summary>
-    public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
-
-    private RectTransform Handle => thisRect ??= RectTransform
-        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}' must sit on an interface element (give the object a 'rect').");
-
-    private RectTransform Window => rectTransform
-        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}': set 'rectTransform' to the window panel.");
-
-    private RectTransform Picture => rawImageRect
-        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}': set 'rawImageRect' to the picture inside the window.");
-
-    protected override void OnEnable()
-    {
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
-        EventSystem.Bus.AddEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
-        Engine.Input.Polled += FollowScreenSize;
-    }
-
-    protected override void OnDisable()
-    {
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnPlayerDie, OnPlayerDie);
-        EventSystem.Instance?.RemoveEventListener(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
-        Engine.Input.Polled -= FollowScreenSize;
-        pointerImage.Release();
-    }
+    protected override BusListeners Listen(bool on) => base.Listen(on)
+        .On<Transform>(EventName.OnPlayerDie, OnPlayerDie)
+        .On(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
 
     protected override void Start()
     {
-        screenWidth = Engine.Screen.Width;
-        screenHeight = Engine.Screen.Height;
-        WindowLayout.SetFullHeight(Window, screenHeight);
-        WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
-        mainCamera = Camera.Main;
-        thisRect = RectTransform;
+        base.Start();
         // Interface offsets are pixels, so data cannot place the window's edge on a handle anchored mid-screen
         // for every screen size: put it there now.
         WindowLayout.SetLeftEdge(Window, Handle.Position.X, screenHeight);
@@ -96,10 +60,6 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => pointerImage.Enter();
-
-    public void OnPointerExit(PointerEventData eventData) => pointerImage.Exit();
-
     private void OnPlayerDie(Transform player) => isAlive = false;
 
     private void OnSceneFadeEnd()
@@ -122,20 +82,4 @@ public class C3DragHandler : Component, IPointerEnterHandler, IPointerExitHandle
         if (c < TwoWorlds.Midline) manager.TriggerAPos = x <= -20.9f ? 100.88f : x;
         else manager.TriggerAPos = x <= 59.15f ? 20.88f : x;
     }
-
-    private void FollowScreenSize()
-    {
-        var screen = Engine.Screen;
-        if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
-        WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
-        screenWidth = screen.Width;
-        screenHeight = screen.Height;
-    }
-
-
-    private Camera MainCamera() => mainCamera ??= Camera.Main
-        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} needs an enabled camera tagged \"MainCamera\".");
-
-    private TransitionManager Manager() => TransitionManager.Instance
-        ?? throw new InvalidOperationException($"{nameof(C3DragHandler)} on '{Name}' needs a TransitionManager in the level.");
 }

@@ -10,51 +10,18 @@ namespace Splitline.Game;
 /// pointer is over it. In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds and
 /// cannot be dragged, so the handle is hidden there, as it is when <see cref="canDrag"/> is off.
 /// </summary>
-public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
+public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    /// <summary>The window panel.</summary>
-    public RectTransform? rectTransform;
-    /// <summary>The picture of the second camera inside the window.</summary>
-    public RectTransform? rawImageRect;
     /// <summary>False makes the handle ignore dragging.</summary>
     public bool canDrag = true;
-    private RectTransform? thisRect;
-    private Camera? mainCamera;
-    private float screenWidth, screenHeight;
-    private readonly HandlePointerImage pointerImage = new();
     private bool refitPending;
     private bool movable;
     private RectTransform? lineGrab;
 
-    /// <summary>The handle's position as a screen point (x, y, 0).</summary>
-    public Vector3 GetHandlerScreenPoint => WindowLayout.ScreenPointOf(Handle);
-
-    private RectTransform Handle => thisRect ??= RectTransform
-        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}' must sit on an interface element (give the object a 'rect').");
-
-    private RectTransform Window => rectTransform
-        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}': set 'rectTransform' to the window panel.");
-
-    private RectTransform Picture => rawImageRect
-        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}': set 'rawImageRect' to the picture inside the window.");
-
-    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
-
-    protected override void OnDisable()
-    {
-        Engine.Input.Polled -= FollowScreenSize;
-        pointerImage.Release();
-    }
-
     protected override void Start()
     {
-        screenWidth = Engine.Screen.Width;
-        screenHeight = Engine.Screen.Height;
+        base.Start();
         WindowLayout.SetLeftEdge(Window, screenWidth * 0.5f, screenHeight);
-        WindowLayout.SetFullHeight(Window, screenHeight);
-        WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
-        mainCamera = Camera.Main;
-        thisRect = RectTransform;
         var manager = Manager();
         manager.TriggerAPos = 0;
         manager.TriggerBPos = 80;
@@ -108,10 +75,6 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         SaveHandlerData();
     }
 
-    public void OnPointerEnter(PointerEventData eventData) => pointerImage.Enter();
-
-    public void OnPointerExit(PointerEventData eventData) => pointerImage.Exit();
-
     /// <summary>Stores the line's x in both worlds, from the handle's screen point seen through the main camera.</summary>
     private void SaveHandlerData()
     {
@@ -136,21 +99,9 @@ public class DragHandler : Component, IBeginDragHandler, IDragHandler, IEndDragH
         }
     }
 
-    private void FollowScreenSize()
+    protected override void Refitted()
     {
-        var screen = Engine.Screen;
-        if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
-        WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
-        if (lineGrab != null) WindowLayout.LayLineGrab(lineGrab, Handle, screen.Height);
-        screenWidth = screen.Width;
-        screenHeight = screen.Height;
+        if (lineGrab != null) WindowLayout.LayLineGrab(lineGrab, Handle, screenHeight);
         refitPending = true;
     }
-
-
-    private Camera MainCamera() => mainCamera ??= Camera.Main
-        ?? throw new InvalidOperationException($"{nameof(DragHandler)} needs an enabled camera tagged \"MainCamera\".");
-
-    private TransitionManager Manager() => TransitionManager.Instance
-        ?? throw new InvalidOperationException($"{nameof(DragHandler)} on '{Name}' needs a TransitionManager in the level.");
 }

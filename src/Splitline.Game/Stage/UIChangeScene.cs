@@ -30,17 +30,13 @@ public class UIChangeScene : Component
     private bool canChangeScene;
     private readonly RepeatGuard lastChangeTime = new();
 
-    protected override void OnEnable()
-    {
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
-        if (isChapther3) EventSystem.Bus.AddEventListener(EventName.OnChangeCamera, ChangeCameraPos);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        EventSystem.Instance?.RemoveEventListener<Transform>(EventName.OnChangeScene, ChangeScene);
-        if (isChapther3) EventSystem.Instance?.RemoveEventListener(EventName.OnChangeCamera, ChangeCameraPos);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On<Transform>(EventName.OnChangeScene, ChangeScene)
+        .OnIf(isChapther3, EventName.OnChangeCamera, ChangeCameraPos);
 
     protected override void Start()
     {
