@@ -173,6 +173,24 @@ public class ChapterTwoLevelTests
         Assert.Equal(0, w.Count(EventName.OnPlayerDie));
     }
 
+    [Theory]
+    [InlineData("scenes/level-3.json")]
+    [InlineData("scenes/level-4.json")]
+    public void Every_checkpoint_of_a_chapter_2_level_has_its_twin_in_the_other_world(string scene)
+    {
+        // A switch out of a checkpoint records it with the cameras after the switch; landing in its twin and walking
+        // out of that records again with cameras that show the character (see the respawn test below).
+        using var w = PlayerWorld.LoadWithoutOpening(scene);
+        var points = w.Engine.Scenes.FindObjectsOfType<RegenerationPoint>().Select(p => p.Transform).ToList();
+        Assert.NotEmpty(points);
+        foreach (var p in points)
+        {
+            var twinX = p.Position.X < TwoWorlds.Midline ? p.Position.X + TwoWorlds.Offset : p.Position.X - TwoWorlds.Offset;
+            Assert.True(points.Any(q => MathF.Abs(q.Position.X - twinX) < 0.01f && MathF.Abs(q.Position.Y - p.Position.Y) < 0.01f),
+                $"{p.Name} at ({p.Position.X}, {p.Position.Y}) has no twin in the other world");
+        }
+    }
+
     [Fact]
     public void Switching_inside_a_checkpoint_and_dying_after_it_respawns_the_character_where_the_screen_shows_it()
     {

@@ -30,6 +30,16 @@ internal static class LevelPlay
         return camera.Transform.Position.X < TwoWorlds.Midline == x < TwoWorlds.Midline;
     }
 
+    /// <summary>
+    /// Puts the character at a place given in its world's numbers, in the world the screen shows there (the split
+    /// line fixed in the middle, as in chapter 2).
+    /// </summary>
+    public static void TeleportInView(this PlayerWorld w, float u, float y)
+    {
+        var camera = u < 0 ? w.MainCamera() : w.SecondCamera();
+        w.Teleport(u + (camera.Transform.Position.X < TwoWorlds.Midline ? 0 : TwoWorlds.Offset), y);
+    }
+
     /// <summary>A key pressed for one frame.</summary>
     public static void Tap(this PlayerWorld w, KeyCode key)
     {

@@ -16,6 +16,7 @@ public class RecordedSolutionTests
     [InlineData(1, null, 2)]
     [InlineData(2, 2, 3)]
     [InlineData(3, 3, 4)]
+    [InlineData(4, 4, 5)]
     public void The_recorded_solution_reaches_the_door_and_the_next_level(int level, int? storedBefore, int storedAfter)
     {
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-replay").FullName, "prefs.json");
