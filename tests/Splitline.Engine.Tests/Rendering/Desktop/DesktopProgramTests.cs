@@ -40,11 +40,24 @@ public class DesktopProgramTests
         Screenshot.Near("#8060a0", shot.At(cx, cy), tolerance: 4, where: "half-transparent blue glass over the sky");
 
         // The wave (8 units across at (-4, -3), radius 0.5: 2 units) leaves its centre alone and brightens its ring.
-        var (wx, wy) = Pixel(-4, -3);
-        Screenshot.Near(sky, shot.At(wx, wy), where: "the wave's centre");
+        // Its calm middle shows what lies under it where it lies: a green mark beside the centre, sky on the other side.
+        var (wx, wy) = Pixel(-4.5f, -3);
+        Screenshot.Near(sky, shot.At(wx, wy), where: "the sky under the wave, left of its centre");
+        var (gmx, gmy) = Pixel(-3.5f, -3);
+        Screenshot.Near("#20e020", shot.At(gmx, gmy), where: "the mark under the wave");
         var (rx, ry) = Pixel(-4, -1);
         Assert.True(Screenshot.Brightness(shot.At(rx, ry)) > Screenshot.Brightness((0xe0, 0x80, 0x40)) + 80,
             $"the ring at its top should be much brighter than the sky, got {shot.At(rx, ry)}");
+
+        // A wave seen by the second camera bends that camera's picture in the same way: its calm middle shows what
+        // lies under it where it lies (a red mark beside the centre, sky on the other side), and its ring is bright.
+        var (mx, my) = Pixel(13.5f, 4);
+        Screenshot.Near("#e02020", shot.At(mx, my), where: "the mark under world B's wave");
+        var (sx, sy) = Pixel(12.5f, 4);
+        Screenshot.Near("#3060d0", shot.At(sx, sy), where: "the sky under world B's wave, left of its centre");
+        var (brx, bry) = Pixel(13, 6);
+        Assert.True(Screenshot.Brightness(shot.At(brx, bry)) > Screenshot.Brightness((0x30, 0x60, 0xd0)) + 80,
+            $"world B's ring at its top should be much brighter than B's sky, got {shot.At(brx, bry)}");
     }
 
     [DesktopFact]
