@@ -11,10 +11,13 @@ public static class Png
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static byte[] Encode(Canvas image)
+    public static byte[] Encode(Canvas image) => Encode(image.Width, image.Height, image.ToRgbaBytes());
+
+    /// <summary>Encodes 8-bit RGBA pixels, rows from the top (for tools that paint into their own buffers).</summary>
+    public static byte[] Encode(int w, int h, byte[] raw)
     {
-        int w = image.Width, h = image.Height, stride = w * 4;
-        var raw = image.ToRgbaBytes();
+        if (raw.Length != w * h * 4) throw new ArgumentException($"{w}x{h} RGBA needs {w * h * 4} bytes, not {raw.Length}");
+        int stride = w * 4;
         var filtered = new byte[(stride + 1) * h];
         var prev = new byte[stride];
         var candidate = new byte[stride];
@@ -58,10 +61,12 @@ public static class Png
         return png.ToArray();
     }
 
-    public static void Save(Canvas image, string path)
+    public static void Save(Canvas image, string path) => Save(Encode(image), path);
+
+    /// <summary>Writes encoded bytes unless the file already holds exactly them.</summary>
+    public static void Save(byte[] bytes, string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var bytes = Encode(image);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         // leave an unchanged file alone so its time stamp does not move
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
         File.WriteAllBytes(path, bytes);

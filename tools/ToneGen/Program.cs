@@ -37,6 +37,27 @@ try
         Manifest.Update(content, new[] { "music", "soundtrack" }, made);
         Report(made);
     }
+    if (parts.Contains("effects"))
+    {
+        var made = new List<ManifestEntry>();
+        for (var i = 0; i < Effects.All.Length; i++)
+        {
+            var (name, what, make) = Effects.All[i];
+            made.Add(Short.Write(content, $"sounds/se-{i}-{name}.wav", "effect", what, Pcm.Mono(make(), Synth.Rate), Short.EffectLufs));
+        }
+        made.Add(Short.Write(content, "sounds/run-normal.wav", "loop", "running, normal form: two footfalls a half second", Pcm.Mono(Effects.RunNormal(), Synth.Rate), Short.LoopLufs));
+        made.Add(Short.Write(content, "sounds/run-cat.wav", "loop", "running, cat form: four light pats in 0.4 s", Pcm.Mono(Effects.RunCat(), Synth.Rate), Short.LoopLufs));
+        Manifest.Update(content, new[] { "effect", "loop" }, made);
+        Report(made);
+    }
+    if (parts.Contains("voices"))
+    {
+        var made = new List<ManifestEntry>();
+        for (var i = 0; i < Voices.All.Length; i++)
+            made.Add(Short.Write(content, Voices.All[i].File, "voice", Voices.All[i].Line, Voices.Make(Voices.All[i].Line, work, i + 1), Voices.TargetLufs));
+        Manifest.Update(content, new[] { "voice" }, made);
+        Report(made);
+    }
     return 0;
 }
 catch (InvalidOperationException e)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Png = Splitline.Tools.Drawing.Png;
 using Splitline.Tools.VideoGen;
 
 // Makes the video clips of content/video.
@@ -22,7 +23,7 @@ foreach (var clip in Clips.All)
         frame.Halve().CopyTo(sheet, i % Clips.Columns * Clips.FrameWidth, i / Clips.Columns * Clips.FrameHeight);
     }
     var png = Path.Combine(content, "video", clip.Name + ".png");
-    PngWriter.Write(png, sheet.Width, sheet.Height, sheet.ToRgba8());
+    Png.Save(Png.Encode(sheet.Width, sheet.Height, sheet.ToRgba8()), png);
     var json = string.Create(CultureInfo.InvariantCulture,
         $$"""
         {

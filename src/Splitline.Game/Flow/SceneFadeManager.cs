@@ -31,6 +31,11 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     public AudioClip[]? chapterAudios;
     /// <summary>The caption of the chapter 1 voice; normally inactive.</summary>
     public SceneObject? voiceText;
+    /// <summary>
+    /// What each chapter voice says (entry 0 for chapter 1), put in the caption while that voice plays; an entry
+    /// that is missing or empty leaves the caption's text as the scene wrote it.
+    /// </summary>
+    public string[]? voiceCaptions;
     /// <summary>The start-up logo, over the overlay.</summary>
     public Image? logo;
 
@@ -150,14 +155,15 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             if (load.Progress >= 0.9f)
             {
                 yield return new WaitForSeconds(1.5f);
+                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's.
                 var opens = Chapters.OpenedBy(index);
-                if (opens == 1) ShowCaption();
+                if (opens != 0) ShowCaption(opens - 1);
                 if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {
                     audioSource?.PlayOneShot(clip);
                     yield return new WaitForSeconds(clip.Length + 0.5f);
                 }
-                if (opens == 1) HideCaption();
+                if (opens != 0) HideCaption();
                 load.AllowSceneActivation = true;
                 yield return null;
             }
@@ -179,9 +185,11 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
 
     private Text? CaptionText => voiceText?.GetComponentInChildren<Text>(includeInactive: true);
 
-    private void ShowCaption()
+    private void ShowCaption(int entry)
     {
         if (voiceText == null) return;
+        if (voiceCaptions != null && entry < voiceCaptions.Length && !string.IsNullOrEmpty(voiceCaptions[entry]) && CaptionText is { } text)
+            text.Value = voiceCaptions[entry];
         voiceText.SetActive(true);
         CaptionText?.TweenFade(1, 1);
     }

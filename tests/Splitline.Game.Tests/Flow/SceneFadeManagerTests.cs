@@ -134,17 +134,23 @@ public class SceneFadeManagerTests
     }
 
     [Theory]
-    [InlineData(1, "chapter-voice-1", true)]
-    [InlineData(3, "chapter-voice-2", false)]
-    [InlineData(5, "chapter-voice-3", false)]
-    [InlineData(2, null, false)]
-    public void A_chapter_opening_plays_its_voice_and_the_scene_appears_after_it(int index, string? voice, bool caption)
+    [InlineData(1, "chapter-voice-1", "Two shores")]
+    [InlineData(3, "chapter-voice-2", "Now the crossing")]
+    [InlineData(5, "chapter-voice-3", "The line moves")]
+    [InlineData(2, null, null)]
+    public void A_chapter_opening_plays_its_voice_with_its_caption_and_the_scene_appears_after_it(int index, string? voice, string? captionStart)
     {
+        var caption = captionStart != null;
         using var engine = Boot();
         var captionObject = Fader.voiceText!;
         var captionText = captionObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var captionSeen = new List<(int Frame, bool Active, float Alpha)>();
-        engine.FrameEnded += () => captionSeen.Add((engine.Time.FrameCount, captionObject.ActiveSelf, captionText.Color.A));
+        var wordsWhileVoiced = new HashSet<string>();
+        engine.FrameEnded += () =>
+        {
+            captionSeen.Add((engine.Time.FrameCount, captionObject.ActiveSelf, captionText.Color.A));
+            if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice") && captionObject.ActiveSelf && captionText.Color.A == 1f) wordsWhileVoiced.Add(captionText.Value);
+        };
         var snaps = Change(engine, index, reload: false);
 
         var black = snaps.FindIndex(s => s.Alpha == 1f);
@@ -160,6 +166,8 @@ public class SceneFadeManagerTests
         Assert.Equal(caption, captionSeen.Any(c => c.Active));
         if (caption)
         {
+            // The chapter's own words, fully shown while its voice plays.
+            Assert.StartsWith(captionStart, Assert.Single(wordsWhileVoiced));
             Assert.Contains(captionSeen, c => c.Alpha == 1f);
             engine.Seconds(1.1f);
             Assert.False(captionObject.ActiveSelf);
