@@ -107,7 +107,8 @@ public class AudioClipTests : IDisposable
             "restartButton", "uiSlider", "changeScene", "floorFadeOut", "door", "jump", "land" };
         var content = TestEngine.ContentRoot;
         var clips = effects.Select((name, i) => AudioClip.FromFile(Path.Combine(content, "sounds", $"se-{i}-{name}.wav"))).ToList();
-        Assert.All(clips, c => Assert.InRange(c.Length, 0.1f, 0.4f));
+        // From a slider's 35 ms tick to the door's 0.7 s knock and chord.
+        Assert.All(clips, c => Assert.InRange(c.Length, 0.03f, 0.8f));
         Assert.All(clips, c => Assert.Equal((1, 22050), (c.Channels, c.SampleRate)));
         for (var i = 0; i <= 6; i++)
             Assert.InRange(AudioClip.FromFile(Path.Combine(content, "music", $"bgm-{i}.ogg")).Length, 60f, 150f);
