@@ -22,11 +22,12 @@ public class TitleAndClosingTests
     [Fact]
     public void From_an_empty_store_Enter_after_the_menu_is_in_starts_level_1_and_before_it_does_nothing()
     {
-        // The menu comes in 3 s (frame 180) after the title opens; an Enter at 2 s finds nothing to press.
-        var (frames, _) = RunProgram(0, 520, "120 down Enter", "121 up Enter", "200 down Enter", "201 up Enter");
+        // The menu comes in 3 s (frame 180) after the title opens; an Enter at 2 s finds nothing to press. Level 1 opens
+        // after the fade, the load and chapter 1's spoken introduction.
+        var (frames, _) = RunProgram(0, 900, "120 down Enter", "121 up Enter", "200 down Enter", "201 up Enter");
         int FirstFrameOf(int scene) => frames.First(f => f.GetProperty("scene").GetInt32() == scene).GetProperty("frame").GetInt32();
         Assert.True(frames.Where(f => f.GetProperty("frame").GetInt32() < 200).All(f => f.GetProperty("scene").GetInt32() == 0));
-        Assert.InRange(FirstFrameOf(1), 201, 520);
+        Assert.InRange(FirstFrameOf(1), 201, 900);
     }
 
     [Fact]
