@@ -27,6 +27,8 @@ public sealed class GameEngine : IDisposable
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Window = new VirtualWindow(Options.ScreenWidth, Options.ScreenHeight);
         Input = new InputSystem { Source = Options.Input ?? new NoInputSource() };
+        Input.Gamepad.ConnectionChanged += on =>
+            Log.Info(on ? $"gamepad connected: {Input.Gamepad.Name}" : "gamepad disconnected; the keyboard plays on");
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);

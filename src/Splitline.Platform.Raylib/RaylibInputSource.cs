@@ -5,9 +5,11 @@ using Splitline.Engine;
 namespace Splitline.Platform;
 
 /// <summary>
-/// The window's keyboard, mouse and touch screen as an <see cref="IInputSource"/>. It reports changes only (a key
-/// went down, a button came up, the pointer moved), so a scripted source polled after it keeps the keys it holds.
-/// The pointer is the mouse, or the first touch while the screen is touched, in pixels from the lower-left corner.
+/// The window's keyboard, mouse, touch screen and gamepads as an <see cref="IInputSource"/>. It reports changes
+/// only (a key went down, a button came up, the pointer moved), so a scripted source polled after it keeps the
+/// keys it holds. The pointer is the mouse, in pixels from the lower-left corner; the fingers on a touch screen
+/// are the engine's touches, each by the id the window library gives it. Every pad the library reports is read
+/// as one gamepad, picked up and dropped as pads come and go.
 /// Needs an open window; <see cref="DesktopHost"/> polls it through the engine.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -22,6 +24,21 @@ public sealed class RaylibInputSource : IInputSource
     private bool deviceKnowsPointer;
     private bool askedServer;
     private Vector2? startPointer;
+    private readonly RaylibTouches touches = new();
+    private readonly RaylibGamepads pads = new();
+
+    public void Poll(int frame, InputSystem input)
+    {
+        var wasFocused = focused;
+        Poll(frame, input.Keyboard, input.Pointer);
+        if (wasFocused && !focused)
+        {
+            input.Touch.ReleaseAll();
+            input.Gamepad.ReleaseAll();
+        }
+        touches.Poll(input.Touch);
+        pads.Poll(input.Gamepad);
+    }
 
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)
     {
@@ -46,10 +63,9 @@ public sealed class RaylibInputSource : IInputSource
         }
 
         var height = Raylib.GetScreenHeight();
-        var touches = Raylib.GetTouchPointCount();
-        var raw = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var raw = Raylib.GetMousePosition();
         if (!deviceKnowsPointer)
-            deviceKnowsPointer = touches > 0 || raw != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
+            deviceKnowsPointer = raw != Vector2.Zero || Raylib.GetMouseDelta() != Vector2.Zero;
         Vector2? known = deviceKnowsPointer ? raw : StartPointer();
         if (known is { } at)
         {
@@ -60,7 +76,7 @@ public sealed class RaylibInputSource : IInputSource
                 lastPosition = position;
             }
         }
-        SetButton(pointer, PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0);
+        SetButton(pointer, PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
         SetButton(pointer, PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         SetButton(pointer, PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }

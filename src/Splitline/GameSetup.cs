@@ -34,6 +34,7 @@ public static class GameSetup
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         LevelOpenings.Skip = o.SkipOpenings;
+        TouchBuild.Start(engine, o.Touch);
         DisplayConfig.Attach(engine);
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

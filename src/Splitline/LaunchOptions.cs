@@ -32,6 +32,8 @@ public sealed record LaunchOptions
     public bool ScreenGiven { get; init; }
     /// <summary>Levels play without their openings (no card, fade-in or pause on the guide panel).</summary>
     public bool SkipOpenings { get; init; }
+    /// <summary>The touch build for this run: the touch twins on the character and the on-screen controls.</summary>
+    public bool Touch { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
     public bool Version { get; init; }
     /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
@@ -54,7 +56,10 @@ public sealed record LaunchOptions
           --headless               no window and no audio device; frames of exactly 1/60 s, deterministic
           --screen <W>x<H>         size of the window or the headless screen in pixels (default 1280x720, at most 8K)
           --frames <n>             stop after n frames, at most 10000000 (headless default: the input script's length, else 600)
-          --input <file>           scripted input: "<frame> down|up <Key>" or "<frame> pointer <x> <y> move|down|up"
+          --input <file>           scripted input, one event a line: "<frame> down|up <Key>",
+                                   "<frame> pointer <x> <y> move|down|up", "<frame> touch <id> <x> <y> down|move|up"
+                                   (fingers by id, several at once), "<frame> pad down|up <Button>",
+                                   "<frame> pad axis <Axis> <value>" (-1 to 1) or "<frame> pad connect|disconnect"
           --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
           --record <file>          window mode: write the run as it is played, in the --input format (frames of
                                    exactly 1/60 s while recording), to replay it with --headless --input <file>
@@ -62,6 +67,9 @@ public sealed record LaunchOptions
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
           --skip-openings          levels start at once, without their openings (the chapter card, the fade-in and
                                    the pause on the guide panel): for trying out levels and input scripts
+          --touch                  the touch build for this run: the character takes the on-screen joystick and
+                                   buttons (mouse or touch screen) instead of the keyboard; the settings panel
+                                   keeps the choice for later runs
           --content <dir>          the content folder (default: found beside the program)
           --platform-login <word>  log in on the title screen through the stand-in platform kit, which answers:
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
@@ -128,6 +136,7 @@ public sealed record LaunchOptions
                     break;
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--skip-openings": o = o with { SkipOpenings = true }; break;
+                case "--touch": o = o with { Touch = true }; break;
                 case "--frames":
                     var f = Value();
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > InputScript.MaxFrame)

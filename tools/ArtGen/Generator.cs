@@ -73,6 +73,9 @@ public static class Generator
         cat.Add("ui_lock.png", "Interface", Glyphs.Lock(), 24, 28, "centre (12, 14)", "screen pixels", "padlock shown on a level button that is still locked");
         cat.Add("ui_key.png", "Interface", Glyphs.KeyCap(), 48, 48, "nine-slice, 10-px border on all sides", "screen pixels", "key cap for naming keys (controls page, guide panels): dark text on it; the front edge is the bottom 6 px");
         cat.Add("ui_mouse.png", "Interface", Glyphs.Mouse(), 28, 40, "centre (14, 20)", "screen pixels", "mouse with its left button lit: press and drag");
+        cat.Add("ui_touch_stick.png", "Interface", TouchControls.Stick(), TouchControls.StickSize, TouchControls.StickSize, "centre (48, 48)", "screen pixels", "touch build: the on-screen stick's ring, see-through; draw it as large as the stick");
+        cat.Add("ui_touch_knob.png", "Interface", TouchControls.Knob(), TouchControls.KnobSize, TouchControls.KnobSize, "centre (24, 24)", "screen pixels", "touch build: the stick's knob, moved with the thumb");
+        cat.Add("ui_touch_buttons.png", "Interface", TouchControls.Buttons(), TouchControls.ButtonSize, TouchControls.ButtonSize, "centre (32, 32)", "screen pixels", "touch build: round on-screen buttons, see-through; frames: jump, switch worlds, lever, pause");
         foreach (int size in AppIcon.Sizes)
             cat.Add($"app_icon_{size}.png", "Application icon", AppIcon.Draw(size), size, size, "whole picture", "desktop pixels", $"the program's icon at {size} × {size} (desktop entry, launchers, task bars)");
         return cat;

@@ -8,6 +8,7 @@ public sealed class ContentStore
 {
     private readonly GameEngine engine;
     private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly Dictionary<ContentPath, ContentPath> insteadOf = new();
 
     internal ContentStore(GameEngine engine, string root)
     {
@@ -23,6 +24,19 @@ public sealed class ContentStore
 
     public string Resolve(ContentPath path) => path.FullPath(Root);
 
+    /// <summary>
+    /// From now on, data that names <paramref name="original"/> gets <paramref name="replacement"/> (a variant of a
+    /// prefab for another build, say); null puts the original back. Scenes loaded before keep what they got.
+    /// </summary>
+    public void UseInstead(ContentPath original, ContentPath? replacement)
+    {
+        if (replacement is { } r && r != original) insteadOf[original] = r;
+        else insteadOf.Remove(original);
+    }
+
+    /// <summary>The file data naming <paramref name="path"/> gets: its replacement (<see cref="UseInstead"/>) or itself.</summary>
+    public ContentPath Substitute(ContentPath path) => insteadOf.TryGetValue(path, out var r) ? r : path;
+
     /// <summary>Whether a content file exists.</summary>
     public bool Exists(ContentPath path) => File.Exists(Resolve(path));
 
@@ -31,6 +45,7 @@ public sealed class ContentStore
 
     public T Load<T>(ContentPath path, Func<string, T> loader) where T : class
     {
+        path = Substitute(path);
         var key = (typeof(T), path.Value);
         if (cache.TryGetValue(key, out var hit)) return (T)hit;
         var full = Resolve(path);

@@ -134,6 +134,7 @@ public sealed class DataContext
     public T? LoadContent<T>(string text, Func<string, ContentPath, T> loader, string? what = null) where T : class
     {
         if (!ContentPath.TryParse(text, out var path, out var problem)) { Error(problem); return null; }
+        path = Content.Substitute(path);
         try
         {
             return Content.Load(path, full => loader(full, path));

@@ -5,6 +5,12 @@ public interface IInputSource
 {
     /// <summary>Called once at the start of every frame (numbered from 1) to press and release keys and move the pointer.</summary>
     void Poll(int frame, Keyboard keyboard, Pointer pointer);
+
+    /// <summary>
+    /// Called once at the start of every frame with every device (keyboard, pointer, touch screen, gamepad); a
+    /// source that knows only keys and the pointer leaves this to <see cref="Poll(int, Keyboard, Pointer)"/>.
+    /// </summary>
+    void Poll(int frame, InputSystem input) => Poll(frame, input.Keyboard, input.Pointer);
 }
 
 /// <summary>No input at all.</summary>
@@ -22,5 +28,10 @@ public sealed class CombinedInputSource : IInputSource
     public void Poll(int frame, Keyboard keyboard, Pointer pointer)
     {
         foreach (var s in sources) s.Poll(frame, keyboard, pointer);
+    }
+
+    public void Poll(int frame, InputSystem input)
+    {
+        foreach (var s in sources) s.Poll(frame, input);
     }
 }

@@ -26,6 +26,16 @@ public sealed class Keyboard
     /// <summary>Whether the key is held, whoever has taken it.</summary>
     internal bool IsHeldRaw(KeyCode key) => held[(int)key];
 
+    /// <summary>Whether any key went down this frame, whoever has taken it since.</summary>
+    internal bool AnyWentDownRaw
+    {
+        get
+        {
+            foreach (var d in down) if (d) return true;
+            return false;
+        }
+    }
+
     public bool AnyHeld
     {
         get

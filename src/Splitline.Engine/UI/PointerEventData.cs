@@ -3,12 +3,21 @@ using System.Numerics;
 namespace Splitline.Engine;
 
 /// <summary>
-/// What a pointer notification carries. The interface keeps one instance for the pointer and updates it as
-/// the pointer acts, so read it inside the handler rather than keeping it.
+/// What a pointer notification carries. The interface keeps one instance for the mouse and one for each finger
+/// on a touch screen, and updates it as that pointer acts, so read it inside the handler rather than keeping it.
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>The <see cref="PointerId"/> of the mouse; fingers have their touch ids, 0 and up.</summary>
+    public const int MouseId = -1;
+
     internal readonly List<SceneObject> HoveredChain = new();
+
+    /// <summary>Which pointer acts: <see cref="MouseId"/>, or the id of a finger on a touch screen.</summary>
+    public int PointerId { get; internal set; } = MouseId;
+
+    /// <summary>A finger on a touch screen, not the mouse.</summary>
+    public bool IsTouch => PointerId != MouseId;
 
     /// <summary>The pointer's position, in pixels from the screen's lower-left corner.</summary>
     public Vector2 Position { get; internal set; }

@@ -12,6 +12,9 @@ namespace Splitline.Engine;
 /// with a drag handler; from then on its drag notifications go to that object wherever the pointer is, and the
 /// release ends it. When the drag goes to another object than the press, the press is released at once and
 /// makes no click.
+///
+/// One router follows one pointer: the mouse, or one finger on a touch screen. A finger hovers only while it
+/// touches: it enters what it lands on, and leaves everything once its release has been handled.
 /// </summary>
 internal sealed class PointerRouter
 {
@@ -24,19 +27,33 @@ internal sealed class PointerRouter
     private Vector2 last;
     private bool hasLast;
 
-    public PointerRouter(GameEngine engine, UiSystem ui)
+    /// <summary>A router for the mouse, or, with a finger's id as <paramref name="pointerId"/>, for that finger.</summary>
+    public PointerRouter(GameEngine engine, UiSystem ui, int pointerId = PointerEventData.MouseId)
     {
         this.engine = engine;
         this.ui = ui;
+        Data.PointerId = pointerId;
     }
 
     public PointerEventData Data { get; } = new();
 
+    /// <summary>The mouse's frame.</summary>
     public void Process()
     {
         var pointer = engine.Input.Pointer;
         if (!pointer.HasPosition) return;
-        var pos = pointer.Position;
+        Process(pointer.Position, pointer.WentDown(), pointer.WentUp());
+    }
+
+    /// <summary>A finger's frame; after its release it hovers nothing.</summary>
+    public void Process(TouchPoint finger)
+    {
+        Process(finger.Position, finger.WentDown, finger.WentUp);
+        if (!finger.IsHeld) Hover(null);
+    }
+
+    private void Process(Vector2 pos, bool wentDown, bool wentUp)
+    {
         Data.Delta = hasLast ? pos - last : Vector2.Zero;
         Data.Position = pos;
         Data.Button = PointerButton.Left;
@@ -45,9 +62,9 @@ internal sealed class PointerRouter
 
         var hit = ui.Raycast(pos)?.SceneObject;
         Hover(hit);
-        if (pointer.WentDown()) Press(hit);
+        if (wentDown) Press(hit);
         if (pressed) DragStep();
-        if (pointer.WentUp() && pressed) Release(hit);
+        if (wentUp && pressed) Release(hit);
     }
 
     private void Hover(SceneObject? hit)

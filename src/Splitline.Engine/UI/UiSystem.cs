@@ -19,6 +19,9 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private readonly PointerRouter router;
+    // One router per finger on the screen, made when it touches and dropped after its release.
+    private readonly Dictionary<TouchPoint, PointerRouter> fingers = new();
+    private readonly List<TouchPoint> lifted = new();
     private float dragThreshold = 5f;
     private int screenVersion;
 
@@ -118,7 +121,23 @@ public sealed class UiSystem
             foreach (var c in canvases) c.RectTransform?.Touch();
         }
         router.Process();
+        foreach (var finger in engine.Input.Touch.Touches)
+        {
+            if (!fingers.TryGetValue(finger, out var r))
+            {
+                if (!finger.IsHeld && !finger.WentUp) continue;
+                fingers[finger] = r = new PointerRouter(engine, this, finger.Id);
+            }
+            r.Process(finger);
+        }
+        lifted.Clear();
+        foreach (var finger in fingers.Keys)
+            if (!finger.IsHeld) lifted.Add(finger);
+        foreach (var finger in lifted) fingers.Remove(finger);
     }
+
+    /// <summary>How many fingers the interface follows now (one per finger on the screen).</summary>
+    internal int FingerCount => fingers.Count;
 
     internal void AddCanvas(Canvas canvas)
     {

@@ -26,13 +26,16 @@ public sealed class UiFixture : IDisposable
     public UiFixture(int width = 1280, int height = 720)
     {
         Driver = new PointerDriver();
-        Engine = TestEngine.Create(width, height, input: Driver);
+        Fingers = new Fingers();
+        Engine = TestEngine.Create(width, height, input: new CombinedInputSource(Driver, Fingers));
         Canvas = Engine.Scenes.CreateObject("Canvas", rect: true);
         Canvas.AddComponent<Canvas>();
     }
 
     public GameEngine Engine { get; }
     public PointerDriver Driver { get; }
+    /// <summary>Fingers on a touch screen (and gamepad buttons), for the next frame.</summary>
+    public Fingers Fingers { get; }
     public SceneObject Canvas { get; }
 
     /// <summary>A rectangle at (x, y) from its parent's lower-left corner, w × h, pivot at its lower-left.</summary>

@@ -235,7 +235,9 @@ public class SettingPanelTests
         var recorded = recorder.RecordedFrames;
 
         run.Tap(KeyCode.Escape);
-        // Up to the reduced-flashing toggle and Space flips it; the arrows move the focus about.
+        // Up past the touch-controls toggle to the reduced-flashing one, and Space flips it; the arrows move the focus about.
+        run.Tap(KeyCode.Up);
+        Assert.Equal("Touch Toggle", run.Focused);
         run.Tap(KeyCode.Up);
         Assert.Equal("Flashing Toggle", run.Focused);
         run.Taps(KeyCode.Space, KeyCode.Left, KeyCode.Right, KeyCode.Left);

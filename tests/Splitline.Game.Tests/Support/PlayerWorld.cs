@@ -14,10 +14,11 @@ public sealed class PlayerWorld : IDisposable
 
     private readonly List<(int Frame, TraceEvent Event)> events = new();
 
-    private PlayerWorld(GameEngine engine, KeyPad keys)
+    private PlayerWorld(GameEngine engine, KeyPad keys, Fingers? fingers = null)
     {
         Engine = engine;
         Keys = keys;
+        Fingers = fingers ?? new Fingers();
         engine.FrameEnded += () =>
         {
             foreach (var e in engine.Trace.Events) events.Add((engine.Time.FrameCount, e));
@@ -26,6 +27,35 @@ public sealed class PlayerWorld : IDisposable
 
     public GameEngine Engine { get; }
     public KeyPad Keys { get; }
+    /// <summary>Fingers on the touch screen and gamepad buttons (only in worlds made with them: <see cref="Touch"/>, <see cref="WithDevices"/>).</summary>
+    public Fingers Fingers { get; }
+
+    /// <summary>
+    /// The touch build: a scene of the content folder (a level plays without its opening) with the touch twins on the
+    /// character, and, for the test scene, the on-screen controls added; keys, fingers and pad buttons reach it.
+    /// </summary>
+    public static PlayerWorld Touch(string scene = TestScene, int buildIndex = -1, int width = 1280, int height = 720)
+    {
+        var world = WithDevices(width, height);
+        TouchBuild.Apply(world.Engine, true);
+        if (scene != TestScene) world.Engine.LoadLevelWithoutOpening(scene);
+        else
+        {
+            var json = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ContentRoot, TestScene)))!;
+            json["objects"]!.AsArray().Add(JsonNode.Parse("""{"prefab": "prefabs/touch-controls.json"}"""));
+            world.Engine.LoadJson(json.ToJsonString(), buildIndex, "touch-player.json");
+        }
+        return world;
+    }
+
+    /// <summary>An engine with keys, fingers and a gamepad a test drives; load a scene into it.</summary>
+    public static PlayerWorld WithDevices(int width = 1280, int height = 720)
+    {
+        var keys = new KeyPad();
+        var fingers = new Fingers();
+        var engine = GameTest.Create(width, height, input: new CombinedInputSource(keys, fingers));
+        return new PlayerWorld(engine, keys, fingers);
+    }
 
     /// <summary>The test scene, or a scene file of the content folder.</summary>
     public static PlayerWorld Load(string scene = TestScene)
