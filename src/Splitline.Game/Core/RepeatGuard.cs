@@ -10,6 +10,10 @@ public sealed class RepeatGuard
     /// <summary>Seconds within which a repeat is ignored (a repeat exactly this late is ignored as well).</summary>
     public const float Interval = 0.5f;
 
+    // Thirty frames of 1/60 s do not add up to exactly half a second in floating point: a request that many frames
+    // after the last is "exactly half a second" later and is ignored. A millisecond is far below one frame.
+    private const float Tolerance = 0.001f;
+
     private float lastChangeTime;
 
     /// <summary>Game time of the last accepted request; 0 before the first.</summary>
@@ -18,7 +22,7 @@ public sealed class RepeatGuard
     /// <summary>True, and remembered, when a request at this game time is accepted.</summary>
     public bool Accept(float now)
     {
-        if (now - lastChangeTime <= Interval) return false;
+        if (now - lastChangeTime <= Interval + Tolerance) return false;
         lastChangeTime = now;
         return true;
     }

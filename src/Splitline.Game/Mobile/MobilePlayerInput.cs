@@ -12,13 +12,6 @@ namespace Splitline.Game;
 /// </summary>
 public class MobilePlayerInput : PlayerInputBase
 {
-    /// <summary>Seconds that must pass after an accepted world switch before the next is accepted (more than this).</summary>
-    public const float SwitchRepeatGuard = 0.5f;
-
-    // Thirty frames of 1/60 s do not add up to exactly half a second in floating point: a press that many frames
-    // after the last is "exactly 0.5 s" later and is ignored. A millisecond is far below one frame.
-    private const float GuardTolerance = 0.001f;
-
     /// <summary>The on-screen joystick; found in the scene before the first frame when level data leaves it unset.</summary>
     public OnScreenJoystick? joystick;
 
@@ -28,8 +21,10 @@ public class MobilePlayerInput : PlayerInputBase
     [NotSerialized] public int chapterIndex;
     /// <summary>Movement is blocked (a death, until the respawn fade ends): the axis reads 0.</summary>
     [NotSerialized] public bool isDie;
+    private readonly RepeatGuard lastChangeTime = new();
+
     /// <summary>Game time of the last accepted world switch.</summary>
-    [NotSerialized] public float lastChangeTime;
+    public float LastChangeTime => lastChangeTime.LastChangeTime;
 
     /// <summary>0 while <see cref="isDie"/>; otherwise the joystick's horizontal reading.</summary>
     public override float AxisX => isDie || joystick == null ? 0 : joystick.Horizontal;
@@ -40,26 +35,18 @@ public class MobilePlayerInput : PlayerInputBase
     /// <summary>The jump button was released and not pressed again.</summary>
     public override bool stopJump => jumpReleased;
 
-    protected override void OnEnable()
-    {
-        var bus = EventSystem.Bus;
-        bus.AddEventListener(EventName.OnJumpTouch, OnJumpTouch);
-        bus.AddEventListener(EventName.OnStopJumpTouch, OnStopJumpTouch);
-        bus.AddEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
-    }
+    protected override void OnEnable() => Listen(true);
 
-    protected override void OnDisable()
-    {
-        var bus = EventSystem.Instance;
-        if (bus == null) return;
-        bus.RemoveEventListener(EventName.OnJumpTouch, OnJumpTouch);
-        bus.RemoveEventListener(EventName.OnStopJumpTouch, OnStopJumpTouch);
-        bus.RemoveEventListener<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
-    }
+    protected override void OnDisable() => Listen(false);
+
+    private void Listen(bool on) => BusListeners.Apply(on)
+        .On(EventName.OnJumpTouch, OnJumpTouch)
+        .On(EventName.OnStopJumpTouch, OnStopJumpTouch)
+        .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
 
     protected override void Start()
     {
-        var chapter = TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex);
+        var chapter = Chapters.OfActiveScene(Engine);
         if (chapter != 0) chapterIndex = chapter;
         joystick ??= FindObjectOfType<OnScreenJoystick>();
     }
@@ -84,9 +71,7 @@ public class MobilePlayerInput : PlayerInputBase
     /// <summary>The world-switch button: the other world (and in chapter 2 the other form), unless one was taken within the last half second.</summary>
     public void OnFunctionTouch(ButtonType type)
     {
-        if (type != ButtonType.ChangeScene) return;
-        if (Time.Time - lastChangeTime <= SwitchRepeatGuard + GuardTolerance) return;
-        lastChangeTime = Time.Time;
+        if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
         var bus = EventSystem.Bus;
         bus.EmitEvent(EventName.OnChangeScene, Transform);
         if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);

@@ -39,7 +39,7 @@ public class TouchControls : Component
 
     protected override void Start()
     {
-        switchButton?.SceneObject.SetActive(TwoWorlds.ChapterOf(Engine.Scenes.ActiveScene.BuildIndex) == 2);
+        switchButton?.SceneObject.SetActive(Chapters.OfActiveScene(Engine) == 2);
         leverButton?.SceneObject.SetActive(FindObjectOfType<MoveFloorController>() != null);
         Lay();
     }

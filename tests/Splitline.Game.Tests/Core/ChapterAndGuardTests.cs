@@ -24,6 +24,7 @@ public class ChapterAndGuardTests
     [InlineData(new[] { 0.3f }, new[] { false })]               // the game's first half second
     [InlineData(new[] { 1f, 1.4f, 1.6f }, new[] { true, false, true })]
     [InlineData(new[] { 1f, 1.5f, 2.01f }, new[] { true, false, true })] // exactly half a second later is a repeat
+    [InlineData(new[] { 1f, 1.5000001f, 2.1f }, new[] { true, false, true })] // also as thirty frames of the clock add it up
     [InlineData(new[] { 1f, 1.3f, 1.6f }, new[] { true, false, true })]  // an ignored request does not restart the wait
     public void A_request_within_half_a_second_of_the_last_accepted_one_is_ignored(float[] times, bool[] accepted)
     {

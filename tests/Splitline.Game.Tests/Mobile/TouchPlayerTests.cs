@@ -147,7 +147,7 @@ public class TouchPlayerTests
         var heard = HearSwitches();
         EventSystem.Bus.EmitEvent(EventName.OnFunctionTouch, ButtonType.ChangeScene);
         Assert.Equal(expected, heard);
-        Assert.Equal(TwoWorlds.ChapterOf(buildIndex), Input(w).chapterIndex);
+        Assert.Equal(Chapters.Of(buildIndex), Input(w).chapterIndex);
         // The lever's button reaches the input too, and changes nothing there.
         heard.Clear();
         w.Frames(40);
