@@ -41,7 +41,7 @@ public class ChapterThreeLevelTests
         Assert.InRange(TransitionManager.Instance!.TriggerAPos, 100f, 101.4f);
 
         w.Frames(30);
-        Assert.InRange(w.Handle().Position.X, Width - 20 - 80 - 1, Width - 20 - 80 + 1); // 160 px/s
+        Assert.InRange(w.Handle().Position.X, Width - 20 - 67.5f - 1, Width - 20 - 67.5f + 1); // 135 px/s
     }
 
     [Fact]
@@ -68,8 +68,8 @@ public class ChapterThreeLevelTests
 
     [Theory]
     // the checkpoint left last, and whether the first wrap has swapped the cameras before the death
-    [InlineData("World A/Checkpoint Ledge", true)]
-    [InlineData("World B/Checkpoint Wait", false)]
+    [InlineData("World A/Checkpoint Pits", true)]
+    [InlineData("World B/Checkpoint Island", false)]
     public void A_respawn_puts_the_main_camera_on_the_checkpoints_side_and_the_line_back_at_the_right_edge(string checkpoint, bool afterWrap)
     {
         using var w = Level();
@@ -100,35 +100,68 @@ public class ChapterThreeLevelTests
     }
 
     [Fact]
-    public void The_level_is_played_through_by_crossing_with_the_line_waiting_at_the_wall_and_letting_it_come_round_again()
+    public void The_level_is_played_through_waiting_for_the_line_meeting_it_between_the_pits_and_jumping_into_it()
     {
         using var w = Level();
         w.Frames(30);
-        // Running right meets the line on firm ground and crosses into B, over world A's first pit, up to B's wall.
+        // World A's wall by the start: the line comes along and carries the waiting character into world B.
         w.Keys.Press(KeyCode.D);
         w.RunUntilBlocked();
-        Assert.True(w.Position.X > 40);
-        Assert.InRange(w.U(), 6f, 7.5f);
+        Assert.InRange(w.U(), -11.2f, -10.8f);
+        w.RunUntil(() => w.Position.X > 40, 300);
         Assert.Equal(1, w.Count(EventName.OnChangeStyle));
 
-        // The line wraps, comes back from the right and carries the waiting character into A, past B's wall.
-        w.RunUntil(() => w.Position.X < 40, 600);
+        // On in world B over world A's pit: after the wrap the line comes back from the right and meets the
+        // character on the island, where both worlds have ground; world A then carries it over world B's pit.
+        w.RunUntil(() => w.Position.X < 40, 300);
         Assert.Equal(1, w.Count(EventName.OnChangeCamera));
-        // Still running: the key, then world A's second pit, which kills; the respawn is at the last checkpoint.
-        w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
-        Assert.Equal(1, w.Count(EventName.OnGetKey));
+        Assert.InRange(w.U(), 5.5f, 11.5f);
+        // A jump onto world A's step and its key; there the character waits for the next line.
+        w.RunUntil(() => w.U() > 12f, 120);
+        w.Keys.Press(KeyCode.Space);
+        w.RunUntil(() => w.Body.IsGrounded && w.Position.Y > -2f, 120);
+        w.Keys.Release(KeyCode.Space);
         w.Keys.Release(KeyCode.D);
-        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
-        Assert.Equal(10f, w.Position.X);
-        Assert.Equal((0f, 80f), w.CameraXs());
+        Assert.Equal(1, w.Count(EventName.OnGetKey));
+        var wraps = w.Count(EventName.OnChangeCamera);
+        w.RunUntil(() => w.Count(EventName.OnChangeCamera) > wraps, 600);
+        Assert.Equal(0f, w.MainCamera().Transform.Position.X); // the second wrap: the main camera shows world A again
+        w.RunUntil(() => TransitionManager.Instance!.TriggerAPos < 18.5f, 120);
 
-        // Wait for the line, then walk over the pit in B to the door.
-        w.RunUntil(() => w.Position.X > 40, 300);
+        // A jump as the line comes: it passes the character in mid-air, over world B's pit, and the character lands
+        // on world B's door shelf, where the door loads the next level.
         w.Keys.Press(KeyCode.D);
+        w.Keys.Press(KeyCode.Space);
         w.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts, 200);
-        Assert.InRange(w.U(), 17f, 19.5f);
+        Assert.True(w.Position.X > 40);
         w.RunUntil(() => w.Engine.Scenes.ActiveScene.BuildIndex == 6, 600);
-        Assert.Equal(1, w.Count(EventName.OnPlayerDie));
+        Assert.Equal(0, w.Count(EventName.OnPlayerDie));
         Assert.Empty(w.Errors());
+    }
+
+    [Theory]
+    // frames the character stands on world A's step after the line comes back round, before it jumps
+    [InlineData(0, true)]   // it jumps into the line: the line passes it in mid-air
+    [InlineData(120, false)] // it waits too long: the line passes it on the step, over world B's pit
+    public void On_world_As_step_the_line_must_pass_the_character_in_mid_air(int wait, bool reachesTheShelf)
+    {
+        using var w = Level();
+        // Onto the step in world A once the second sweep (main camera in B, world A right of the line) has passed
+        // it, so that the screen shows the character; then the second wrap, and the line coming back for it.
+        TransitionManager Line() => TransitionManager.Instance!;
+        w.RunUntil(() => w.MainCamera().Transform.Position.X > 40 && Line().TriggerAPos - TwoWorlds.Offset < 14f, 900);
+        w.Teleport(15f, -1.5f);
+        w.RunUntil(() => w.MainCamera().Transform.Position.X < 40 && Line().TriggerAPos < 19f, 900);
+        Assert.True(w.Body.IsGrounded);
+        w.Frames(wait);
+        var deaths = w.Count(EventName.OnPlayerDie);
+        w.Keys.Press(KeyCode.D);
+        w.Keys.Press(KeyCode.Space);
+        w.Frames(60);
+        w.Keys.Release(KeyCode.Space);
+        w.Keys.Release(KeyCode.D);
+        w.Frames(60);
+
+        Assert.Equal(reachesTheShelf, w.Count(EventName.OnPlayerDie) == deaths && w.Position.X > 40 && w.Position.Y > -2.5f);
     }
 }
