@@ -25,7 +25,11 @@ internal sealed class RaylibResources : IDisposable
 
     public RaylibResources(Logger log) => this.log = log;
 
-    private sealed record NativeTexture(RaylibResources Owner, RlTexture Handle);
+    /// <summary>A texture's handle; for changing pixels, the version last uploaded.</summary>
+    private sealed record NativeTexture(RaylibResources Owner, RlTexture Handle)
+    {
+        public int Version { get; set; }
+    }
 
     private sealed record NativeRenderTexture(RaylibResources Owner, RlRenderTexture Handle, int Version);
 
@@ -51,20 +55,32 @@ internal sealed class RaylibResources : IDisposable
 
     public RlTexture Get(Texture texture)
     {
-        if (texture.Native is NativeTexture n && n.Owner == this) return n.Handle;
+        var changing = texture.ChangingPixels;
+        if (texture.Native is NativeTexture n && n.Owner == this)
+        {
+            // Changing pixels (a video frame) go up into the same texture, never into a new one.
+            if (changing != null && n.Version != changing.Version && n.Handle.Id != White.Id)
+            {
+                n.Version = changing.Version;
+                Raylib.UpdateTexture(n.Handle, changing.ReadPixels());
+            }
+            return n.Handle;
+        }
+        var version = changing?.Version ?? 0;
         var handle = Upload(texture, texture.ToString());
         if (handle.Id == 0) handle = White;
         else unloads.Add(() => Raylib.UnloadTexture(handle));
-        texture.Native = new NativeTexture(this, handle);
+        texture.Native = new NativeTexture(this, handle) { Version = version };
         return handle;
     }
 
     private unsafe RlTexture Upload(Texture texture, string what)
     {
         RlTexture handle;
-        if (texture.Pixels != null)
+        ReadOnlySpan<byte> pixels = texture.ChangingPixels != null ? texture.ChangingPixels.ReadPixels() : texture.Pixels;
+        if (texture.ChangingPixels != null || texture.Pixels != null)
         {
-            fixed (byte* data = texture.Pixels)
+            fixed (byte* data = pixels)
             {
                 var image = new RlImage
                 {

@@ -52,10 +52,14 @@ public static class PixelFont
         [')'] = ["#.", ".#", ".#", ".#", ".#", ".#", "#."],
         ['x'] = [".....", ".....", "#...#", ".#.#.", "..#..", ".#.#.", "#...#"],
         ['?'] = [".###.", "#...#", "....#", "...#.", "..#..", ".....", "..#.."],
+        ['!'] = ["#", "#", "#", "#", "#", ".", "#"],
+        ['\''] = ["#", "#", ".", ".", ".", ".", "."],
+        ['&'] = [".##..", "#..#.", "#.#..", ".#...", "#.#.#", "#..#.", ".##.#"],
+        ['+'] = [".....", "..#..", "..#..", "#####", "..#..", "..#..", "....."],
     };
 
-    /// <summary>Draws text (upper-cased) with a one-pixel dark shadow; returns the width drawn.</summary>
-    public static int Draw(Canvas c, string text, int x, int y, Rgba colour, Rgba? shadow = null, int scale = 1)
+    /// <summary>Draws text (upper-cased) with a one-pixel dark shadow; returns the width drawn. With <paramref name="blend"/> the letters are laid over what is there (for see-through colours).</summary>
+    public static int Draw(Canvas c, string text, int x, int y, Rgba colour, Rgba? shadow = null, int scale = 1, bool blend = false)
     {
         int cx = x;
         foreach (char raw in text)
@@ -66,11 +70,23 @@ public static class PixelFont
                 for (int gx = 0; gx < g[gy].Length; gx++)
                 {
                     if (g[gy][gx] != '#') continue;
-                    if (shadow is { } s) c.FillRect(cx + gx * scale + scale, y + gy * scale + scale, scale, scale, s);
-                    c.FillRect(cx + gx * scale, y + gy * scale, scale, scale, colour);
+                    if (shadow is { } s) c.FillRect(cx + gx * scale + scale, y + gy * scale + scale, scale, scale, s, blend);
+                    c.FillRect(cx + gx * scale, y + gy * scale, scale, scale, colour, blend);
                 }
             cx += (g[0].Length + 1) * scale;
         }
         return cx - x;
+    }
+
+    /// <summary>The width <see cref="Draw"/> would take for a text, without drawing it.</summary>
+    public static int Measure(string text, int scale = 1)
+    {
+        var width = 0;
+        foreach (char raw in text)
+        {
+            char ch = raw == 'x' ? 'x' : char.ToUpperInvariant(raw);
+            width += ((Glyphs.TryGetValue(ch, out var g) ? g : Glyphs['?'])[0].Length + 1) * scale;
+        }
+        return width;
     }
 }

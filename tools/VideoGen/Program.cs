@@ -1,47 +1,56 @@
+using System.Diagnostics;
 using System.Globalization;
-using Png = Splitline.Tools.Drawing.Png;
+using Splitline.Tools.Drawing;
 using Splitline.Tools.VideoGen;
 
-// Makes the video clips of content/video.
-// Usage: videogen [content folder]   (default: the content folder of the repository around the working directory)
-var content = args.Length > 0 ? args[0] : FindContent();
-if (!Directory.Exists(content))
+// Makes the video clips of content/video from the game's own art (content/art, which ArtGen makes).
+// Usage: videogen [content folder] [--look <folder>]
+//   --look also writes a contact sheet of each clip, decoded back from its file, into the folder.
+string? look = null;
+var rest = new List<string>();
+for (var i = 0; i < args.Length; i++)
 {
-    Console.Error.WriteLine($"videogen: the content folder '{content}' does not exist");
-    return 2;
+    if (args[i] == "--look" && i + 1 < args.Length) look = args[++i];
+    else if (args[i].StartsWith("--")) return Usage($"unknown option '{args[i]}'");
+    else rest.Add(args[i]);
 }
+if (rest.Count > 1) return Usage("give one content folder");
+var content = rest.Count == 1 ? rest[0] : FindContent();
+if (!Directory.Exists(content)) return Usage($"the content folder '{content}' does not exist");
 
+var film = new Film(new GameArt(Path.Combine(content, "art")), Stage.Build());
 foreach (var clip in Clips.All)
 {
-    var rows = (clip.Frames + Clips.Columns - 1) / Clips.Columns;
-    var sheet = new Canvas(Clips.Columns * Clips.FrameWidth, rows * Clips.FrameHeight);
-    for (var i = 0; i < clip.Frames; i++)
+    var clock = Stopwatch.StartNew();
+    var writer = film.Shoot(clip);
+    var frames = Path.Combine(content, "video", clip.Name + ".frames");
+    using (var bytes = new MemoryStream())
     {
-        // Drawn at twice the size and halved: smoother edges than one sample a pixel.
-        var frame = new Canvas(Clips.FrameWidth * 2, Clips.FrameHeight * 2);
-        clip.Draw(frame, i / Clips.Fps);
-        frame.Halve().CopyTo(sheet, i % Clips.Columns * Clips.FrameWidth, i / Clips.Columns * Clips.FrameHeight);
+        writer.Write(bytes);
+        SaveIfChanged(frames, bytes.ToArray());
     }
-    var png = Path.Combine(content, "video", clip.Name + ".png");
-    Png.Save(Png.Encode(sheet.Width, sheet.Height, sheet.ToRgba8()), png);
+    var soundtrack = clip.Soundtrack == null ? "" : $",\n  \"soundtrack\": \"{clip.Soundtrack}\"";
     var json = string.Create(CultureInfo.InvariantCulture,
-        $$"""
-        {
-          "comment": "{{clip.Description}}; made by tools/VideoGen",
-          "sheet": "video/{{clip.Name}}.png",
-          "frameWidth": {{Clips.FrameWidth}},
-          "frameHeight": {{Clips.FrameHeight}},
-          "columns": {{Clips.Columns}},
-          "frames": {{clip.Frames}},
-          "fps": {{Clips.Fps}}
-        }
+        $"{{\n  \"comment\": \"{clip.Description}; {clip.Frames} frames of {Clip.Width}x{Clip.Height} at {Clip.Fps} fps; made by tools/VideoGen\",\n  \"frames\": \"video/{clip.Name}.frames\"{soundtrack}\n}}\n");
+    SaveIfChanged(Path.Combine(content, "video", clip.Name + ".json"), System.Text.Encoding.UTF8.GetBytes(json));
+    Console.WriteLine($"{frames}: {clip.Frames} frames ({clip.Seconds:0.#} s), {new FileInfo(frames).Length / 1024} KiB, {clock.Elapsed.TotalSeconds:0.0} s");
+    if (look != null) Png.Save(Film.ContactSheet(frames, clip.Seconds / 16), Path.Combine(look, clip.Name + "-contact.png"));
+}
+return 0;
 
-        """);
-    File.WriteAllText(Path.Combine(content, "video", clip.Name + ".json"), json);
-    Console.WriteLine($"{png}: {clip.Frames} frames, {new FileInfo(png).Length / 1024} KiB");
+static void SaveIfChanged(string path, byte[] bytes)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    // An unchanged file is left alone, so its time stamp does not move.
+    if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
+    File.WriteAllBytes(path, bytes);
 }
 
-return 0;
+static int Usage(string problem)
+{
+    Console.Error.WriteLine($"videogen: {problem}\nusage: videogen [content folder] [--look <folder>]");
+    return 2;
+}
 
 static string FindContent()
 {

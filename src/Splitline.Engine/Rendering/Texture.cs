@@ -5,7 +5,8 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// An image file of the content folder. Its size is read from the file's header when it loads; the pixels go to
-/// the graphics card only when a window draws it (headless runs never touch them).
+/// the graphics card only when a window draws it (headless runs never touch them). A texture may also be made in
+/// code from pixels, or from pixels that change while it is shown (<see cref="ITexturePixels"/>: a video's frames).
 /// </summary>
 public sealed class Texture : IDataValue<Texture>
 {
@@ -22,6 +23,8 @@ public sealed class Texture : IDataValue<Texture>
     public int Height { get; }
     /// <summary>Pixels of a texture made in code (RGBA, rows from the top), else null.</summary>
     public byte[]? Pixels { get; private init; }
+    /// <summary>Pixels that change while the texture is shown, else null: the renderer uploads them again whenever their version moves.</summary>
+    public ITexturePixels? ChangingPixels { get; private init; }
     /// <summary>Point sampling (crisp pixel art) instead of bilinear.</summary>
     public bool PointFilter { get; set; } = true;
 
@@ -39,6 +42,14 @@ public sealed class Texture : IDataValue<Texture>
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} RGBA pixels need {width * height * 4} bytes, not {rgba.Length}.");
         return new Texture(null, width, height) { Pixels = rgba };
+    }
+
+    /// <summary>A texture whose pixels change while it is shown; they are asked for only when a window draws it.</summary>
+    public static Texture FromPixels(int width, int height, ITexturePixels pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0) throw new ArgumentException($"a texture of {width}x{height} is not possible");
+        return new Texture(null, width, height) { ChangingPixels = pixels };
     }
 
     /// <summary>A 1×1 texture of one colour (plain rectangles, placeholders).</summary>

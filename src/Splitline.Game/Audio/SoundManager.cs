@@ -92,10 +92,42 @@ public class SoundManager : MonoSingleton<SoundManager>
     /// </summary>
     public void PlayMusic(BGM bgm)
     {
-        if (Clip(BGM_Clips, nameof(BGM_Clips), (int)bgm) is { } clip) StartCoroutine(BgmFadeInFadeOut(clip));
+        if (Clip(BGM_Clips, nameof(BGM_Clips), (int)bgm) is { } clip) SwitchBgm(clip);
     }
 
-    public void SwitchBgm(AudioClip clip) => StartCoroutine(BgmFadeInFadeOut(clip));
+    public void SwitchBgm(AudioClip clip)
+    {
+        StopCoroutine(musicFadeOut);
+        musicFadeOut = null;
+        StartCoroutine(BgmFadeInFadeOut(clip));
+    }
+
+    /// <summary>
+    /// Fades the music out over half the change time and stops it, for a scene that brings its own (the closing
+    /// video plays the title theme's closing arrangement with its pictures). The next music change starts afresh.
+    /// </summary>
+    public void FadeOutMusic()
+    {
+        StopCoroutine(musicFadeOut);
+        musicFadeOut = StartCoroutine(MusicFadeOut());
+    }
+
+    private Coroutine? musicFadeOut;
+
+    private IEnumerator MusicFadeOut()
+    {
+        var source = musicAudioSource!;
+        var from = source.Volume;
+        var duration = fadeInOutTime * 0.5f;
+        for (var left = duration; left > 0; left -= Time.DeltaTime)
+        {
+            source.Volume = from * left / duration;
+            yield return null;
+        }
+        source.Stop();
+        source.Volume = 1;
+        musicFadeOut = null;
+    }
 
     /// <summary>Plays an effect once; effects overlap, a new one never cuts another off. An index the list does not cover is logged and plays nothing.</summary>
     public void PlaySound(SE se)

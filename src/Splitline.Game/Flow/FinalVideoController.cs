@@ -3,8 +3,9 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The closing video's scene: when the video ends, back to the title, whose music fades in. Escape, Enter or Space
-/// skips the rest of the video to the same end.
+/// The closing video's scene: the level's music fades out, as the video brings its own (its clip's soundtrack);
+/// when the video ends, back to the title, whose music fades in. Escape, Enter or Space skips the rest of the
+/// video to the same end.
 /// </summary>
 public class FinalVideoController : Component
 {
@@ -13,10 +14,14 @@ public class FinalVideoController : Component
 
     private bool leaving;
 
+    /// <summary>Seconds over which a skipped video's music fades out.</summary>
+    public const float SkipFade = 1f;
+
     protected override void Start()
     {
         if (video == null) throw new InvalidOperationException($"FinalVideoController on '{Name}' needs 'video': the player of the closing video.");
         video.LoopPointReached += OnVideoEnd;
+        SoundManager.Instance?.FadeOutMusic();
     }
 
     protected override void Update()
@@ -37,6 +42,9 @@ public class FinalVideoController : Component
     {
         if (leaving) return;
         leaving = true;
+        // A skip fades the video's music out with the picture rather than cutting it when the scene goes.
+        if ((video!.SoundtrackSource ?? video.GetComponent<AudioSource>()) is { IsPlaying: true } music)
+            Engine.Tweens.To(music, () => music.Volume, v => music.Volume = v, 0f, SkipFade);
         SceneFadeManager.Required(this).ChangeScene(0, false);
     }
 }

@@ -52,9 +52,9 @@ public class TitleAndClosingTests
         using var run = ScreenRun.Scene(0);
         var video = run.Engine.Scenes.FindObjectOfType<VideoPlayer>()!;
         Assert.Equal("intro", Path.GetFileNameWithoutExtension(video.Clip!.Path));
-        run.Frames(4 * 60 + 5);
+        run.Frames(Frames(video.Clip.Length) + 5);
         Assert.Equal("title-loop", Path.GetFileNameWithoutExtension(video.Clip!.Path));
-        run.Frames(2 * 60 * 3);
+        run.Frames(Frames(video.Clip.Length) * 2 + 30);
         Assert.True(video.IsPlaying);
         Assert.Equal("title-loop", Path.GetFileNameWithoutExtension(video.Clip!.Path));
     }
@@ -112,13 +112,51 @@ public class TitleAndClosingTests
         Assert.True(run.Engine.QuitRequested);
     }
 
+    /// <summary>Frames of 1/60 s a clip lasts.</summary>
+    private static int Frames(double seconds) => (int)Math.Ceiling(seconds * 60);
+
+    private static double ShippedLength(string clip) => VideoFrameFile.Read(Path.Combine(GameTest.ContentRoot, "video", clip + ".frames")).Length;
+
     [Fact]
     public void The_closing_video_runs_to_its_end_and_the_title_comes_back()
     {
-        var (frames, _) = RunProgram(7, 700);
+        var length = Frames(ShippedLength("ending"));
+        var (frames, _) = RunProgram(7, length + 400);
         var back = frames.First(f => f.GetProperty("scene").GetInt32() == 0).GetProperty("frame").GetInt32();
-        Assert.InRange(back, 5 * 60, 700); // not before the five seconds of the clip
-        Assert.True(frames.Where(f => f.GetProperty("frame").GetInt32() < 5 * 60).All(f => f.GetProperty("scene").GetInt32() == 7));
+        Assert.InRange(back, length, length + 400); // not before the clip's end
+        Assert.True(frames.Where(f => f.GetProperty("frame").GetInt32() < length).All(f => f.GetProperty("scene").GetInt32() == 7));
+    }
+
+    [Fact]
+    public void The_closing_video_plays_its_music_at_the_music_volume_and_the_levels_music_fades_out()
+    {
+        // From a level with its music playing, as the last level's door leads on.
+        using var run = ScreenRun.Scene(5, opening: false);
+        var sound = SoundManager.Instance!;
+        sound.PlayMusic((BGM)5);
+        run.Frames(90);
+        Assert.True(sound.musicAudioSource!.IsPlaying);
+        SceneFadeManager.instance!.ChangeScene(7, false);
+        run.RunUntil(() => run.BuildIndex == 7, 600);
+        run.Frames(2);
+        var music = Assert.Single(run.Engine.Audio.ActiveVoices, v => v.Clip.Name == "ending-music");
+        Assert.Equal("Closing", music.Source.SceneObject.Name);
+        Assert.Equal("Music", music.Source.Output!.Name);
+        Assert.Equal(ShippedLength("ending"), music.Clip.Length, 0);
+
+        run.Frames(Frames(sound.fadeInOutTime / 2) + 2);
+        Assert.False(sound.musicAudioSource.IsPlaying);
+        Assert.Single(run.Engine.Audio.ActiveVoices, v => v.Clip.Name == "ending-music");
+
+        // A skip fades the video's music with the picture; the title's comes in after it.
+        run.Tap(KeyCode.Enter);
+        run.Frames(Frames(FinalVideoController.SkipFade) + 1);
+        Assert.Equal(0f, music.Source.Volume);
+        run.RunUntil(() => run.BuildIndex == 0, 400);
+        run.Frames(90);
+        Assert.DoesNotContain(run.Engine.Audio.ActiveVoices, v => v.Clip.Name == "ending-music");
+        Assert.Equal("bgm-0", sound.musicAudioSource.Clip!.Name);
+        Assert.True(sound.musicAudioSource.IsPlaying);
     }
 
     [Fact]

@@ -67,22 +67,23 @@ public class DesktopProgramTests
         var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/video.json", "--frames", "40", "--screenshot", $"30:{png}", "--prefs", Path.ChangeExtension(png, ".json") });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
-        // Frame times in a window are measured, so which frame shows is not fixed: it must be one of them,
-        // upright and scaled 4x from the 320x180 cell (crisp, as the sheet is drawn with point sampling).
+        // Frame times in a window are measured, so which frame shows is not fixed: it must be one of the clip's
+        // first two seconds, upright and scaled 2x from the 640x360 frame (crisp: point sampling), decoded into
+        // the clip's one picture as it played.
         using var shot = Screenshot.Load(png);
-        using var sheet = Screenshot.Load(Path.Combine(TestEngine.ContentRoot, "video", "title-loop.png"));
-        Assert.True(Screenshot.Brightness(shot.At(100, 650)) > 150, $"the picture should show the lit landscape, got {shot.At(100, 650)}");
+        Assert.True(Screenshot.Brightness(shot.At(100, 500)) > 150, $"the picture should show the lit landscape, got {shot.At(100, 500)}");
+        using var decoder = new VideoFrameDecoder(VideoFrameFile.Read(Path.Combine(TestEngine.ContentRoot, "video", "title-loop.frames")));
         var matching = new List<int>();
-        for (var frame = 0; frame < 24; frame++)
+        for (var frame = 0; frame < 60; frame++)
         {
-            var (left, top) = (frame % 8 * 320, frame / 8 * 180);
+            var pixels = decoder.Show(frame);
             var same = true;
             for (var y = 2; y < 720 && same; y += 40)
             for (var x = 2; x < 1280 && same; x += 40)
             {
                 var a = shot.At(x, y);
-                var b = sheet.At(left + x / 4, top + y / 4);
-                same = Math.Abs(a.R - b.R) <= 1 && Math.Abs(a.G - b.G) <= 1 && Math.Abs(a.B - b.B) <= 1;
+                var i = (y / 2 * 640 + x / 2) * 4;
+                same = Math.Abs(a.R - pixels[i]) <= 1 && Math.Abs(a.G - pixels[i + 1]) <= 1 && Math.Abs(a.B - pixels[i + 2]) <= 1;
             }
             if (same) matching.Add(frame);
         }

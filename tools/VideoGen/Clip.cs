@@ -1,0 +1,11 @@
+namespace Splitline.Tools.VideoGen;
+
+/// <summary>One clip we ship: its file name, what it is for, its length, and the frame plan of every moment.</summary>
+public sealed record Clip(string Name, string Description, double Seconds, Func<double, FramePlan> Plan, string? Soundtrack = null)
+{
+    public const int Width = 640;
+    public const int Height = 360;
+    public const float Fps = 30;
+
+    public int Frames => (int)Math.Round(Seconds * Fps);
+}
