@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # One-time set-up for a fresh Debian 12 / Ubuntu machine: the .NET 10 SDK and the system libraries the
-# window needs (GL, X11, ALSA), plus Xvfb and xdotool for running (and driving) the desktop checks without a screen.
+# window needs (GL, X11, ALSA), plus Xvfb and xdotool for running (and driving) the desktop checks without a screen,
+# zip for the Windows package and jq for tools/replays/trace.sh.
 # Safe to run again: it installs only what is missing. Needs root (or sudo) only when something is missing.
 set -euo pipefail
 
 need=()
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
-for pkg in libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth xdotool fonts-dejavu-core zip; do
+for pkg in libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth xdotool fonts-dejavu-core zip jq; do
   have_pkg "$pkg" || need+=("$pkg")
 done
 

@@ -75,8 +75,8 @@ public sealed record LaunchOptions
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
           --release-config <file>  the release settings (platform kit identifiers; default: release.json in the
                                    user's configuration folder, e.g. ~/.config/splitline/release.json)
-          --validate               check every shipped scene, prefab and data file (and that levels keep the
-                                   two worlds' convention, content/README.md), then exit
+          --validate               check every shipped scene and prefab with the data files they use (and that
+                                   levels keep the two worlds' convention, content/README.md), then exit
           --schema                 print the JSON schema of scene, prefab and data files, then exit
                                    (splitline --schema > content/scene.schema.json)
           --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
@@ -173,6 +173,8 @@ public sealed record LaunchOptions
             }
         }
         if (o.RecordFile != null) CheckRecordFile(o);
+        if (o.Headless && o.Screenshots.Count > 0)
+            throw new UsageException("--screenshot saves what the window shows; a headless run draws nothing (leave out --headless and run under a display or xvfb-run).");
         return o;
     }
 }

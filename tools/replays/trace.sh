@@ -3,10 +3,11 @@
 #   tools/replays/trace.sh <scene> <input script> [every n frames (default 10)] [extra game options...]
 # Prints "frame  time  scene  x  y  state" every n frames, and every frame that had bus events (with the events).
 set -euo pipefail
+command -v jq >/dev/null || { echo "trace.sh: needs jq (scripts/setup.sh installs it)" >&2; exit 1; }
 cd "$(dirname "$0")/../.."
 scene=$1; input=$2; every=${3:-10}; shift $(( $# < 3 ? $# : 3 ))
 dir=$(mktemp -d)
-dotnet run --project src/Splitline --no-build -- --headless --scene "$scene" --input "$input" \
+dotnet run -c Release --project src/Splitline -- --headless --scene "$scene" --input "$input" \
     --prefs "$dir/prefs.json" --trace "$dir/trace.jsonl" "$@" 2>"$dir/log.txt" || { cat "$dir/log.txt" >&2; exit 1; }
 grep -i "error" "$dir/log.txt" >&2 || true
 jq -r --argjson every "$every" '

@@ -25,6 +25,12 @@ public sealed class KeyValueStore
     /// <summary>Larger than any file we write by far; a bigger one is not ours and is not read into memory.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>
+    /// How the file is read: the JSON we write, and what a hand edit leaves in it that still says plainly what it
+    /// means (a comma left after the last value, a // comment), so a player's edit never costs the progress.
+    /// </summary>
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Logger log;
     private readonly object gate = new();
@@ -235,7 +241,7 @@ public sealed class KeyValueStore
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
             // We never write a key twice: neither copy can be trusted.
             var twice = doc.RootElement.EnumerateObject().GroupBy(p => p.Name, StringComparer.Ordinal)

@@ -79,6 +79,20 @@ public class KeyValueStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{ \"Music\": 0, \"MusicVolume\": 20, }")]
+    [InlineData("{\n  \"Music\": 0,\n  \"MusicVolume\": 20,\n}\n")]
+    [InlineData("// my settings\n{ \"Music\": 0, /* quieter */ \"MusicVolume\": 20 }")]
+    public void A_hand_edit_that_leaves_a_comma_or_a_comment_keeps_every_value(string text)
+    {
+        File.WriteAllText(File_, text);
+        var store = Open();
+        Assert.Equal(new Dictionary<string, int> { ["Music"] = 0, ["MusicVolume"] = 20 }, store.All);
+        Assert.Empty(KeptCopies());
+        Assert.Empty(log.Entries);
+        Assert.Equal(text, File.ReadAllText(File_)); // read only: nothing changed, nothing written
+    }
+
+    [Theory]
     [InlineData("{ \"Music\": 0, \"MusicVolume\": 20, \"Sound\": \"on\" }", "'Sound' (not a whole number)")]
     [InlineData("{ \"Music\": 0, \"Sound\": 1.5, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]
     [InlineData("{ \"Sound\": 3000000000, \"Music\": 0, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]

@@ -74,13 +74,16 @@ public class StoreFuzzTests : IDisposable
         return Same(wanted, again) ? null : $"read back {Show(again)} after saving, wanted {Show(wanted)}";
     }
 
-    /// <summary>What a careful reader keeps of a file: in a JSON object, each key written once with a 32-bit whole number.</summary>
+    /// <summary>
+    /// What a careful reader keeps of a file: in a JSON object (comments and a comma after the last value allowed,
+    /// as in a hand edit), each key written once with a 32-bit whole number.
+    /// </summary>
     private static Dictionary<string, int> GoodKeys(byte[] bytes)
     {
         var keys = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return keys;
             var all = doc.RootElement.EnumerateObject().ToList();
             foreach (var p in all)

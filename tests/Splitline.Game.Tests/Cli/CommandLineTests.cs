@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData(new[] { "--screen", "12x" }, "--screen needs <width>x<height>")]
     [InlineData(new[] { "--headless", "--scene", "42" }, "--scene 42: the build has scenes 0 to 7")]
     [InlineData(new[] { "--screenshot", "abc" }, "--screenshot needs <frame>:<file.png>")]
+    [InlineData(new[] { "--headless", "--screenshot", "10:shot.png" }, "--screenshot saves what the window shows; a headless run draws nothing")]
     [InlineData(new[] { "--platform-login", "maybe" }, "--platform-login needs one of allow, cancel, error, hours, limit, exit, switch, identity, internal, not 'maybe'")]
     [InlineData(new[] { "--release-config" }, "--release-config needs a value")]
     [InlineData(new[] { "--headless", "--frames", "2147483647" }, "--frames needs a whole number of frames from 1 to 10000000")]
