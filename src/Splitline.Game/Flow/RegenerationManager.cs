@@ -87,7 +87,9 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         // The overlay outlives the level: a reload may have replaced this manager before the screen went black.
         if (IsDestroyed || !IsActiveAndEnabled) return;
         var respawn = RegenerationPoint != null ? RegenerationPoint.Position : levelStartPoint;
-        if (Engine.Scenes.ActiveScene.BuildIndex == Chapters.FirstLevelOf(3)) PlaceCamerasBySide(respawn);
+        // Chapter 3's line starts again at the right edge after a respawn, so the whole screen shows the main
+        // camera's world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
+        if (Chapters.OfActiveScene(Engine) == 3) PlaceCamerasBySide(respawn);
         else RestoreCameras();
 
         if (respawn is { } point)
@@ -113,7 +115,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
     }
 
-    /// <summary>Chapter 3, first level: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
+    /// <summary>Chapter 3: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
     private void PlaceCamerasBySide(Vector3? respawn)
     {
         if (mainCam == null) return;

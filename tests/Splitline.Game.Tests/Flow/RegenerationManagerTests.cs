@@ -47,6 +47,8 @@ public class RegenerationManagerTests
     [InlineData(2, 10f, 0f, 0f, 80f, 0f, 40f, 0f, 80f, 0f, "", "-", "bg_a")]           // second exactly at 40: no code
     [InlineData(5, 10f, 80f, 80f, 0f, 0f, 0f, 0f, 80f, 3f, "", "bg_b", "bg_a")]        // scene 5: by the checkpoint's side, A (skies follow)
     [InlineData(5, 90f, 0f, 0f, 80f, 0f, 80f, 80f, 0f, 3f, "", "bg_a", "bg_b")]        // scene 5: checkpoint in B
+    [InlineData(6, 90f, 0f, 0f, 80f, 0f, 80f, 80f, 0f, 3f, "", "bg_a", "bg_b")]        // scene 6 too (the line restarts at the right edge)
+    [InlineData(6, 10f, 80f, 80f, 0f, 0f, 0f, 0f, 80f, 3f, "", "bg_b", "bg_a")]        // scene 6, checkpoint in A
     public void The_respawn_puts_the_cameras_and_backgrounds_back_by_the_checkpoint(int scene, float checkpointX,
         float mainAtRecord, float mainAtDeath, float secondAtRecordX, float secondAtRecordY, float secondAtDeath,
         float expectedMain, float expectedSecondX, float expectedSecondY, string codes, string left, string right)

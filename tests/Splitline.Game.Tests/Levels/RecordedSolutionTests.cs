@@ -18,6 +18,7 @@ public class RecordedSolutionTests
     [InlineData(3, 3, 4)]
     [InlineData(4, 4, 5)]
     [InlineData(5, 5, 6)]
+    [InlineData(6, 6, 7)]
     public void The_recorded_solution_reaches_the_door_and_the_next_level(int level, int? storedBefore, int storedAfter)
     {
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-replay").FullName, "prefs.json");
