@@ -24,7 +24,7 @@ public static class EndingClip
             .Add(44.8, Sweep)
             .Add(57.6, Door)
             .Add(67.2, Farewell)
-            .At, Music);
+            .At, Music, Stills: new[] { 4.0, 25.6, 41.85, 64.5 });
 
     /// <summary>A credit line at the top, in and out over half a second.</summary>
     private static Caption Credit(string text, double t, double from, double to, int y = 28) => new(text, Clip.Width / 2, y, Ease.InAndOut(t, from, to));

@@ -63,6 +63,22 @@ public sealed class Film
         return moves;
     }
 
+    /// <summary>A frame decoded back from a written clip at twice its size, as a 1280 × 720 screen shows it.</summary>
+    public static Canvas Still(string framesFile, double seconds)
+    {
+        var file = VideoFrameFile.Read(framesFile);
+        using var decoder = new VideoFrameDecoder(file);
+        var pixels = decoder.Show((int)Math.Round(seconds * file.Fps));
+        var still = new Canvas(file.Width * 2, file.Height * 2);
+        for (var y = 0; y < still.Height; y++)
+            for (var x = 0; x < still.Width; x++)
+            {
+                var p = ((y / 2) * file.Width + x / 2) * 4;
+                still[x, y] = new Rgba(pixels[p], pixels[p + 1], pixels[p + 2]);
+            }
+        return still;
+    }
+
     /// <summary>A sheet of frames decoded back from a written clip, one every few seconds, for people to look at.</summary>
     public static Canvas ContactSheet(string framesFile, double every, int columns = 4)
     {

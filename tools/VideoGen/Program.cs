@@ -4,13 +4,15 @@ using Splitline.Tools.Drawing;
 using Splitline.Tools.VideoGen;
 
 // Makes the video clips of content/video from the game's own art (content/art, which ArtGen makes).
-// Usage: videogen [content folder] [--look <folder>]
-//   --look also writes a contact sheet of each clip, decoded back from its file, into the folder.
-string? look = null;
+// Usage: videogen [content folder] [--look <folder>] [--stills <folder>]
+//   --look also writes a contact sheet of each clip, decoded back from its file, into the folder;
+//   --stills the clip's chosen moments as a 1280x720 screen shows them (video-<clip>-<n>.png, for docs/screenshots).
+string? look = null, stills = null;
 var rest = new List<string>();
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] == "--look" && i + 1 < args.Length) look = args[++i];
+    else if (args[i] == "--stills" && i + 1 < args.Length) stills = args[++i];
     else if (args[i].StartsWith("--")) return Usage($"unknown option '{args[i]}'");
     else rest.Add(args[i]);
 }
@@ -35,6 +37,9 @@ foreach (var clip in Clips.All)
     SaveIfChanged(Path.Combine(content, "video", clip.Name + ".json"), System.Text.Encoding.UTF8.GetBytes(json));
     Console.WriteLine($"{frames}: {clip.Frames} frames ({clip.Seconds:0.#} s), {new FileInfo(frames).Length / 1024} KiB, {clock.Elapsed.TotalSeconds:0.0} s");
     if (look != null) Png.Save(Film.ContactSheet(frames, clip.Seconds / 16), Path.Combine(look, clip.Name + "-contact.png"));
+    if (stills != null)
+        for (var n = 0; n < (clip.Stills?.Length ?? 0); n++)
+            Png.Save(Film.Still(frames, clip.Stills![n]), Path.Combine(stills, $"video-{clip.Name}-{n + 1}.png"));
 }
 return 0;
 
@@ -48,7 +53,7 @@ static void SaveIfChanged(string path, byte[] bytes)
 
 static int Usage(string problem)
 {
-    Console.Error.WriteLine($"videogen: {problem}\nusage: videogen [content folder] [--look <folder>]");
+    Console.Error.WriteLine($"videogen: {problem}\nusage: videogen [content folder] [--look <folder>] [--stills <folder>]");
     return 2;
 }
 

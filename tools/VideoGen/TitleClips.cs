@@ -16,9 +16,9 @@ public static class TitleClips
     private static readonly int Ground = Set.GroundY;
     private const int Middle = Clip.Width / 2;
 
-    public static Clip Intro() => new("intro", "title screen intro: world A, then the split line comes in and the wanderer crosses it as the cat", IntroSeconds, IntroAt);
+    public static Clip Intro() => new("intro", "title screen intro: world A, then the split line comes in and the wanderer crosses it as the cat", IntroSeconds, IntroAt, Stills: new[] { 1.4, 4.2, 7.15 });
 
-    public static Clip Loop() => new("title-loop", "title screen after the intro: the line sways and the character crosses it both ways; loops without a seam", LoopSeconds, LoopAt);
+    public static Clip Loop() => new("title-loop", "title screen after the intro: the line sways and the character crosses it both ways; loops without a seam", LoopSeconds, LoopAt, Stills: new[] { 4.1, 6.9, 9.6 });
 
     private static readonly Route IntroRoute = new Route(-40, Ground, startTime: 0.6)
         .RunTo(420).JumpTo(570, Ground).RunTo(900).JumpTo(1056, Ground, 56).RunTo(1136).Idle(5);
