@@ -154,6 +154,7 @@ internal sealed class RaylibResources : IDisposable
 
     private static readonly int[] Codepoints = Enumerable.Range(32, 224)
         .Concat(Enumerable.Range(0x2190, 4))
+        .Concat(new[] { 0x2197, 0x21C4, 0x25B2, 0x25B6, 0x25BC, 0x25C0 })
         .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 })
         .ToArray();
 
@@ -172,8 +173,8 @@ internal sealed class RaylibResources : IDisposable
             if (s >= size) { baseSize = s; break; }
         }
         if (n.Sizes.TryGetValue(baseSize, out var loaded)) return loaded;
-        // Latin-1, the arrows the hints name keys with, and typographic dashes, quotes and the ellipsis; raylib
-        // draws '?' for anything else.
+        // Latin-1, the arrows the hints name keys and the touch buttons with, the triangles of the pad's d-pad, and typographic dashes,
+        // quotes and the ellipsis; raylib draws '?' for anything else.
         var codepoints = Codepoints;
         var f = Raylib.LoadFontEx(font.Path, baseSize, codepoints, codepoints.Length);
         if (f.Texture.Id == 0)

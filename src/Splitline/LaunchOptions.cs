@@ -84,6 +84,12 @@ public sealed record LaunchOptions
           --version                print the version, then exit
           --help                   show this text
 
+        Playing: A/D move, Space jump, K switch worlds, F lever, Left rewinds, Up holds, Up+Right steps forward, Esc
+        settings (the settings panel's Controls page changes the keys). A gamepad (any the system reports, plugged in
+        at any time): left stick or d-pad move, South (A) jump, West (X) switch worlds, North (Y) lever, LB or LT
+        rewind, RB hold, RT step forward, right stick moves the line, Start settings; in menus the d-pad or stick
+        moves, South presses, East (B) goes back. With --touch: the on-screen stick and buttons.
+
         Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file or trace,
         3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
         SIGHUP 129). Every ending saves the settings and progress first.

@@ -20,6 +20,7 @@ public sealed class Gamepad
     // Taken while it went down and up again within this frame: nothing of it is reported this frame.
     private readonly bool[] tapTaken = new bool[ButtonCount];
     private readonly float[] axes = new float[AxisCount];
+    private readonly float[] previousAxes = new float[AxisCount];
     private float deadZone = 0.25f;
 
     /// <summary>A pad is there.</summary>
@@ -61,9 +62,25 @@ public sealed class Gamepad
     /// <summary>The right stick with its dead zone left out.</summary>
     public Vector2 RightStick => Stick(GamepadAxis.RightX, GamepadAxis.RightY);
 
-    private Vector2 Stick(GamepadAxis x, GamepadAxis y)
+    /// <summary>
+    /// How far a stick leans one way with its dead zone left out (0 … 1), now or as the last frame ended; a lean of
+    /// <see cref="StickPressPoint"/> or more holds that direction as a button (an action bound to it, a menu).
+    /// </summary>
+    internal float Lean(bool right, Vector2 direction, bool previous)
     {
-        var raw = new Vector2(axes[(int)x], axes[(int)y]);
+        var source = previous ? previousAxes : axes;
+        var (x, y) = right ? (GamepadAxis.RightX, GamepadAxis.RightY) : (GamepadAxis.LeftX, GamepadAxis.LeftY);
+        return MathF.Max(0, Vector2.Dot(Stick(source, x, y), direction));
+    }
+
+    /// <summary>The lean of a stick at which one of its directions counts as held.</summary>
+    public const float StickPressPoint = 0.3f;
+
+    private Vector2 Stick(GamepadAxis x, GamepadAxis y) => Stick(axes, x, y);
+
+    private Vector2 Stick(float[] source, GamepadAxis x, GamepadAxis y)
+    {
+        var raw = new Vector2(source[(int)x], source[(int)y]);
         var length = raw.Length();
         if (length <= deadZone) return Vector2.Zero;
         var scaled = Math.Min(1f, (length - deadZone) / (1 - deadZone));
@@ -72,6 +89,7 @@ public sealed class Gamepad
 
     internal void BeginFrame()
     {
+        Array.Copy(axes, previousAxes, AxisCount);
         Array.Clear(down);
         Array.Clear(up);
         Array.Clear(tapTaken);

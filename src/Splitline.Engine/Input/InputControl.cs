@@ -1,10 +1,22 @@
+using System.Numerics;
+
 namespace Splitline.Engine;
 
+/// <summary>The device a control path names.</summary>
+internal enum ControlKind
+{
+    Keyboard,
+    Pointer,
+    Gamepad,
+}
+
 /// <summary>
-/// One key or pointer button named by a control path such as <c>&lt;Keyboard&gt;/space</c> or
-/// <c>&lt;Mouse&gt;/leftButton</c>. Path names are case-insensitive.
+/// One key, pointer button or gamepad control named by a control path such as <c>&lt;Keyboard&gt;/space</c>,
+/// <c>&lt;Mouse&gt;/leftButton</c>, <c>&lt;Gamepad&gt;/buttonSouth</c> or <c>&lt;Gamepad&gt;/leftStick/right</c>. A stick's
+/// direction is held while the stick leans that way by <see cref="Gamepad.StickPressPoint"/> or more (its dead
+/// zone left out), so it works as a button. Path names are case-insensitive.
 /// </summary>
-internal readonly record struct InputControl(bool IsPointer, int Code)
+internal readonly record struct InputControl(ControlKind Kind, int Code)
 {
     private static readonly Dictionary<string, KeyCode> KeyNames = BuildKeyNames();
 
@@ -16,17 +28,48 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
         ["press"] = PointerButton.Left,
     };
 
+    // Stick directions follow the buttons: the left stick's up, down, left, right, then the right stick's.
+    private const int StickBase = 100;
+    private static readonly Vector2[] Directions = { Vector2.UnitY, -Vector2.UnitY, -Vector2.UnitX, Vector2.UnitX };
+    private static readonly string[] DirectionNames = { "up", "down", "left", "right" };
+
+    private static readonly Dictionary<string, int> PadNames = BuildPadNames();
+
     /// <summary>The device part of the path, as <c>devices</c> filters name it.</summary>
-    public string Device => IsPointer ? "Mouse" : "Keyboard";
+    public string Device => Kind switch
+    {
+        ControlKind.Pointer => "Mouse",
+        ControlKind.Gamepad => "Gamepad",
+        _ => "Keyboard",
+    };
 
-    public bool IsHeld(InputSystem input) =>
-        IsPointer ? input.Pointer.IsHeld((PointerButton)Code) : input.Keyboard.IsHeld((KeyCode)Code);
+    public bool IsHeld(InputSystem input) => Kind switch
+    {
+        ControlKind.Pointer => input.Pointer.IsHeld((PointerButton)Code),
+        ControlKind.Gamepad => PadHeld(input.Gamepad, previous: false),
+        _ => input.Keyboard.IsHeld((KeyCode)Code),
+    };
 
-    public bool WentDown(InputSystem input) =>
-        IsPointer ? input.Pointer.WentDown((PointerButton)Code) : input.Keyboard.WentDown((KeyCode)Code);
+    public bool WentDown(InputSystem input) => Kind switch
+    {
+        ControlKind.Pointer => input.Pointer.WentDown((PointerButton)Code),
+        ControlKind.Gamepad => Code < StickBase ? input.Gamepad.WentDown((GamepadButton)Code) : PadHeld(input.Gamepad, false) && !PadHeld(input.Gamepad, true),
+        _ => input.Keyboard.WentDown((KeyCode)Code),
+    };
 
-    public bool WentUp(InputSystem input) =>
-        IsPointer ? input.Pointer.WentUp((PointerButton)Code) : input.Keyboard.WentUp((KeyCode)Code);
+    public bool WentUp(InputSystem input) => Kind switch
+    {
+        ControlKind.Pointer => input.Pointer.WentUp((PointerButton)Code),
+        ControlKind.Gamepad => Code < StickBase ? input.Gamepad.WentUp((GamepadButton)Code) : !PadHeld(input.Gamepad, false) && PadHeld(input.Gamepad, true),
+        _ => input.Keyboard.WentUp((KeyCode)Code),
+    };
+
+    private bool PadHeld(Gamepad pad, bool previous)
+    {
+        if (Code < StickBase) return pad.IsHeld((GamepadButton)Code);
+        var d = Code - StickBase;
+        return pad.Lean(right: d >= 4, Directions[d % 4], previous) >= Gamepad.StickPressPoint;
+    }
 
     /// <summary>Reads a control path; the problem says why one is refused.</summary>
     public static bool TryParse(string path, out InputControl control, out string problem)
@@ -36,24 +79,30 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
         var close = path.IndexOf('>');
         if (!path.StartsWith('<') || close < 0 || close + 1 >= path.Length || path[close + 1] != '/')
         {
-            problem = "a control path looks like <Keyboard>/space or <Mouse>/leftButton";
+            problem = "a control path looks like <Keyboard>/space, <Mouse>/leftButton or <Gamepad>/buttonSouth";
             return false;
         }
         var device = path[1..close];
         var name = path[(close + 2)..];
         if (device.Equals("Keyboard", StringComparison.OrdinalIgnoreCase))
         {
-            if (KeyNames.TryGetValue(name, out var key)) { control = new InputControl(false, (int)key); return true; }
+            if (KeyNames.TryGetValue(name, out var key)) { control = new InputControl(ControlKind.Keyboard, (int)key); return true; }
             problem = $"the keyboard has no control '{name}' (keys are named like a, 1, space, enter, escape, upArrow, leftShift, f1)";
             return false;
         }
         if (device.Equals("Mouse", StringComparison.OrdinalIgnoreCase) || device.Equals("Pointer", StringComparison.OrdinalIgnoreCase))
         {
-            if (ButtonNames.TryGetValue(name, out var button)) { control = new InputControl(true, (int)button); return true; }
+            if (ButtonNames.TryGetValue(name, out var button)) { control = new InputControl(ControlKind.Pointer, (int)button); return true; }
             problem = $"the pointer has no control '{name}' (leftButton, rightButton, middleButton, press)";
             return false;
         }
-        problem = $"there is no device '{device}' (Keyboard, Mouse or Pointer)";
+        if (device.Equals("Gamepad", StringComparison.OrdinalIgnoreCase))
+        {
+            if (PadNames.TryGetValue(name, out var code)) { control = new InputControl(ControlKind.Gamepad, code); return true; }
+            problem = $"the gamepad has no control '{name}' (buttonSouth, buttonEast, buttonWest, buttonNorth, leftShoulder, rightShoulder, leftTrigger, rightTrigger, start, select, dpad/up… and leftStick/right…, rightStick/left…)";
+            return false;
+        }
+        problem = $"there is no device '{device}' (Keyboard, Mouse, Pointer or Gamepad)";
         return false;
     }
 
@@ -64,6 +113,33 @@ internal readonly record struct InputControl(bool IsPointer, int Code)
         foreach (var (name, k) in KeyNames)
             if (k == key) return $"<Keyboard>/{name}";
         throw new ArgumentException($"the key {key} has no control path", nameof(key));
+    }
+
+    private static Dictionary<string, int> BuildPadNames()
+    {
+        var names = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["buttonSouth"] = (int)GamepadButton.South,
+            ["buttonEast"] = (int)GamepadButton.East,
+            ["buttonWest"] = (int)GamepadButton.West,
+            ["buttonNorth"] = (int)GamepadButton.North,
+            ["leftShoulder"] = (int)GamepadButton.LeftShoulder,
+            ["rightShoulder"] = (int)GamepadButton.RightShoulder,
+            ["leftTrigger"] = (int)GamepadButton.LeftTrigger,
+            ["rightTrigger"] = (int)GamepadButton.RightTrigger,
+            ["start"] = (int)GamepadButton.Start,
+            ["select"] = (int)GamepadButton.Select,
+            ["dpad/up"] = (int)GamepadButton.DpadUp,
+            ["dpad/down"] = (int)GamepadButton.DpadDown,
+            ["dpad/left"] = (int)GamepadButton.DpadLeft,
+            ["dpad/right"] = (int)GamepadButton.DpadRight,
+        };
+        for (var d = 0; d < 4; d++)
+        {
+            names[$"leftStick/{DirectionNames[d]}"] = StickBase + d;
+            names[$"rightStick/{DirectionNames[d]}"] = StickBase + 4 + d;
+        }
+        return names;
     }
 
     private static Dictionary<string, KeyCode> BuildKeyNames()

@@ -5,9 +5,10 @@ namespace Splitline.Engine;
 /// <summary>
 /// Drives menus without the pointer. The panels that can be driven are the active <see cref="FocusScope"/>s;
 /// the one opened last is on top, and only its controls take the focus. Each frame, after the device is read
-/// and before action maps look at the keys, the keyboard's arrows, Tab, Enter, Space and Escape become
-/// <see cref="NavigationCommand"/>s, and the keys a command used are taken (<see cref="Keyboard.Consume"/>), so
-/// a menu's Space never also jumps and its arrows never also rewind. With no panel open nothing is taken.
+/// and before action maps look at the keys, the keyboard's arrows, Tab, Enter, Space and Escape, and the
+/// gamepad's d-pad, left stick, South and East, become <see cref="NavigationCommand"/>s, and the keys and
+/// buttons a command used are taken (<see cref="Keyboard.Consume"/>, <see cref="Gamepad.Consume"/>), so a
+/// menu's Space never also jumps and its arrows never also rewind. With no panel open nothing is taken.
 ///
 /// A press reaches only a control the pointer could reach too: while something else lies over its middle (the
 /// fade overlay during a scene change, another panel), Enter does nothing.
@@ -26,7 +27,9 @@ internal sealed class UiNavigation
     private Selectable? focused;
     private Action<KeyCode>? capture;
     private KeyCode repeating;
-    private float heldFor;
+    private readonly RepeatClock keyRepeat = new();
+    private readonly RepeatClock padRepeat = new();
+    private NavigationCommand? padDirection;
 
     public UiNavigation(GameEngine engine, UiSystem ui)
     {
@@ -104,6 +107,7 @@ internal sealed class UiNavigation
         {
             SetFocused(null);
             repeating = KeyCode.None;
+            padDirection = null;
             return;
         }
 
@@ -129,6 +133,7 @@ internal sealed class UiNavigation
             keys.Consume(KeyCode.Escape);
             Navigate(NavigationCommand.Cancel);
         }
+        ProcessPad();
     }
 
     private void Arrow(Keyboard keys, KeyCode key, NavigationCommand command)
@@ -136,7 +141,7 @@ internal sealed class UiNavigation
         if (!keys.WentDown(key)) return;
         keys.Consume(key);
         repeating = key;
-        heldFor = 0;
+        keyRepeat.Reset();
         Navigate(command);
     }
 
@@ -148,12 +153,6 @@ internal sealed class UiNavigation
             if (!keys.IsHeldRaw(repeating)) repeating = KeyCode.None;
             return;
         }
-        var before = heldFor;
-        heldFor += engine.Time.UnscaledDeltaTime;
-        if (heldFor < RepeatDelay) return;
-        // One repeat for every interval passed since the delay, counted across the frame.
-        var passedBefore = before < RepeatDelay ? -1 : (int)((before - RepeatDelay) / RepeatInterval);
-        var passedNow = (int)((heldFor - RepeatDelay) / RepeatInterval);
         var command = repeating switch
         {
             KeyCode.Up => NavigationCommand.Up,
@@ -161,7 +160,76 @@ internal sealed class UiNavigation
             KeyCode.Left => NavigationCommand.Left,
             _ => NavigationCommand.Right,
         };
-        for (var i = passedBefore; i < passedNow; i++) Navigate(command);
+        for (var i = keyRepeat.Advance(engine.Time.UnscaledDeltaTime); i > 0; i--) Navigate(command);
+    }
+
+    /// <summary>
+    /// The gamepad in a menu: the d-pad or the left stick (leaning half way or more) moves the focus, repeating while
+    /// held as the arrows do; South presses the focused control and East goes back where the panel has a way back.
+    /// The buttons a command used are taken from the game.
+    /// </summary>
+    private void ProcessPad()
+    {
+        var pad = engine.Input.Gamepad;
+        if (!pad.IsConnected)
+        {
+            padDirection = null;
+            return;
+        }
+        var direction = PadDirection(pad);
+        if (direction != padDirection)
+        {
+            padDirection = direction;
+            padRepeat.Reset();
+            if (direction is { } first) Navigate(first);
+        }
+        else if (direction is { } held)
+            for (var i = padRepeat.Advance(engine.Time.UnscaledDeltaTime); i > 0; i--) Navigate(held);
+        foreach (var b in DpadButtons) pad.Consume(b);
+        if (pad.WentDown(GamepadButton.South) && Focused != null)
+        {
+            pad.Consume(GamepadButton.South);
+            Navigate(NavigationCommand.Submit);
+        }
+        if (pad.WentDown(GamepadButton.East) && Top is { HandlesCancel: true })
+        {
+            pad.Consume(GamepadButton.East);
+            Navigate(NavigationCommand.Cancel);
+        }
+    }
+
+    private static readonly GamepadButton[] DpadButtons = { GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight };
+
+    /// <summary>The way the d-pad or the left stick points now, or null.</summary>
+    private static NavigationCommand? PadDirection(Gamepad pad)
+    {
+        if (pad.IsHeldRaw(GamepadButton.DpadUp)) return NavigationCommand.Up;
+        if (pad.IsHeldRaw(GamepadButton.DpadDown)) return NavigationCommand.Down;
+        if (pad.IsHeldRaw(GamepadButton.DpadLeft)) return NavigationCommand.Left;
+        if (pad.IsHeldRaw(GamepadButton.DpadRight)) return NavigationCommand.Right;
+        var stick = pad.LeftStick;
+        if (stick.Length() < 0.5f) return null;
+        if (MathF.Abs(stick.X) > MathF.Abs(stick.Y)) return stick.X > 0 ? NavigationCommand.Right : NavigationCommand.Left;
+        return stick.Y > 0 ? NavigationCommand.Up : NavigationCommand.Down;
+    }
+
+    /// <summary>Counts the repeats of a held direction: none for <see cref="RepeatDelay"/>, then one every <see cref="RepeatInterval"/>.</summary>
+    private sealed class RepeatClock
+    {
+        private float heldFor;
+
+        public void Reset() => heldFor = 0;
+
+        /// <summary>The repeats due in a frame of this length (real time), counted across the frame.</summary>
+        public int Advance(float delta)
+        {
+            var before = heldFor;
+            heldFor += delta;
+            if (heldFor < RepeatDelay) return 0;
+            var passedBefore = before < RepeatDelay ? -1 : (int)((before - RepeatDelay) / RepeatInterval);
+            var passedNow = (int)((heldFor - RepeatDelay) / RepeatInterval);
+            return passedNow - passedBefore;
+        }
     }
 
     /// <summary>Carries out one command on the panel on top; false when it had nothing to act on.</summary>

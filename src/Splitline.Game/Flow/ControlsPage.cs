@@ -5,7 +5,8 @@ namespace Splitline.Game;
 /// <summary>
 /// The settings panel's controls page: one row per <see cref="GameAction"/> showing its key. Pressing a row waits
 /// for the next key and binds it (Escape gives up); a key kept for something else or bound to another action is
-/// refused with a message saying why. A reset puts every default back. Choices are stored at once.
+/// refused with a message saying why. A reset puts every default back. Choices are stored at once. The gamepad's
+/// bindings, which do not change, are listed under the keys.
 /// </summary>
 public class ControlsPage : Component
 {
@@ -17,6 +18,8 @@ public class ControlsPage : Component
     public Text[] actionLabels = Array.Empty<Text>();
     /// <summary>The line under the rows: what to do, what happened, or why a key was refused.</summary>
     public Text? message;
+    /// <summary>The gamepad's bindings (fixed), listed under the keys.</summary>
+    public Text? padList;
     public Color messageColor = new(0.96f, 0.93f, 0.86f);
     public Color refusedColor = new(1f, 0.55f, 0.48f);
 
@@ -83,6 +86,7 @@ public class ControlsPage : Component
 
     private void Show()
     {
+        if (padList != null) padList.Value = PadControls.List();
         var bound = KeyBindings.Current;
         foreach (var action in Enum.GetValues<GameAction>())
         {

@@ -4,7 +4,8 @@ namespace Splitline.Game;
 
 /// <summary>
 /// A text that names the key bound to an action (on a key cap in a guide panel, say), kept true when the player
-/// chooses another key.
+/// chooses another key; the pad's button after a pad was used last, the on-screen control in the touch build
+/// (<see cref="ControlGlyphs"/>).
 /// </summary>
 public class KeyGlyph : Component
 {
@@ -13,14 +14,21 @@ public class KeyGlyph : Component
     protected override void OnEnable()
     {
         KeyBindings.Current.Changed += Show;
+        Engine.Input.LastDeviceChanged += Show;
         Show();
     }
 
-    protected override void OnDisable() => KeyBindings.Current.Changed -= Show;
+    protected override void OnDisable()
+    {
+        KeyBindings.Current.Changed -= Show;
+        Engine.Input.LastDeviceChanged -= Show;
+    }
+
+    private void Show(InputDevice _) => Show();
 
     private void Show()
     {
         var text = GetComponent<Text>();
-        if (text != null) text.Value = KeyNames.Display(KeyBindings.Current[action]);
+        if (text != null) text.Value = ControlGlyphs.For(Engine, action);
     }
 }

@@ -3,7 +3,7 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The settings and pause panel, on the title and in every level. Escape opens and closes it while the fade
+/// The settings and pause panel, on the title and in every level. Escape (or the pad's Start) opens and closes it while the fade
 /// overlay is clear and not blocking (so never during a scene change or a respawn); while it is open the game is
 /// paused by a time scale of 0. It sets the sound (music and effects on/off and their volumes, stored at once),
 /// reloads the level, goes back to the title, shows the guide panel or quits. It also closes the guide panel that
@@ -34,7 +34,11 @@ public class UISettingPanel : Component
 
     protected override void Update()
     {
-        if (!Engine.Input.Keyboard.WentDown(KeyCode.Escape)) return;
+        // The pad's Start opens and closes it as Escape does, and East (back) closes it when the menu has no page to go back from.
+        var pad = Engine.Input.Gamepad;
+        var asked = Engine.Input.Keyboard.WentDown(KeyCode.Escape) || pad.WentDown(PadControls.Settings)
+            || (settingPanel is { ActiveSelf: true } && pad.WentDown(PadControls.Back));
+        if (!asked) return;
         var overlay = SceneFadeManager.instance?.canvasGroup;
         if (overlay != null && (overlay.Alpha != 0 || overlay.BlocksRaycasts)) return;
         OpenSettingPanel();

@@ -3,7 +3,7 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The two-way switch that drives controlled floors. The key F (anywhere in the level) or the on-screen switch
+/// The two-way switch that drives controlled floors. The key F or the pad's North (anywhere in the level) or the on-screen switch
 /// button (while the character stands at the switch) asks for an operation; the switch carries it out in the
 /// first frame in which the character is inside its area: it sends its index, throws the lever and clicks. The
 /// lever's picture always shows the side it stands at; a death throws it back to the left, as the floors it drives
@@ -38,7 +38,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     protected override void Update()
     {
         // The press is remembered even away from the switch; it fires once the character steps in.
-        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever])) isInput = true;
+        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever]) || Engine.Input.Gamepad.WentDown(PadControls.Lever)) isInput = true;
         if (playerInTrigger && isInput)
         {
             EventSystem.Bus.EmitEvent(EventName.OnControllFloor, controllIndex);

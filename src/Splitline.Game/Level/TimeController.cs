@@ -6,7 +6,8 @@ namespace Splitline.Game;
 /// <summary>
 /// The level's time recorder and the only caller of the time step of its time-stepped objects. In every frame
 /// with no rewind key held it records each object, then steps it. Left steps the recording back one frame per
-/// frame (the picture turns grey), Up with Right steps it forward again, Up alone holds; letting go resumes live
+/// frame (the picture turns grey), Up with Right steps it forward again, Up alone holds (on a pad: a left shoulder
+/// or trigger rewinds, the right trigger steps forward, the right shoulder holds); letting go resumes live
 /// play from the frame shown, dropping the frames after it. While stepping, the character's gravity is off, and
 /// while stepping or holding its body is frozen, so it stands exactly where the recording shows it.
 ///
@@ -15,7 +16,8 @@ namespace Splitline.Game;
 /// ever become resident (about 1.2 MB per object per 1,000 seconds of play); slots past the last recorded frame
 /// are never read. Once full it stops recording and goes on stepping the objects live; a recording that cannot be
 /// reserved at all is one logged error, and the level plays without rewind. Without a colour
-/// adjustment it leaves the picture alone; without a keyboard player body it leaves gravity alone.
+/// adjustment it leaves the picture alone; without a player body (the keyboard one or its touch twin) it leaves
+/// gravity alone.
 /// </summary>
 public class TimeController : Component
 {
@@ -104,13 +106,15 @@ public class TimeController : Component
         // the still frames would make a rewind after the pause wade through all of them first.
         if (Time.TimeScale == 0) return;
         var keys = Engine.Input.Keyboard;
+        var pad = Engine.Input.Gamepad;
         var bound = KeyBindings.Current;
         var up = keys.IsHeld(bound[GameAction.Hold]);
-        var left = keys.IsHeld(bound[GameAction.Rewind]);
-        var right = keys.IsHeld(bound[GameAction.StepForward]);
+        var left = keys.IsHeld(bound[GameAction.Rewind]) || PadControls.RewindHeld(pad);
+        // The keys step forward with hold and step together; the pad's trigger does it alone.
+        var forward = (up && keys.IsHeld(bound[GameAction.StepForward])) || pad.IsHeld(PadControls.StepForward);
         if (left) StepBack();
-        else if (up && right) StepForward();
-        else if (up) HoldBodies(); // hold: nothing recorded, stepped or restored
+        else if (forward) StepForward();
+        else if (up || pad.IsHeld(PadControls.Hold)) HoldBodies(); // hold: nothing recorded, stepped or restored
         else Live();
     }
 

@@ -5,11 +5,15 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The character's action map "GamePlay" (A/D to steer, W/S on the unused vertical axis, Space to jump, K to switch
-/// worlds), built from <see cref="Json"/>, with thin forwards to the asset and the map.
+/// worlds; on a gamepad the d-pad or the left stick steers, South jumps and West switches worlds), built from
+/// <see cref="Json"/>, with thin forwards to the asset and the map.
 /// </summary>
 public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
 {
-    /// <summary>The action map as text. The second composite has no controls: it is the slot a stick would fill.</summary>
+    /// <summary>
+    /// The action map as text. The gamepad's composites read their directions as buttons (−1, 0 or 1 on each axis, a
+    /// stick past a third of its lean), as the keys do, so a pad steers at the keyboard's speeds.
+    /// </summary>
     public const string Json = """
     {
         "name": "PlayerInputActions",
@@ -105,7 +109,7 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                     {
                         "name": "Joystick",
                         "id": "18877182-46d6-4317-b72a-ad10fe464fb9",
-                        "path": "2DVector",
+                        "path": "2DVector(mode=1)",
                         "interactions": "",
                         "processors": "",
                         "groups": "",
@@ -116,7 +120,7 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                     {
                         "name": "up",
                         "id": "8f53083d-db3c-49e0-9080-620a519fd4cd",
-                        "path": "",
+                        "path": "<Gamepad>/dpad/up",
                         "interactions": "",
                         "processors": "",
                         "groups": "",
@@ -127,7 +131,7 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                     {
                         "name": "down",
                         "id": "5f1ed56b-61c9-4308-b9fe-4fb67e15d351",
-                        "path": "",
+                        "path": "<Gamepad>/dpad/down",
                         "interactions": "",
                         "processors": "",
                         "groups": "",
@@ -138,7 +142,7 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                     {
                         "name": "left",
                         "id": "393a7ee3-da00-4ae5-a198-4d38ab713e3a",
-                        "path": "",
+                        "path": "<Gamepad>/dpad/left",
                         "interactions": "",
                         "processors": "",
                         "groups": "",
@@ -149,7 +153,62 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                     {
                         "name": "right",
                         "id": "3dbb9dae-ce0b-4baf-ad9a-5ea1fe6f4326",
-                        "path": "",
+                        "path": "<Gamepad>/dpad/right",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "Stick",
+                        "id": "c2b8e0b4-5d0e-4c55-9b1e-6f0a8d1e7a31",
+                        "path": "2DVector(mode=1)",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": true,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "up",
+                        "id": "0e3f6f0c-1a44-4c8f-8f0b-2b7e5e0c9d11",
+                        "path": "<Gamepad>/leftStick/up",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "down",
+                        "id": "6a7b2c1d-3e4f-4a5b-9c6d-7e8f9a0b1c22",
+                        "path": "<Gamepad>/leftStick/down",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "left",
+                        "id": "9d8c7b6a-5f4e-4d3c-8b2a-1c0d9e8f7a33",
+                        "path": "<Gamepad>/leftStick/left",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Axes",
+                        "isComposite": false,
+                        "isPartOfComposite": true
+                    },
+                    {
+                        "name": "right",
+                        "id": "4b5c6d7e-8f9a-4b0c-9d1e-2f3a4b5c6d44",
+                        "path": "<Gamepad>/leftStick/right",
                         "interactions": "",
                         "processors": "",
                         "groups": "",
@@ -172,6 +231,28 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
                         "name": "",
                         "id": "d81baa82-10a4-4c86-83db-90f2887eccf4",
                         "path": "<Keyboard>/k",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "ChangeScene",
+                        "isComposite": false,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "",
+                        "id": "e7f1a2b3-c4d5-4e6f-8a9b-0c1d2e3f4a55",
+                        "path": "<Gamepad>/buttonSouth",
+                        "interactions": "",
+                        "processors": "",
+                        "groups": "",
+                        "action": "Jump",
+                        "isComposite": false,
+                        "isPartOfComposite": false
+                    },
+                    {
+                        "name": "",
+                        "id": "f8a2b3c4-d5e6-4f7a-9b0c-1d2e3f4a5b66",
+                        "path": "<Gamepad>/buttonWest",
                         "interactions": "",
                         "processors": "",
                         "groups": "",

@@ -7,7 +7,7 @@ namespace Splitline.Game;
 /// The window handle the player drags: it keeps the window's left edge on the pointer, the handle on the line
 /// (within 20 pixels of either screen edge), and stores the line's x in each world in <see cref="TransitionManager"/>.
 /// The line can be grabbed anywhere along its height, not only by the handle, and the move pointer shows while the
-/// pointer is over it. In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds and
+/// pointer is over it. The pad's right stick moves the line too. In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds and
 /// cannot be dragged, so the handle is hidden there, as it is when <see cref="canDrag"/> is off.
 /// </summary>
 public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDragHandler
@@ -35,10 +35,21 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
 
     protected override void Update()
     {
+        FollowRightStick();
         // Stored here rather than at the resize, so the cameras have been fitted to the new screen first.
         if (!refitPending) return;
         refitPending = false;
         SaveHandlerData();
+    }
+
+    /// <summary>The pad's right stick moves the line sideways, as a drag would (paused, it stays put).</summary>
+    private void FollowRightStick()
+    {
+        var lean = Engine.Input.Gamepad.RightStick.X;
+        if (!movable || lean == 0 || Time.DeltaTime == 0) return;
+        var at = GetHandlerScreenPoint;
+        var x = Math.Clamp(at.X + lean * PadControls.LineSpeed * Time.DeltaTime, 21, screenWidth - 20);
+        MoveLineTo(new Vector2(x, at.Y), null);
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -50,7 +61,13 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
     public void OnDrag(PointerEventData eventData)
     {
         if (!movable) return;
-        RectTransformUtility.ScreenPointToWorldPointInRectangle(Window, eventData.Position, eventData.PressEventCamera, out var inWindow);
+        MoveLineTo(eventData.Position, eventData.PressEventCamera);
+    }
+
+    /// <summary>Puts the window's left edge, and the handle on it, at a screen point of a drag.</summary>
+    private void MoveLineTo(Vector2 screenPoint, Camera? camera)
+    {
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(Window, screenPoint, camera, out var inWindow);
         var a = inWindow.X;
         var handle = Handle.Position;
         if (a < 20)
@@ -62,7 +79,7 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
         }
         WindowLayout.SetLeftEdge(Window, a, screenHeight);
         Window.OffsetMax = new Vector2(0, Window.OffsetMax.Y);
-        RectTransformUtility.ScreenPointToWorldPointInRectangle(Handle, eventData.Position, eventData.PressEventCamera, out var inHandle);
+        RectTransformUtility.ScreenPointToWorldPointInRectangle(Handle, screenPoint, camera, out var inHandle);
         var b = inHandle.X;
         var x = b <= 20 ? 20 : b >= screenWidth - 20 ? screenWidth - 20 : b;
         Handle.Position = new Vector3(x, handle.Y, 0);

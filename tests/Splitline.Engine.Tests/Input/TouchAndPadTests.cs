@@ -44,6 +44,44 @@ public class TouchAndPadTests
         Assert.Contains(engine.Log.Entries, e => e.Message == "gamepad disconnected; the keyboard plays on");
     }
 
+    private const string PadMap = """
+    { "name": "Pad", "maps": [ { "name": "Play", "id": "a1", "actions": [
+        { "name": "Move", "type": "Value", "id": "a2", "expectedControlType": "Vector2" },
+        { "name": "Jump", "type": "Button", "id": "a3", "expectedControlType": "Button" } ],
+      "bindings": [
+        { "name": "Stick", "id": "b1", "path": "2DVector(mode=1)", "action": "Move", "isComposite": true },
+        { "name": "left", "id": "b2", "path": "<Gamepad>/leftStick/left", "action": "Move", "isPartOfComposite": true },
+        { "name": "right", "id": "b3", "path": "<Gamepad>/leftStick/right", "action": "Move", "isPartOfComposite": true },
+        { "name": "", "id": "b4", "path": "<Gamepad>/buttonSouth", "action": "Jump" },
+        { "name": "", "id": "b5", "path": "<Gamepad>/dpad/up", "action": "Jump" } ] } ] }
+    """;
+
+    [Fact]
+    public void Pad_controls_feed_actions_a_stick_direction_as_a_button_held_past_its_press_point()
+    {
+        var script = InputScript.Parse(new[]
+        {
+            "2 pad axis LeftX 0.4", // 0.2 of the lean past the dead zone: not yet held
+            "3 pad axis LeftX 0.6", // 0.47: held
+            "4 pad axis LeftX -1", "5 pad axis LeftX 0", "6 pad down South", "7 pad up South", "8 pad down DpadUp",
+        });
+        using var engine = TestEngine.Create(input: script);
+        using var asset = InputActionAsset.FromJson(PadMap, engine);
+        var move = asset.FindAction("Move", true)!;
+        var jump = asset.FindAction("Jump", true)!;
+        asset.Enable();
+        var seen = new List<string>();
+        for (var f = 1; f <= 8; f++)
+        {
+            engine.Step();
+            seen.Add($"{move.ReadValue<Vector2>().X} {jump.WasPressedThisFrame()} {jump.WasReleasedThisFrame()}");
+        }
+        Assert.Equal(new[] { "0 False False", "0 False False", "1 False False", "-1 False False", "0 False False", "0 True False", "0 False True", "0 True False" }, seen);
+
+        var e = Assert.Throws<InputActionFormatException>(() => InputActionAsset.FromJson(PadMap.Replace("buttonSouth", "buttonA"), engine));
+        Assert.Contains("the gamepad has no control 'buttonA'", e.Message);
+    }
+
     [Theory]
     // raw stick (x, y) → reading, with the 0.25 round dead zone left out and the rest stretched to full tilt
     [InlineData(0.2f, 0.1f, 0, 0)]

@@ -130,6 +130,27 @@ public class TouchBuildTests
     }
 
     [Fact]
+    public void The_time_recorder_rewinds_the_touch_character_as_it_does_the_keyboard_one()
+    {
+        using var w = PlayerWorld.Touch("scenes/level-1.json");
+        w.Frames(2);
+        w.Stick(1);
+        w.Frames(60);
+        w.LetGoOfStick();
+        w.Frames(30);
+        var x = w.Position.X;
+        w.Fingers.Press(KeyCode.Left);
+        w.Frames(60);
+        var recorder = w.Engine.Scenes.FindObjectOfType<TimeController>()!;
+        Assert.True(recorder.IsStepping);
+        Assert.Equal(0, w.Rigidbody.GravityScale);
+        Assert.True(w.Position.X < x - 1, $"rewound from {x} only to {w.Position.X}");
+        w.Fingers.Release(KeyCode.Left);
+        w.Frames(2);
+        Assert.Equal(1, w.Rigidbody.GravityScale);
+    }
+
+    [Fact]
     public void The_pause_button_opens_the_settings_panel_and_pauses()
     {
         using var w = PlayerWorld.Touch("scenes/level-1.json");

@@ -70,7 +70,7 @@ public class TouchReplayTests
     {
         var keyboard = File.ReadAllLines(Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt"));
         var touch = TouchReplay.From(keyboard, TouchReplay.Of($"scenes/level-{level}.json"));
-        Assert.DoesNotContain(touch, l => l.Contains(" down D") || l.Contains(" down Space") || l.Contains(" down K") || l.Contains(" down F"));
+        Assert.DoesNotContain(touch, l => System.Text.RegularExpressions.Regex.IsMatch(l, " (down|up) (D|A|Space|Enter|K|F)$"));
         ReachesTheDoor(level, InputScript.Parse(touch, $"level-{level}.txt played with fingers"));
     }
 }
