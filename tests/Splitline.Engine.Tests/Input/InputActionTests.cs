@@ -295,7 +295,8 @@ public class InputActionTests
     public static TheoryData<string, string> BadTexts => new()
     {
         { Bindings("""{"path": "<Keyboard>/spacebar", "action": "Jump"}"""), "'<Keyboard>/spacebar'" },
-        { Bindings("""{"path": "<Gamepad>/buttonSouth", "action": "Jump"}"""), "no device 'Gamepad'" },
+        { Bindings("""{"path": "<Joystick>/trigger", "action": "Jump"}"""), "no device 'Joystick'" },
+        { Bindings("""{"path": "<Gamepad>/buttonA", "action": "Jump"}"""), "the gamepad has no control 'buttonA'" },
         { Bindings("""{"path": "<Keyboard>/space", "action": "Fly"}"""), "names the action 'Fly'" },
         { Bindings("""{"path": "<Keyboard>/space"}"""), "names no action" },
         { Bindings("""{"name": "up", "path": "<Keyboard>/w", "action": "Move", "isPartOfComposite": true}"""), "no composite binding comes before it" },

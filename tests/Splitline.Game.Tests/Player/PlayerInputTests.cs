@@ -77,7 +77,10 @@ public class PlayerInputTests
         using var w = PlayerWorld.Load().Settle(5);
         var actions = w.Input.Actions;
         Assert.Equal(new[] { "Axes", "Jump", "ChangeScene" }, actions.GamePlay.Get().actions.Select(a => a.name));
-        Assert.Equal(12, actions.bindings.Count());
+        // Keys: two composites of four parts, Space and K; the pad: the d-pad in the second composite, a stick composite
+        // of four parts, South and West.
+        Assert.Equal(19, actions.bindings.Count());
+        Assert.Equal(10, actions.bindings.Count(b => b.path?.StartsWith("<Gamepad>/", StringComparison.Ordinal) == true));
         Assert.Empty(actions.controlSchemes);
         Assert.Same(actions.GamePlay.Jump, actions.FindAction("GamePlay/Jump"));
         Assert.True(actions.GamePlay.enabled);
