@@ -198,9 +198,11 @@ public sealed class RectTransform : Transform
         }
         else
         {
-            parentRect = new RectF(0, 0, screen.Width, screen.Height);
+            // A canvas made for another screen size lays out in that size and is scaled onto the screen.
+            var fit = IsScreenRoot ? SceneObject.GetComponent<Canvas>()!.ScaleFor(screen) : 1f;
+            parentRect = new RectF(0, 0, screen.Width / fit, screen.Height / fit);
             parentPivot = Vector2.Zero;
-            parentScale = Vector2.One;
+            parentScale = new Vector2(fit);
         }
 
         var (aMin, aMax, delta, anchored) = IsScreenRoot

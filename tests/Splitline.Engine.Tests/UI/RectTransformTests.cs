@@ -153,6 +153,52 @@ public class RectTransformTests
         Assert.True(strip.Version > version, "followers of interface positions must see the refit");
     }
 
+    // A menu made for 1280 x 720 on other screens: the scale (the smaller ratio), then a box hung 20 px inside the
+    // top-right corner (100 x 40) lands that much scaled, a click on its middle reaches it, and its text grows too.
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 450, 0.625f)]     // a small window: the menu shrinks to stay whole
+    [InlineData(1920, 1080, 1.5f)]     // a large screen: it grows
+    [InlineData(1280, 576, 0.8f)]      // a phone-shaped screen (20:9): the height decides
+    [InlineData(2560, 720, 1f)]        // a wide one: the height decides
+    public void A_canvas_made_for_a_reference_size_is_laid_out_in_it_and_scaled_to_fit_the_screen(int w, int h, float scale)
+    {
+        using var ui = new UiFixture(w, h);
+        var canvas = ui.Canvas.GetComponent<Canvas>()!;
+        canvas.ReferenceSize = new Vector2(1280, 720);
+        Assert.Equal(scale, canvas.ScaleFor(ui.Engine.Screen), 3);
+        var corner = ui.ButtonBox("Corner", 0, 0, 100, 40);
+        var r = corner.SceneObject.RectTransform!;
+        (r.AnchorMin, r.AnchorMax, r.Pivot, r.AnchoredPosition) = (Vector2.One, Vector2.One, Vector2.One, new Vector2(-20, -20));
+        var label = ui.Engine.Scenes.CreateObject("Label", corner.SceneObject.Transform, rect: true).AddComponent<Text>();
+        label.Value = "Quit";
+        label.FontSize = 20;
+
+        Near(Rect(0, 0, w, h), ui.Canvas.RectTransform!.ScreenRect);
+        Near(Rect(w - 120 * scale, h - 60 * scale, 100 * scale, 40 * scale), r.ScreenRect);
+        var clicks = 0;
+        corner.OnClick.AddListener(() => clicks++);
+        ui.Click(w - 70 * scale, h - 40 * scale);
+        Assert.Equal(1, clicks);
+        Assert.Contains(ui.Draw().Calls, c => c.StartsWith("text 'Quit'") && c.Contains($"size {MathF.Round(20 * scale, 2).ToString(System.Globalization.CultureInfo.InvariantCulture)} "));
+    }
+
+    [Fact]
+    public void A_scaled_canvas_follows_the_screen_and_its_reference_size_from_scene_data()
+    {
+        using var engine = TestEngine.Create(1280, 720);
+        var scene = engine.Scenes.LoadBuilt(engine.Loader.ParseScene("""
+            { "objects": [ { "name": "Menu", "rect": {}, "components": [ { "type": "Canvas", "referenceSize": [1280, 720] } ], "children": [
+                { "name": "Panel", "rect": { "sizeDelta": [740, 516] } } ] } ] }
+            """, "test.json"));
+        var panel = scene.Find("Menu/Panel")!.RectTransform!;
+        Near(Rect(270, 102, 740, 516), panel.ScreenRect);
+        engine.Screen.Resize(960, 540);
+        Near(Rect(202.5f, 76.5f, 555, 387), panel.ScreenRect);
+        engine.Screen.Resize(3840, 2160);
+        Near(Rect(810, 306, 2220, 1548), panel.ScreenRect);
+    }
+
     [Fact]
     public void Scale_grows_a_branch_around_its_pivot_and_reparenting_can_keep_the_screen_point()
     {

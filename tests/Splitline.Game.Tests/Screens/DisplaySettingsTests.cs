@@ -105,4 +105,23 @@ public class DisplaySettingsTests
         Assert.Equal(strength, material.GetFloat("_Strength"));
         Assert.Equal(brightness, material.GetFloat("_Brightness"));
     }
+
+    // The panel on screens other than the 1280 x 720 it is drawn for: whole on a small or phone-shaped screen (so
+    // its bottom row can still be clicked) and as large, for its share of the screen, on a big one.
+    [Theory]
+    [InlineData(800, 450)]
+    [InlineData(1280, 576)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_settings_panel_fits_the_screen_and_keeps_its_share_of_it(int w, int h)
+    {
+        using var run = ScreenRun.Scene(1, opening: false, width: w, height: h);
+        run.Frames(60);
+        run.Tap(KeyCode.Escape);
+        var frame = run.Find("Stage/Setting Canvas/Setting Panel/Frame").RectTransform!.ScreenRect;
+        Assert.True(frame.X >= 0 && frame.Y >= 0 && frame.XMax <= w && frame.YMax <= h, $"the panel {frame} leaves the {w}x{h} screen");
+        Assert.InRange(frame.Height / h, 0.6f, 1f);
+        var quit = run.Find("Stage/Setting Canvas/Setting Panel/Frame/Quit").RectTransform!.ScreenRect;
+        Assert.True(quit.XMax <= w && quit.Y >= 0, $"Quit {quit} is off the {w}x{h} screen");
+    }
 }
