@@ -36,13 +36,15 @@ public static class RunRecording
         var start = scene.BuildIndex >= 0 ? scene.BuildIndex.ToString() : scene.Path ?? o.Scene ?? "0";
         var screen = $"{engine.Screen.Width}x{engine.Screen.Height}";
         var progress = engine.Store.GetInt(Door.UnlockedLevelKey, 1);
-        yield return $"A run recorded by splitline {AppVersion.Text} with --record: frames of exactly 1/60 s, keys and the pointer (pixels from the screen's lower-left corner).";
+        yield return $"A run recorded by splitline {AppVersion.Text} with --record: frames of exactly 1/60 s, keys, the pointer and fingers (pixels from the screen's lower-left corner), the gamepad.";
         yield return $"screen {screen}";
         yield return $"scene {start}";
         yield return $"progress {Door.UnlockedLevelKey} {progress} (levels up to {progress} open in the level select; a replay that picks a level there needs the same, in its --prefs file)";
         // Played without the levels' openings, the replay must skip them too.
         var skip = o.SkipOpenings ? " --skip-openings" : "";
-        yield return $"Replay: splitline --headless --scene {Quote(start)}{skip} --screen {screen} --input {Quote(Path.GetFullPath(path))}";
+        // Played in the touch build (by --touch or the stored setting), the replay must be the touch build too.
+        var touch = TouchBuild.IsOnIn(engine) ? " --touch" : "";
+        yield return $"Replay: splitline --headless --scene {Quote(start)}{skip}{touch} --screen {screen} --input {Quote(Path.GetFullPath(path))}";
     }
 
     private static string Quote(string s) => s.Contains(' ') ? $"'{s}'" : s;

@@ -5,9 +5,10 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// Writes the input the engine reads, frame by frame, as an <see cref="InputScript"/>: keys that went down or up,
-/// and the pointer's moves, presses and releases of its main button, in an order that gives the game the same
-/// frame states when the script is played back (a key tapped within one frame is written down, then up). Lines
-/// go out, and are flushed, at the end of each frame's input step, so a run cut off keeps what was played.
+/// the pointer's moves, presses and releases of its main button, fingers on a touch screen, and the gamepad (a pad
+/// coming or going, its buttons, its axes), in an order that gives the game the same frame states when the script
+/// is played back (a key tapped within one frame is written down, then up). Lines go out, and are flushed, at the
+/// end of each frame's input step, so a run cut off keeps what was played.
 /// The other pointer buttons have no words in a script and are not written; the game does not use them.
 /// </summary>
 public sealed class InputRecorder : IDisposable
@@ -23,6 +24,11 @@ public sealed class InputRecorder : IDisposable
     private readonly HashSet<KeyCode> everPressed = new();
     private readonly HashSet<KeyCode> held = new();
     private bool pointerHeld;
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
+    private readonly HashSet<GamepadButton> padHeld = new();
+    private readonly float[] padAxes = new float[PadAxes.Length];
+    private bool padConnected;
     private readonly List<string> lines = new();
     private Vector2? lastPointer;
     private int lastEventFrame;
@@ -66,6 +72,8 @@ public sealed class InputRecorder : IDisposable
         }
         RecordKeys(frame);
         RecordPointer(frame);
+        RecordTouches(frame);
+        RecordPad(frame);
         Write();
     }
 
@@ -95,6 +103,49 @@ public sealed class InputRecorder : IDisposable
         foreach (var change in changes) Event($"{at} {change}", frame);
         if (changes.Count == 0 && lastPointer != pointer.Position) Event(at + " move", frame);
         lastPointer = pointer.Position;
+    }
+
+    private void RecordTouches(int frame)
+    {
+        foreach (var t in engine.Input.Touch.Touches)
+        {
+            var at = $"{frame} touch {t.Id} {Number(t.Position.X)} {Number(t.Position.Y)}";
+            if (t.WentDown) Event(at + " down", frame);
+            else if (t.IsHeld && t.Delta != Vector2.Zero) Event(at + " move", frame);
+            if (t.WentUp) Event(at + " up", frame);
+        }
+    }
+
+    /// <summary>The pad as the device left it this frame: its coming or going, each button's change, each axis's new value.</summary>
+    private void RecordPad(int frame)
+    {
+        var pad = engine.Input.Gamepad;
+        if (pad.IsConnected != padConnected)
+        {
+            padConnected = pad.IsConnected;
+            Event($"{frame} pad {(padConnected ? "connect" : "disconnect")}", frame);
+            if (!padConnected)
+            {
+                padHeld.Clear();
+                Array.Clear(padAxes);
+                return;
+            }
+        }
+        foreach (var b in PadButtons)
+        {
+            var held = pad.IsHeldRaw(b);
+            if (held == padHeld.Contains(b)) continue;
+            if (held) padHeld.Add(b);
+            else padHeld.Remove(b);
+            Event($"{frame} pad {(held ? "down" : "up")} {b}", frame);
+        }
+        for (var i = 0; i < PadAxes.Length; i++)
+        {
+            var v = pad.Axis(PadAxes[i]);
+            if (v == padAxes[i]) continue;
+            padAxes[i] = v;
+            Event($"{frame} pad axis {PadAxes[i]} {Number(v)}", frame);
+        }
     }
 
     /// <summary>

@@ -59,6 +59,49 @@ public class InputRecorderTests
         Assert.DoesNotContain(script, l => l.Contains(" K"));      // nothing happened to K
     }
 
+    [Fact]
+    public void Fingers_and_the_pad_are_recorded_so_that_the_replay_reads_the_same()
+    {
+        static string Devices(GameEngine e)
+        {
+            var fingers = e.Input.Touch.Touches.Select(t => $"{t.Id}@{t.Position}{(t.IsHeld ? "H" : "")}{(t.WentDown ? "D" : "")}{(t.WentUp ? "U" : "")}");
+            var pad = e.Input.Gamepad;
+            var buttons = Enum.GetValues<GamepadButton>().Where(b => pad.IsHeld(b) || pad.WentDown(b) || pad.WentUp(b))
+                .Select(b => $"{b}:{(pad.IsHeld(b) ? "H" : "")}{(pad.WentDown(b) ? "D" : "")}{(pad.WentUp(b) ? "U" : "")}");
+            var axes = string.Join(",", Enum.GetValues<GamepadAxis>().Select(a => pad.Axis(a)));
+            return $"{e.Time.FrameCount} [{string.Join(' ', fingers)}] {pad.IsConnected} [{string.Join(' ', buttons)}] {axes}";
+        }
+        var played = InputScript.Parse(new[]
+        {
+            "2 touch 0 100 100 down", "3 touch 1 900 50 down", "4 touch 0 130.5 100 move", "5 touch 1 900 50 up", "5 touch 1 700 60 down",
+            "6 touch 2 10 10 down", "6 touch 2 10 10 up", "8 touch 0 130.5 100 up", "8 touch 1 700 60 up",
+            "3 pad down South", "4 pad axis LeftX 0.75", "5 pad up South", "6 pad axis LeftX -1", "6 pad down RightTrigger",
+            "9 pad disconnect", "11 pad connect", "12 pad down North",
+        });
+        var text = new StringWriter();
+        var original = new List<string>();
+        using (var engine = TestEngine.Create(input: played))
+        {
+            using var recorder = new InputRecorder(engine, text, () => new[] { "test" });
+            for (var i = 0; i < 15; i++)
+            {
+                engine.Step();
+                original.Add(Devices(engine));
+            }
+        }
+        var script = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Contains("5 touch 1 900 50 up", script);
+        Assert.Contains("4 pad axis LeftX 0.75", script);
+        using var replayed = TestEngine.Create(input: InputScript.Parse(script));
+        var again = new List<string>();
+        for (var i = 0; i < 15; i++)
+        {
+            replayed.Step();
+            again.Add(Devices(replayed));
+        }
+        Assert.Equal(original, again);
+    }
+
     /// <summary>Whatever a device does to the keyboard and pointer in a frame, in the order it does it.</summary>
     private sealed class Device : IInputSource
     {
