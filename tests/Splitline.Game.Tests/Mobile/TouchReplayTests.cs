@@ -28,6 +28,7 @@ public class TouchReplayTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(3)]
     public void The_shipped_touch_solution_reaches_the_door(int level) =>
         ReachesTheDoor(level, InputScript.Load(Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}-touch.txt")));
 
