@@ -83,8 +83,14 @@ public class SoundManager : MonoSingleton<SoundManager>
 
     public void SoundMute(bool mute) => SetVolume("SoundVolume", mute ? 0 : soundVolume);
 
-    /// <summary>A volume v on the settings scale goes to the mixer as v × 0.5 − 40 dB: 0 → −40, 50 → −15, 80 → 0.</summary>
-    private void SetVolume(string name, int value) => audioMixer?.SetFloat(name, value * 0.5f - 40f);
+    /// <summary>The top of the settings scale: 0 dB, the sound as it was made.</summary>
+    public const int MaxVolume = 80;
+
+    /// <summary>
+    /// A volume v on the settings scale goes to the mixer as v × 0.5 − 40 dB: 0 → −40, 50 → −15, 80 → 0. A stored
+    /// value beyond the scale (a hand-edited settings file) is held at its ends, never turned louder than 0 dB.
+    /// </summary>
+    private void SetVolume(string name, int value) => audioMixer?.SetFloat(name, Math.Clamp(value, 0, MaxVolume) * 0.5f - 40f);
 
     /// <summary>
     /// Fades over to the clip of a music identifier (or of any build index the list covers). An index the list does

@@ -33,6 +33,8 @@ public class SoundManagerTests
     [InlineData(2, 80, -40f)]   // only exactly 1 means on
     [InlineData(0, 80, -40f)]   // off applies volume 0, the same as the lowest volume
     [InlineData(1, 0, -40f)]
+    [InlineData(1, 500, 0f)]    // a hand-edited store is never louder than the slider's top (it was +20 dB, ten times)
+    [InlineData(1, -20, -40f)]  // nor quieter than its bottom
     public void Stored_settings_are_applied_at_start(int music, int volume, float expectedDb)
     {
         var (engine, manager, mixer) = Start(s => { s.SetInt("Music", music); s.SetInt("MusicVolume", volume); });
