@@ -38,11 +38,12 @@ public class UISettingPanel : Component
         var pad = Engine.Input.Gamepad;
         var asked = Engine.Input.Keyboard.WentDown(KeyCode.Escape) || pad.WentDown(PadControls.Settings)
             || (settingPanel is { ActiveSelf: true } && pad.WentDown(PadControls.Back));
-        if (!asked) return;
-        var overlay = SceneFadeManager.instance?.canvasGroup;
-        if (overlay != null && (overlay.Alpha != 0 || overlay.BlocksRaycasts)) return;
+        if (!asked || !OverlayClear) return;
         OpenSettingPanel();
     }
+
+    /// <summary>The fade overlay is clear and not blocking: the panel may be opened or closed (not during a scene change or a respawn).</summary>
+    public static bool OverlayClear => SceneFadeManager.instance?.canvasGroup is not { } overlay || (overlay.Alpha == 0 && !overlay.BlocksRaycasts);
 
     /// <summary>Opens the panel and pauses, or closes it and resumes.</summary>
     public void OpenSettingPanel()

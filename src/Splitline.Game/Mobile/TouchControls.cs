@@ -49,8 +49,11 @@ public class TouchControls : Component
         if (laidOutFor != Engine.Screen.Version) Lay();
     }
 
-    /// <summary>The pause button: opens the settings panel of the level, as Escape does.</summary>
-    public void OpenSettings() => FindObjectOfType<UISettingPanel>()?.OpenSettingPanel();
+    /// <summary>The pause button: opens the settings panel of the level, as Escape does (so not while the screen fades).</summary>
+    public void OpenSettings()
+    {
+        if (UISettingPanel.OverlayClear) FindObjectOfType<UISettingPanel>()?.OpenSettingPanel();
+    }
 
     /// <summary>The layout unit in pixels on the screen now.</summary>
     public float Unit

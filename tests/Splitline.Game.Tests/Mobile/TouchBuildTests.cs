@@ -151,15 +151,22 @@ public class TouchBuildTests
     }
 
     [Fact]
-    public void The_pause_button_opens_the_settings_panel_and_pauses()
+    public void The_pause_button_opens_the_settings_panel_and_pauses_once_the_screen_is_clear()
     {
         using var w = PlayerWorld.Touch("scenes/level-1.json");
-        w.Frames(2);
         var panel = w.Engine.Scenes.FindObjectOfType<UISettingPanel>()!;
-        w.Fingers.Down(1, w.Controls().pauseButton!.ScreenRect.Center);
-        w.Frames(1);
-        w.Fingers.Up(1);
-        w.Frames(1);
+        void TapPause()
+        {
+            w.Fingers.Down(1, w.Controls().pauseButton!.ScreenRect.Center);
+            w.Frames(1);
+            w.Fingers.Up(1);
+            w.Frames(1);
+        }
+        // While the level fades in, as for Escape, nothing opens.
+        TapPause();
+        Assert.False(panel.settingPanel!.ActiveSelf);
+        w.RunUntil(() => UISettingPanel.OverlayClear);
+        TapPause();
         Assert.True(panel.settingPanel!.ActiveSelf);
         Assert.Equal(0, w.Engine.Time.TimeScale);
     }
