@@ -60,6 +60,19 @@ public class TitleAndClosingTests
     }
 
     [Fact]
+    public void The_level_select_covers_the_menu_it_opens_from()
+    {
+        using var run = ScreenRun.Scene(0);
+        run.RunUntil(() => run.Focused == "Start", 300);
+        run.Taps(KeyCode.Down, KeyCode.Enter);
+        var frame = run.Find("Title Canvas/Level Select/Frame").RectTransform!.ScreenRect;
+        var menu = run.Find("Title Canvas/Menu Frame").RectTransform!.ScreenRect;
+        // No edge of the menu's panel may show around the level select (its foot once did, below it).
+        Assert.True(menu.X >= frame.X && menu.Y >= frame.Y && menu.XMax <= frame.XMax && menu.YMax <= frame.YMax,
+            $"the menu {menu} shows past the level select {frame}");
+    }
+
+    [Fact]
     public void The_level_select_is_driven_by_keys_and_Escape_goes_back_to_the_button_that_opened_it()
     {
         using var run = ScreenRun.Scene(0, stored: new[] { (Door.UnlockedLevelKey, 3) });
