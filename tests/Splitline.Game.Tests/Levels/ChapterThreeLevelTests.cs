@@ -6,15 +6,9 @@ namespace Splitline.Game.Tests;
 /// <summary>The first chapter-3 level played headless on a 1280 × 720 screen: the line sweeps by itself and wraps.</summary>
 public class ChapterThreeLevelTests
 {
-    private const string Scene = "scenes/level-5.json";
     private const float Width = 1280;
 
-    private static PlayerWorld Level()
-    {
-        var w = PlayerWorld.LoadWithoutOpening(Scene);
-        Assert.Equal(5, w.Engine.Scenes.ActiveScene.BuildIndex);
-        return w;
-    }
+    private static PlayerWorld Level() => PlayerWorld.LoadWithoutOpening(5);
 
     [Fact]
     public void The_line_waits_two_seconds_then_sweeps_left_and_wraps_to_the_right_edge_with_the_cameras_swapping()

@@ -5,14 +5,8 @@ namespace Splitline.Game.Tests;
 /// <summary>The finale played headless on a 1280 × 720 screen: the line sweeps faster than the character runs.</summary>
 public class ChapterThreeSecondLevelTests
 {
-    private const string Scene = "scenes/level-6.json";
 
-    private static PlayerWorld Level()
-    {
-        var w = PlayerWorld.LoadWithoutOpening(Scene);
-        Assert.Equal(6, w.Engine.Scenes.ActiveScene.BuildIndex);
-        return w;
-    }
+    private static PlayerWorld Level() => PlayerWorld.LoadWithoutOpening(6);
 
     [Fact]
     public void A_checkpoint_left_right_of_the_line_respawns_the_character_where_the_screen_shows_it()

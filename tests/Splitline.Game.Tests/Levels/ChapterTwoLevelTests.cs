@@ -5,15 +5,9 @@ namespace Splitline.Game.Tests;
 /// <summary>The first chapter-2 level played headless: the real scene, the real character, real physics, keys pressed by the test.</summary>
 public class ChapterTwoLevelTests
 {
-    private const string Scene = "scenes/level-3.json";
     private static readonly EventName[] Switching = { EventName.OnChangeScene, EventName.OnChangeMoveFloor, EventName.OnChangeStyle };
 
-    private static PlayerWorld Level()
-    {
-        var w = PlayerWorld.LoadWithoutOpening(Scene);
-        Assert.Equal(3, w.Engine.Scenes.ActiveScene.BuildIndex);
-        return w;
-    }
+    private static PlayerWorld Level() => PlayerWorld.LoadWithoutOpening(3);
 
     [Fact]
     public void K_a_second_in_switches_world_and_form_in_one_frame_with_the_camera_code_announced_inside_the_switch()

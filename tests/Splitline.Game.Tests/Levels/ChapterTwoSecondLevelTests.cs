@@ -8,14 +8,8 @@ namespace Splitline.Game.Tests;
 /// </summary>
 public class ChapterTwoSecondLevelTests
 {
-    private const string Scene = "scenes/level-4.json";
 
-    private static PlayerWorld Level()
-    {
-        var w = PlayerWorld.LoadWithoutOpening(Scene);
-        Assert.Equal(4, w.Engine.Scenes.ActiveScene.BuildIndex);
-        return w;
-    }
+    private static PlayerWorld Level() => PlayerWorld.LoadWithoutOpening(4);
 
     private static Transform Floor(PlayerWorld w, string path) => w.Engine.Scenes.Find(path)!.Transform;
 

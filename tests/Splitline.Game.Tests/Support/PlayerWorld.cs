@@ -68,12 +68,17 @@ public sealed class PlayerWorld : IDisposable
     }
 
     /// <summary>A level of the build without its opening: it plays from the first frame.</summary>
-    public static PlayerWorld LoadWithoutOpening(string scene)
+    public static PlayerWorld LoadWithoutOpening(string scene) => WithoutOpening(e => e.LoadLevelWithoutOpening(scene));
+
+    /// <summary>A level of the build by its build index, without its opening.</summary>
+    public static PlayerWorld LoadWithoutOpening(int buildIndex) => WithoutOpening(e => e.LoadLevelWithoutOpening(buildIndex));
+
+    private static PlayerWorld WithoutOpening(Action<GameEngine> load)
     {
         var keys = new KeyPad();
         var engine = GameTest.Create(input: keys);
         var world = new PlayerWorld(engine, keys);
-        engine.LoadLevelWithoutOpening(scene);
+        load(engine);
         return world;
     }
 
