@@ -28,7 +28,7 @@ public sealed class GameRun : IDisposable
 
     public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null)
     {
-        var log = GameSetup.CreateLog();
+        var log = GameSetup.CreateLog(out var logProblem);
         GameEngine? engine = null;
         EndingSignals? signals = null;
         TraceWriter? trace = null;
@@ -36,6 +36,7 @@ public sealed class GameRun : IDisposable
         try
         {
             engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio?.Invoke(log));
+            if (logProblem != null) log.Warning(logProblem);
             signals = new EndingSignals(engine);
             // Before the first scene: a trace or a recording that cannot be written is refused before anything runs.
             if (o.TraceFile != null) trace = new TraceWriter(engine, o.TraceFile);

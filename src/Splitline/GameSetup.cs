@@ -96,18 +96,23 @@ public static class GameSetup
         return rel.Replace('\\', '/');
     }
 
-    /// <summary>Standard error plus the log file in the user's data directory.</summary>
-    public static Logger CreateLog()
+    /// <summary>
+    /// Standard error plus the log file in the user's data directory. A log file that cannot be opened comes back
+    /// as <paramref name="problem"/>, for the caller to log once the run has started: when the same folder also
+    /// refuses the settings, the one line about the settings is all the player needs.
+    /// </summary>
+    public static Logger CreateLog(out string? problem)
     {
         var log = new Logger();
         log.AddSink(new StderrLogSink());
+        problem = null;
         try
         {
             log.AddSink(new FileLogSink(Path.Combine(DataDirectory.Path, "splitline.log")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"warning: cannot write the log file ({e.Message}); logging to standard error only.");
+            problem = $"cannot write the log file ({e.Message}); logging to standard error only.";
         }
         return log;
     }

@@ -41,6 +41,23 @@ public class ProgramPlacesTests : IDisposable
         OneLine(SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "5", "--prefs", prefs }), $"the settings file {prefs} cannot be written there");
     }
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_one_line_about_the_settings()
+    {
+        // The user's data folder lies under a file, so neither the log nor the settings can go there.
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var run = SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "5" }, env => env["XDG_DATA_HOME"] = blocker);
+        OneLine(run, "cannot be written there");
+        Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        // With the settings elsewhere the run goes on, and says once that it logs to standard error only.
+        var elsewhere = SplitlineProcess.Run(new[] { "--headless", "--scene", "1", "--frames", "5", "--prefs", Path.Combine(folder, "p.json") },
+            env => env["XDG_DATA_HOME"] = blocker);
+        Assert.True(elsewhere.ExitCode == 0, elsewhere.Error);
+        Assert.Single(elsewhere.Error.Split('\n'), l => l.Contains("cannot write the log file") && l.Contains("logging to standard error only"));
+    }
+
     [Theory]
     [InlineData("directory", "that is a directory")]
     [InlineData("/dev/full", "No space left on device")]
