@@ -13,7 +13,8 @@ public class RecordedSolutionTests
 
     [Theory]
     // level, progress stored before, progress after
-    [InlineData(1, null, 2)]
+    [InlineData(1, null, 2)] // an empty store reads 1
+    [InlineData(1, 1, 2)]
     [InlineData(2, 2, 3)]
     [InlineData(3, 3, 4)]
     [InlineData(4, 4, 5)]
