@@ -18,7 +18,10 @@ public static class ControlGlyphs
         : Device.Keys;
 
     /// <summary>What does an action on the device used now, short enough for a key cap.</summary>
-    public static string For(GameEngine engine, GameAction action) => Now(engine) switch
+    public static string For(GameEngine engine, GameAction action) => For(Now(engine), action);
+
+    /// <summary>What does an action on a given device (the keys as chosen on the controls page).</summary>
+    public static string For(Device device, GameAction action) => device switch
     {
         Device.Touch when Touch(action) is { } glyph => glyph,
         Device.Pad => PadControls.Glyph(action),

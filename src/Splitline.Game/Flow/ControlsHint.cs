@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Splitline.Engine;
 
 namespace Splitline.Game;
@@ -7,32 +8,86 @@ namespace Splitline.Game;
 /// the gamepad's buttons and <see cref="touch"/> the on-screen controls. It shows the one of the device used now
 /// (<see cref="ControlGlyphs"/>), changing as the player picks up a pad or puts it down; a device left without a
 /// text of its own shows the keys'.
+///
+/// A text names a control by its action in braces, "{Jump} to jump": it reads the key the player chose on the
+/// controls page ("J to jump"), and follows a new choice at once. In the pad's or the touch build's words a token
+/// names that device's control. The hint's frame widens when the player's keys make its words longer than the
+/// default keys do.
 /// </summary>
-public class ControlsHint : Component
+public partial class ControlsHint : Component, IDataBuilt
 {
     public string pad = "";
     public string touch = "";
     private string keys = "";
     private Text? text;
+    private RectTransform? frame;
+    private float frameWidth;
+
+    [GeneratedRegex(@"\{(\w+)\}")]
+    private static partial Regex Token();
+
+    private static readonly Dictionary<string, GameAction> Actions = Enum.GetValues<GameAction>().ToDictionary(a => a.ToString());
+
+    /// <summary>The words with every token filled in by <paramref name="name"/>; a token that names no action stays as written.</summary>
+    public static string Fill(string words, Func<GameAction, string> name) =>
+        Token().Replace(words, m => Actions.TryGetValue(m.Groups[1].Value, out var action) ? name(action) : m.Value);
+
+    public void OnDataBuilt(DataBuild build)
+    {
+        var words = SceneObject.GetComponent<Text>()?.Value ?? "";
+        foreach (var (field, value) in new[] { ("value", words), (nameof(pad), pad), (nameof(touch), touch) })
+            foreach (Match m in Token().Matches(value))
+                if (!Actions.ContainsKey(m.Groups[1].Value))
+                    build.Context.Error($"the hint's {field} \"{value}\" names {m.Value}, which is no action; a token is one of {string.Join(", ", Actions.Keys.Select(n => "{" + n + "}"))}");
+    }
 
     protected override void Awake()
     {
         text = GetComponent<Text>() ?? throw new InvalidOperationException($"ControlsHint on '{Name}' needs a Text beside it.");
         keys = text.Value;
+        // The hint's frame is the text's parent (the panel the sign shows), sized for the default keys' words.
+        frame = Transform.Parent as RectTransform;
+        frameWidth = frame?.SizeDelta.X ?? 0;
     }
 
     protected override void OnEnable()
     {
         Engine.Input.LastDeviceChanged += Show;
-        Show(Engine.Input.LastDevice);
+        KeyBindings.Current.Changed += Show;
+        Show();
     }
 
-    protected override void OnDisable() => Engine.Input.LastDeviceChanged -= Show;
-
-    private void Show(InputDevice _) => text!.Value = ControlGlyphs.Now(Engine) switch
+    protected override void OnDisable()
     {
-        ControlGlyphs.Device.Touch when touch.Length > 0 => touch,
-        ControlGlyphs.Device.Pad when pad.Length > 0 => pad,
-        _ => keys,
-    };
+        Engine.Input.LastDeviceChanged -= Show;
+        KeyBindings.Current.Changed -= Show;
+    }
+
+    private void Show(InputDevice _) => Show();
+
+    private void Show()
+    {
+        var device = ControlGlyphs.Now(Engine);
+        var (words, wordsDevice) = device switch
+        {
+            ControlGlyphs.Device.Touch when touch.Length > 0 => (touch, device),
+            ControlGlyphs.Device.Pad when pad.Length > 0 => (pad, device),
+            _ => (keys, ControlGlyphs.Device.Keys),
+        };
+        text!.Value = Fill(words, a => ControlGlyphs.For(wordsDevice, a));
+        if (frame == null || wordsDevice != ControlGlyphs.Device.Keys) { Widen(0); return; }
+        var longer = text.Value.Length - Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))).Length;
+        Widen(longer);
+    }
+
+    /// <summary>
+    /// Gives the frame room for <paramref name="extraCharacters"/> more than its words were written with (never
+    /// narrower than written): half the font's size a character is about the width of this font's letters.
+    /// </summary>
+    private void Widen(int extraCharacters)
+    {
+        if (frame == null) return;
+        var width = frameWidth + Math.Max(0, extraCharacters) * text!.FontSize * 0.5f;
+        frame.SizeDelta = new System.Numerics.Vector2(width, frame.SizeDelta.Y);
+    }
 }
