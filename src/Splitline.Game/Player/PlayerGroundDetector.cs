@@ -25,9 +25,10 @@ public class PlayerGroundDetector : Component
     private readonly RepeatGuard lastChangeTime = new();
 
     /// <summary>
-    /// Whether ground lies under the detector. Also attaches the character to a floor tagged "MoveFloor" or detaches
-    /// it, by the last hit the probe ever made: a miss keeps the previous hit, so a character that left a moving floor
-    /// stays on it in the air until it touches other ground.
+    /// Whether ground lies under the detector or, when it finds none, under either end of the character's feet. Also
+    /// attaches the character to a floor tagged "MoveFloor" or detaches it, by the last hit the probe ever made: a
+    /// miss keeps the previous hit, so a character that left a moving floor stays on it in the air until it touches
+    /// other ground.
     /// </summary>
     public bool IsGrounded
     {
@@ -35,6 +36,11 @@ public class PlayerGroundDetector : Component
         {
             var p = Transform.Position;
             var n = Engine.Physics.CircleCast(new Vector2(p.X, p.Y), detectionRadius, direction, distance, groundLayer, hit2D);
+            if (n == 0 && FeetEdgeHit() is { } edge)
+            {
+                hit2D[0] = edge;
+                n = 1;
+            }
             var last = hit2D[0];
             var character = Transform.Parent;
             if (character != null)
@@ -47,6 +53,38 @@ public class PlayerGroundDetector : Component
             }
             return n != 0;
         }
+    }
+
+    // The middle probe covers a strip a fifth of a unit wide under the centre, so feet that still rest on a ledge
+    // with the centre past its edge would read as a fall (the fall pose, no jump). When it misses, two short rays
+    // look down along the collider's sides from a little above its bottom: a floor under either end of the feet is
+    // ground. The rays lie on the sides, not inside them, because the body rests on a ledge it overlaps by nothing
+    // (the contact skin holds it); a wall is never taken for a floor all the same, since a ray that starts inside
+    // a collider (a wall the character is pressed into) or meets a side face is no floor.
+    private const float EdgeLift = 0.1f;
+    private const float EdgeReach = 0.1f;
+    private readonly RaycastHit2D[] edgeHit = new RaycastHit2D[1];
+    private BoxCollider2D? feet;
+
+    /// <summary>The nearer floor under the feet's two ends, or null.</summary>
+    private RaycastHit2D? FeetEdgeHit()
+    {
+        feet ??= Transform.Parent?.SceneObject.GetComponent<BoxCollider2D>();
+        if (feet is not { IsActiveAndEnabled: true }) return null;
+        var box = feet.Bounds;
+        var y = box.Min.Y + EdgeLift;
+        var left = FloorBelow(new Vector2(box.Min.X, y));
+        var right = FloorBelow(new Vector2(box.Max.X, y));
+        if (left is not { } l) return right;
+        if (right is not { } r) return left;
+        return r.Distance < l.Distance ? r : l;
+    }
+
+    private RaycastHit2D? FloorBelow(Vector2 from)
+    {
+        if (Engine.Physics.Raycast(from, new Vector2(0, -1), EdgeLift + EdgeReach, groundLayer, edgeHit) == 0) return null;
+        var hit = edgeHit[0];
+        return hit.Distance > 0 && hit.Normal.Y > 0.5f ? hit : null;
     }
 
     /// <summary>
