@@ -41,4 +41,28 @@ public class GuidePageTests
         Assert.True(run.GuidePanel.ActiveSelf);
         Assert.Equal("A D J K", string.Join(" ", CapsShown(run)));
     }
+
+    [Fact]
+    public void Every_page_ends_as_close_under_its_last_line_as_the_fullest_one_with_nothing_outside_the_frame()
+    {
+        var gaps = new Dictionary<int, float>();
+        foreach (var scene in new[] { 0, 1, 3, 5 })
+        {
+            using var run = ScreenRun.Scene(scene, opening: false);
+            run.Frames(2);
+            run.Panel.OpenGuidePanel();
+            run.Frames(1);
+            var frame = (RectTransform)run.GuidePanel.Transform.Children.Single(c => c.SceneObject.Name == "Frame");
+            var page = frame.Children.Single(c => c.SceneObject.ActiveSelf && c.SceneObject.Name.StartsWith("Page", StringComparison.Ordinal));
+            var lines = page.Children.Cast<RectTransform>().Where(l => l.SceneObject.Name.StartsWith("Line", StringComparison.Ordinal)).ToList();
+            var button = (RectTransform)frame.Children.Single(c => c.SceneObject.Name == "Close");
+            var box = frame.ScreenRect;
+            foreach (var part in lines.Append(button))
+                Assert.True(part.ScreenRect.Y >= box.Y && part.ScreenRect.YMax <= box.YMax, $"scene {scene}: {part.SceneObject.Name} is outside the frame");
+            // The frame stays in the middle of the screen.
+            Assert.Equal(720 / 2f, (box.Y + box.YMax) / 2, 1);
+            gaps[scene] = lines.Min(l => l.ScreenRect.Y) - button.ScreenRect.YMax;
+        }
+        Assert.All(gaps, g => Assert.Equal(gaps[1], g.Value, 1));
+    }
 }
