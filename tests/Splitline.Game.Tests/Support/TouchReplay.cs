@@ -29,7 +29,10 @@ internal static class TouchReplay
         var c = w.Controls();
         var stick = c.joystick!.ScreenRect;
         static Vector2 Centre(Engine.RectTransform? r) => r == null ? Vector2.Zero : r.ScreenRect.Center;
-        var guide = (Engine.RectTransform)w.Engine.Scenes.FindObjectOfType<UISettingPanel>()!.guidePanel!.Transform.Find("Frame/Close")!;
+        // The guide's button as the panel shows it on this level (its frame fits the chapter's page).
+        var settings = w.Engine.Scenes.FindObjectOfType<UISettingPanel>()!;
+        settings.OpenGuidePanel();
+        var guide = (Engine.RectTransform)settings.guidePanel!.Transform.Find("Frame/Close")!;
         var off = new Vector2(stick.Width * 0.4f, 0);
         return new Places(stick.Center - off, stick.Center + off, Centre(c.jumpButton), Centre(c.leverButton), Centre(c.switchButton), guide.ScreenRect.Center);
     }
