@@ -17,13 +17,13 @@ internal static class UiEventBinding
     private static readonly MethodInfo BindTypedMethod = typeof(UiEventBinding).GetMethod(nameof(BindTyped), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     /// <summary>One checked binding; <see cref="Dynamic"/> methods take the event's value.</summary>
-    internal sealed record Spec(int Index, string TargetPath, Type TargetType, MethodInfo Method, bool HasArg, object? Arg, bool Dynamic);
+    internal sealed record BoundCall(int Index, string TargetPath, Type TargetType, MethodInfo Method, bool HasArg, object? Arg, bool Dynamic);
 
     /// <summary>
     /// Checks the bindings of one event and asks for their targets; <paramref name="bound"/> gets each binding
     /// with its resolved target object once the file is built.
     /// </summary>
-    public static int Read(JsonElement value, DataContext context, Type? eventValueType, Action<Spec, object> bound)
+    public static int Read(JsonElement value, DataContext context, Type? eventValueType, Action<BoundCall, object> bound)
     {
         if (value.ValueKind == JsonValueKind.Null) return 0;
         var entries = value.ValueKind switch
@@ -54,7 +54,7 @@ internal static class UiEventBinding
         return entries.Count;
     }
 
-    private static Spec? ReadOne(JsonElement e, int index, DataContext context, Type? eventValueType)
+    private static BoundCall? ReadOne(JsonElement e, int index, DataContext context, Type? eventValueType)
     {
         var before = context.ErrorCount;
         var fields = FieldReader.Open(e, context, "a binding object", Keys);
@@ -97,16 +97,16 @@ internal static class UiEventBinding
             }
             var errors = context.ErrorCount;
             var converted = context.Convert(arg, method.GetParameters()[0].ParameterType);
-            return context.ErrorCount > errors ? null : new Spec(index, target, type, method, true, converted, false);
+            return context.ErrorCount > errors ? null : new BoundCall(index, target, type, method, true, converted, false);
         }
 
         if (eventValueType != null)
         {
             var dynamic = candidates.FirstOrDefault(m => m.GetParameters() is { Length: 1 } ps && ps[0].ParameterType == eventValueType);
-            if (dynamic != null) return new Spec(index, target, type, dynamic, false, null, true);
+            if (dynamic != null) return new BoundCall(index, target, type, dynamic, false, null, true);
         }
         var plain = candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-        if (plain != null) return new Spec(index, target, type, plain, false, null, false);
+        if (plain != null) return new BoundCall(index, target, type, plain, false, null, false);
         var wanted = eventValueType == null ? "no argument" : $"no argument or the control's {eventValueType.Name} value";
         context.Error($"'{methodName}' of {type.Name} takes {Signatures(candidates)}, but the binding passes {wanted}: add an \"arg\"");
         return null;
@@ -146,7 +146,7 @@ internal static class UiEventBinding
             .Select(m => m.Name).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 
     /// <summary>The delegate of a binding that takes no value from the event.</summary>
-    public static Action ToAction(Spec entry, object target) => entry.HasArg
+    public static Action ToAction(BoundCall entry, object target) => entry.HasArg
         ? (Action)BindTypedMethod.MakeGenericMethod(entry.Method.GetParameters()[0].ParameterType).Invoke(null, new[] { entry.Method, target, entry.Arg })!
         : entry.Method.CreateDelegate<Action>(target);
 
