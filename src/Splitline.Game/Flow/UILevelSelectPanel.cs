@@ -24,7 +24,7 @@ public class UILevelSelectPanel : Component
 
     protected override void OnEnable()
     {
-        unLockedLevelIndex = Engine.Store.GetInt(Door.UnlockedLevelKey, 1);
+        unLockedLevelIndex = Door.StoredProgress(Engine.Store);
         for (var i = 0; i < levelButton.Length; i++)
         {
             var open = i < unLockedLevelIndex;

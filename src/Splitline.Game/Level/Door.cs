@@ -12,6 +12,12 @@ public class Door : Component, ITriggerEnter2D
     /// <summary>The progress key in the store: the highest level the level select offers.</summary>
     public const string UnlockedLevelKey = "unLockedLevelIndex";
 
+    /// <summary>
+    /// The stored progress; a value below the first level (a hand-edited file) counts as the first level, so the
+    /// next door passed still moves it on.
+    /// </summary>
+    public static int StoredProgress(KeyValueStore store) => Math.Max(1, store.GetInt(UnlockedLevelKey, 1));
+
     /// <summary>Set once a key of the level has been collected; level data may start it set.</summary>
     public bool hasGetKey;
     /// <summary>Marks the last level's door.</summary>
@@ -54,7 +60,7 @@ public class Door : Component, ITriggerEnter2D
         // The character's own sounds (running, jumping) stop with the object of its voice player.
         other.SceneObject.GetComponentInChildren<AudioSource>()?.SceneObject.SetActive(false);
         var level = Engine.Scenes.ActiveScene.BuildIndex;
-        if (Engine.Store.GetInt(UnlockedLevelKey, 1) == level) Engine.Store.SetInt(UnlockedLevelKey, level + 1);
+        if (StoredProgress(Engine.Store) == level) Engine.Store.SetInt(UnlockedLevelKey, level + 1);
         var reload = false;
         if (isFinalLevel)
         {

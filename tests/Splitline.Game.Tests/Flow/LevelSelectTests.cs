@@ -43,12 +43,13 @@ public class LevelSelectTests
     [InlineData(null, 1)]
     [InlineData(3, 3)]
     [InlineData(7, 6)]
+    [InlineData(0, 1)]      // a hand-edited store below the first level still opens the first
     public void Exactly_the_levels_up_to_the_stored_progress_can_be_pressed(int? progress, int open)
     {
         var (engine, _) = Title(progress);
         using var _engine = engine;
         var panel = Panel(engine);
-        Assert.Equal(progress ?? 1, panel.unLockedLevelIndex);
+        Assert.Equal(Math.Max(1, progress ?? 1), panel.unLockedLevelIndex);
         Assert.Equal(6, panel.levelButton.Length);
         for (var i = 0; i < 6; i++)
         {

@@ -51,6 +51,8 @@ public class KeyDoorTests
     [InlineData(2, 2, 3)]      // the furthest level so far
     [InlineData(3, 1, 3)]      // replaying an earlier level
     [InlineData(1, 2, 1)]      // a level above the stored one
+    [InlineData(0, 1, 2)]      // a hand-edited store below the first level counts as the first
+    [InlineData(-4, 1, 2)]
     public void Progress_is_stored_only_when_the_level_was_the_furthest(int? stored, int level, int expected)
     {
         using var engine = Start(Scene(Fade, Player(0, 0), Piece("door", "Door", 3, 0, "Door", "\"hasGetKey\": true")), level, stored);
