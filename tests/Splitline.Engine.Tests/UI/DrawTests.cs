@@ -72,6 +72,41 @@ public class DrawTests
         Assert.Equal($"picture 200x100 src {pictureSource} dst 10,20 30x40 #ffffffff", Assert.Single(ui.Draw().Calls));
     }
 
+    [Theory]
+    // A 16:9 picture (160 × 90) over screens of other shapes. Texture rows count from the top, picture rows from the bottom.
+    [InlineData(ImageFit.Stretch, 1024, 768, "0,0 160x90", "0,0 160x90", "0,0 1024x768")]
+    [InlineData(ImageFit.Cover, 1280, 720, "0,0 160x90", "0,0 160x90", "0,0 1280x720")]    // the same shape: as it is
+    [InlineData(ImageFit.Cover, 1280, 800, "8,0 144x90", "8,0 144x90", "0,0 1280x800")]     // 16:10: the sides cut
+    [InlineData(ImageFit.Cover, 1024, 768, "20,0 120x90", "20,0 120x90", "0,0 1024x768")]   // 4:3
+    [InlineData(ImageFit.Cover, 1280, 600, "0,7.5 160x75", "0,7.5 160x75", "0,0 1280x600")] // wider: top and bottom cut
+    [InlineData(ImageFit.Contain, 1280, 720, "0,0 160x90", "0,0 160x90", "0,0 1280x720")]
+    [InlineData(ImageFit.Contain, 1280, 800, "0,0 160x90", "0,0 160x90", "0,40 1280x720")]  // bars above and below
+    [InlineData(ImageFit.Contain, 1024, 768, "0,0 160x90", "0,0 160x90", "0,96 1024x576")]
+    [InlineData(ImageFit.Contain, 1600, 720, "0,0 160x90", "0,0 160x90", "160,0 1280x720")] // bars at the sides
+    public void A_raw_image_keeps_its_pictures_shape_by_covering_or_fitting_inside_its_rectangle(
+        ImageFit fit, int width, int height, string textureSource, string pictureSource, string dest)
+    {
+        using var ui = new UiFixture(width, height);
+        var raw = ui.Box("Video", 0, 0, width, height).AddComponent<RawImage>();
+        raw.Fit = fit;
+        raw.Texture = Texture.FromPixels(160, 90, new byte[160 * 90 * 4]);
+        Assert.Equal($"texture 160x90 src {textureSource} dst {dest} #ffffffff", Assert.Single(ui.Draw().Calls));
+        raw.RenderTexture = new RenderTexture(160, 90);
+        Assert.Equal($"picture 160x90 src {pictureSource} dst {dest} #ffffffff", Assert.Single(ui.Draw().Calls));
+    }
+
+    [Fact]
+    public void A_raw_image_covers_within_its_uv_rectangle()
+    {
+        // The right half of a 320 × 90 texture is a 16:9 picture; on a 4:3 rectangle its middle three quarters show.
+        using var ui = new UiFixture(1024, 768);
+        var raw = ui.Box("Video", 0, 0, 1024, 768).AddComponent<RawImage>();
+        raw.Fit = ImageFit.Cover;
+        raw.UvRect = new RectF(0.5f, 0, 0.5f, 1);
+        raw.Texture = Texture.FromPixels(320, 90, new byte[320 * 90 * 4]);
+        Assert.Equal("texture 320x90 src 180,0 120x90 dst 0,0 1024x768 #ffffffff", Assert.Single(ui.Draw().Calls));
+    }
+
     [Fact]
     public void An_image_draws_its_sprite_region_or_a_plain_rectangle()
     {

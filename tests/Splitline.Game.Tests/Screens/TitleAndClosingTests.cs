@@ -186,4 +186,43 @@ public class TitleAndClosingTests
         Assert.Equal(0, run.BuildIndex);
         Assert.Empty(run.Errors());
     }
+
+    // For each screen: the region of a 640 × 360 video the title shows, and where the closing video goes.
+    private static readonly Dictionary<(int, int), (string TitleRegion, string ClosingPlace)> VideoOnScreen = new()
+    {
+        [(1280, 720)] = ("0,0 640x360", "0,0 1280x720"),
+        [(1280, 800)] = ("32,0 576x360", "0,40 1280x720"), // 16:10: the title's sides cut, the closing video with bars
+        [(1024, 768)] = ("80,0 480x360", "0,96 1024x576"), // 4:3
+    };
+
+    [Theory]
+    // The window opens at one size, then is resized in play to another.
+    [InlineData(1280, 720, 1280, 800)]
+    [InlineData(1280, 800, 1024, 768)]
+    [InlineData(1024, 768, 1280, 720)]
+    public void The_title_video_covers_the_screen_and_the_closing_video_fits_inside_it_whole(int width, int height, int resizedWidth, int resizedHeight)
+    {
+        static DrawProbe.Draw VideoDraw(ScreenRun run, string image)
+        {
+            run.Frames(3);
+            var texture = run.Find(image).GetComponent<RawImage>()!.Texture!;
+            return Assert.Single(DrawProbe.Of(run.Engine).Draws, d => d.What == texture.ToString());
+        }
+
+        foreach (var (scene, image) in new[] { (0, "Title Canvas/Video"), (7, "Screen/Video") })
+        {
+            using var run = ScreenRun.Scene(scene, width: width, height: height);
+            foreach (var (w, h) in new[] { (width, height), (resizedWidth, resizedHeight) })
+            {
+                run.Engine.Screen.Resize(w, h);
+                var draw = VideoDraw(run, image);
+                var (titleRegion, closingPlace) = VideoOnScreen[(w, h)];
+                var at = $"scene {scene} at {w}x{h}";
+                Assert.Equal((at, scene == 0 ? titleRegion : "0,0 640x360"), (at, Text(draw.Source!.Value)));
+                Assert.Equal((at, scene == 0 ? $"0,0 {w}x{h}" : closingPlace), (at, Text(draw.Dest!.Value)));
+            }
+        }
+    }
+
+    private static string Text(RectF r) => FormattableString.Invariant($"{r.X:0.#},{r.Y:0.#} {r.Width:0.#}x{r.Height:0.#}");
 }

@@ -9,7 +9,8 @@ namespace Splitline.Game.Tests;
 /// </summary>
 public sealed class DrawProbe : IDrawSurface
 {
-    public readonly record struct Draw(string What, RectF? Dest, float Alpha);
+    /// <summary>One draw; <see cref="Source"/> is the region of a texture or picture it took.</summary>
+    public readonly record struct Draw(string What, RectF? Dest, float Alpha, RectF? Source = null);
 
     public DrawProbe(int width = 1280, int height = 720)
     {
@@ -31,8 +32,8 @@ public sealed class DrawProbe : IDrawSurface
 
     public void DrawRect(RectF rect, Color color) => Draws.Add(new("rect", rect, color.A));
     public void DrawTexture(Texture texture, RectF source, RectF dest, Color tint) =>
-        Draws.Add(new(Path.GetFileName(texture.Path ?? texture.ToString()), dest, tint.A));
-    public void DrawRenderTexture(RenderTexture texture, RectF source, RectF dest, Color tint) => Draws.Add(new("picture", dest, tint.A));
+        Draws.Add(new(Path.GetFileName(texture.Path ?? texture.ToString()), dest, tint.A, source));
+    public void DrawRenderTexture(RenderTexture texture, RectF source, RectF dest, Color tint) => Draws.Add(new("picture", dest, tint.A, source));
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) => Draws.Add(new("text: " + text, null, color.A));
     public Vector2 MeasureText(Font font, string text, float size) => new(text.Length * size * 0.5f, size);
     public void PushClip(RectF rect) { }
