@@ -19,15 +19,18 @@ public class SignalEndingTests : ProgramEndingChecks
         AssertSavedAndWhole();
     }
 
-    [DesktopFact]
-    public void A_signal_to_a_window_run_saves_closes_and_exits_with_128_plus_its_number()
+    [DesktopTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_signal_to_a_window_run_saves_closes_and_exits_with_128_plus_its_number(int signal, string name)
     {
         using var run = SplitlineProcess.Start(LevelOneRun());
         WaitForLevelTwo(run, timeoutSeconds: 120);
-        run.Signal(15);
+        run.Signal(signal);
         var result = run.WaitForExit(30);
-        Assert.True(result.ExitCode == 143, $"exit {result.ExitCode}: {result.Error}");
-        Assert.Contains("Ended by SIGTERM", result.Error);
+        Assert.True(result.ExitCode == 128 + signal, $"exit {result.ExitCode}: {result.Error}");
+        Assert.Contains($"Ended by {name}", result.Error);
         AssertSavedAndWhole();
     }
 }
