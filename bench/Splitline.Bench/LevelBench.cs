@@ -25,12 +25,37 @@ public static class LevelBench
         public int Rounds { get; init; } = 3;
         public int HeadlessFrames { get; init; } = 60_000;
         public string? Content { get; init; }
+        public BenchParts Parts { get; init; } = BenchParts.All;
+    }
+
+    /// <summary>The parts of the bench that can run alone (a change to one part is measured without waiting for the others).</summary>
+    [Flags]
+    public enum BenchParts
+    {
+        Headless = 1,
+        Startup = 2,
+        Window = 4,
+        Memory = 8,
+        All = Headless | Startup | Window | Memory,
+    }
+
+    public static BenchParts ParseParts(string list)
+    {
+        BenchParts parts = 0;
+        foreach (var name in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!Enum.TryParse<BenchParts>(name, ignoreCase: true, out var part) || int.TryParse(name, out _))
+                throw new UsageException($"--parts: unknown part '{name}' (headless, startup, window, memory)");
+            parts |= part;
+        }
+        return parts == 0 ? throw new UsageException("--parts: name at least one part") : parts;
     }
 
     private sealed record Row(int Level, string Scene)
     {
-        public double Ours, Bare, Ratio, Normal = double.NaN, Crossing = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
-        public double Headless, Traced, StartWindow, StartHeadless, RssLevel = double.NaN, RssBare = double.NaN;
+        // NaN until measured: a part left out of the run shows as not measured.
+        public double Ours = double.NaN, Bare = double.NaN, Ratio = double.NaN, Normal = double.NaN, Crossing = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
+        public double Headless = double.NaN, Traced = double.NaN, StartWindow = double.NaN, StartHeadless = double.NaN, RssLevel = double.NaN, RssBare = double.NaN;
         public double FrameRatio => Ratio;
         public double CrossingRatio => Crossing / Normal;
         public double FirstRatio => FirstWorst / LaterWorst;
@@ -40,7 +65,7 @@ public static class LevelBench
 
     public static int Run(Options o)
     {
-        if (!DesktopHost.HasDisplay)
+        if (o.Parts != BenchParts.Headless && !DesktopHost.HasDisplay)
         {
             Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
             return DesktopHost.NoDisplayExitCode;
@@ -60,12 +85,17 @@ public static class LevelBench
         try
         {
             Progress($"splitline-bench levels: {string.Join(", ", levels)}; {o.Rounds} rounds; {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
-            foreach (var row in rows) MeasureHeadless(row, runs, o);
-            foreach (var row in rows) MeasureStartup(row, content, o);
-            package = PackageStartup.TryMeasure(content, o.Rounds, Progress);
-            using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
-                foreach (var row in rows) MeasureWindow(row, runs, o);
-            if (o.Minutes > 0)
+            if (o.Parts.HasFlag(BenchParts.Headless))
+                foreach (var row in rows) MeasureHeadless(row, runs, o);
+            if (o.Parts.HasFlag(BenchParts.Startup))
+            {
+                foreach (var row in rows) MeasureStartup(row, content, o);
+                package = PackageStartup.TryMeasure(content, o.Rounds, Progress);
+            }
+            if (o.Parts.HasFlag(BenchParts.Window))
+                using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
+                    foreach (var row in rows) MeasureWindow(row, runs, o);
+            if (o.Minutes > 0 && o.Parts.HasFlag(BenchParts.Memory))
             {
                 // One process a level, all at once: they take minutes each.
                 Progress($"levels {string.Join(", ", levels)}: {o.Minutes} minutes of play each for the resident memory");
@@ -188,10 +218,14 @@ public static class LevelBench
         w.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
-            var crossing = double.IsFinite(r.Crossing) ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)}") : "no crossing in this scene";
-            var first = double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : "n/a";
+            var frame = double.IsFinite(r.Ours) ? Invariant($"{r.Ours:0.00} / {r.Bare:0.00} ms = {X(r.FrameRatio)}") : "not measured";
+            var headless = double.IsFinite(r.Headless) ? Invariant($"{r.Headless:N0}") : "not measured";
+            var traced = double.IsFinite(r.Traced) ? Invariant($"{r.Traced:N0} ({X(r.TraceRatio)})") : "not measured";
+            var start = double.IsFinite(r.StartWindow) ? Invariant($"{r.StartWindow:0.000} / {r.StartHeadless:0.000} s") : "not measured";
+            var crossing = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.Crossing) ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)}") : "no crossing in this scene";
+            var first = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : "n/a";
             var rss = double.IsFinite(r.RssLevel) ? Invariant($"{r.RssLevel:0} / {r.RssBare:0} MiB (+{r.RssExtra:0})") : "not measured";
-            w.WriteLine(Invariant($"| {r.Level} `{Path.GetFileName(r.Scene)}` | {r.Ours:0.00} / {r.Bare:0.00} ms = {X(r.FrameRatio)} | {crossing} | {first} | {r.Headless:N0} | {r.Traced:N0} ({X(r.TraceRatio)}) | {r.StartWindow:0.000} / {r.StartHeadless:0.000} s | {rss} |"));
+            w.WriteLine(Invariant($"| {r.Level} `{Path.GetFileName(r.Scene)}` | {frame} | {crossing} | {first} | {headless} | {traced} | {start} | {rss} |"));
         }
         w.WriteLine();
         static string Worst(IEnumerable<double> values, Func<double, string> show, bool highest = true)

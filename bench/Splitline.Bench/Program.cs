@@ -16,6 +16,9 @@ const string Usage = """
                  --minutes <m>   minutes of play before memory is read (default 10; 0 skips it)
                  --frames <n>    frames timed per window run (default 600)
                  --rounds <n>    rounds whose median is shown (default 3)
+                 --headless-frames <n>  headless frames timed per run, after 20 000 (default 60 000)
+                 --parts <list>  only these parts, comma-separated: headless (with and without the trace),
+                                 startup, window, memory (default all)
       startup  start to first frame of the Linux package (dist/, from scripts/package.sh linux-x64) against
                dotnet run and dotnet splitline.dll, level 1, in a window and headless (needs a display)
                  --rounds <n>    rounds whose median is shown (default 3)
@@ -31,9 +34,10 @@ const string Usage = """
     """;
 
 var mode = args.Length > 0 ? args[0] : "";
-int? frames = null, level = null, rounds = null, child = null;
+int? frames = null, headlessFrames = null, level = null, rounds = null, child = null;
 double? minutes = null;
 string? content = null;
+string? parts = null;
 for (var i = 1; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -41,6 +45,7 @@ for (var i = 1; i < args.Length; i++)
     switch (args[i])
     {
         case "--frames" when Int(out var n): frames = n; i++; break;
+        case "--headless-frames" when Int(out var n): headlessFrames = n; i++; break;
         case "--level" when Int(out var n): level = n; i++; break;
         case "--rounds" when Int(out var n): rounds = n; i++; break;
         case MemoryRuns.ChildFlag when Int(out var n): child = n; i++; break;
@@ -49,6 +54,7 @@ for (var i = 1; i < args.Length; i++)
             i++;
             break;
         case "--content" when value != null: content = value; i++; break;
+        case "--parts" when value != null: parts = value; i++; break;
         default:
             Console.Error.WriteLine($"splitline-bench: unexpected argument '{args[i]}'.");
             Console.Error.Write(Usage);
@@ -70,7 +76,9 @@ try
                 Minutes = minutes ?? defaults.Minutes,
                 Frames = frames ?? defaults.Frames,
                 Rounds = rounds ?? defaults.Rounds,
+                HeadlessFrames = headlessFrames ?? defaults.HeadlessFrames,
                 Content = content,
+                Parts = parts == null ? defaults.Parts : LevelBench.ParseParts(parts),
             });
         case "startup":
             return PackageStartup.Run(ContentLocator.Find(content), rounds ?? 3);
