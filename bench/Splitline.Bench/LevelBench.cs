@@ -55,11 +55,12 @@ public static class LevelBench
     {
         // NaN until measured: a part left out of the run shows as not measured.
         public double Ours = double.NaN, Bare = double.NaN, Ratio = double.NaN, Normal = double.NaN, Crossing = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
-        public double Headless = double.NaN, Traced = double.NaN, StartWindow = double.NaN, StartHeadless = double.NaN, RssLevel = double.NaN, RssBare = double.NaN;
+        public double Headless = double.NaN, Traced = double.NaN, HeadlessCpu = double.NaN, TracedCpu = double.NaN, StartWindow = double.NaN, StartHeadless = double.NaN, RssLevel = double.NaN, RssBare = double.NaN;
         public double FrameRatio => Ratio;
         public double CrossingRatio => Crossing / Normal;
         public double FirstRatio => FirstWorst / LaterWorst;
         public double TraceRatio => Headless / Traced;
+        public double TraceCpuRatio => HeadlessCpu / TracedCpu;
         public double RssExtra => RssLevel - RssBare;
     }
 
@@ -115,13 +116,12 @@ public static class LevelBench
 
     private static void MeasureHeadless(Row row, LevelRuns runs, Options o)
     {
-        var plain = new List<double>();
-        var traced = new List<double>();
+        var plain = new List<(double Wall, double Cpu)>();
+        var traced = new List<(double Wall, double Cpu)>();
         var trace = Path.Combine(Path.GetTempPath(), $"splitline-bench-trace-{Environment.ProcessId}.jsonl");
         try
         {
-            // Long enough a warm-up for the runtime to have compiled the hot code fully (tiered compilation).
-            for (var r = 0; r < o.Rounds; r++)
+                        for (var r = 0; r < o.Rounds; r++)
             {
                 plain.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, null));
                 traced.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, trace));
@@ -131,9 +131,12 @@ public static class LevelBench
         {
             File.Delete(trace);
         }
-        row.Headless = Median(plain);
-        row.Traced = Median(traced);
-        Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}"));
+        Progress("  rounds: " + string.Join(" ", plain.Select(p => Invariant($"{p.Cpu:N0}"))) + " / traced " + string.Join(" ", traced.Select(p => Invariant($"{p.Cpu:N0}"))));
+        row.Headless = Median(plain.Select(p => p.Wall).ToList());
+        row.Traced = Median(traced.Select(p => p.Wall).ToList());
+        row.HeadlessCpu = Median(plain.Select(p => p.Cpu).ToList());
+        row.TracedCpu = Median(traced.Select(p => p.Cpu).ToList());
+        Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}; per CPU second {row.HeadlessCpu:N0} and {row.TracedCpu:N0}"));
     }
 
     private static void MeasureStartup(Row row, string content, Options o)
@@ -212,15 +215,15 @@ public static class LevelBench
 
     private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
     {
-        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios."));
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios."));
         w.WriteLine();
-        w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s | With `--trace` | Start to first frame, window / headless | Resident memory: level / bare window |");
+        w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s (per CPU second) | With `--trace` (cost: wall, CPU) | Start to first frame, window / headless | Resident memory: level / bare window |");
         w.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             var frame = double.IsFinite(r.Ours) ? Invariant($"{r.Ours:0.00} / {r.Bare:0.00} ms = {X(r.FrameRatio)}") : "not measured";
-            var headless = double.IsFinite(r.Headless) ? Invariant($"{r.Headless:N0}") : "not measured";
-            var traced = double.IsFinite(r.Traced) ? Invariant($"{r.Traced:N0} ({X(r.TraceRatio)})") : "not measured";
+            var headless = double.IsFinite(r.Headless) ? Invariant($"{r.Headless:N0} ({r.HeadlessCpu:N0})") : "not measured";
+            var traced = double.IsFinite(r.Traced) ? Invariant($"{r.Traced:N0} ({X(r.TraceRatio)}, {X(r.TraceCpuRatio)})") : "not measured";
             var start = double.IsFinite(r.StartWindow) ? Invariant($"{r.StartWindow:0.000} / {r.StartHeadless:0.000} s") : "not measured";
             var crossing = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.Crossing) ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)}") : "no crossing in this scene";
             var first = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : "n/a";
@@ -246,8 +249,8 @@ public static class LevelBench
         w.WriteLine($"| Start to first frame ≤ 0.2 s in a window | {Worst(rows.Select(r => r.StartWindow), v => Invariant($"{v:0.000} s"))} | {Holds(rows.Select(r => r.StartWindow), v => v <= 0.2)} |");
         if (package != null)
             w.WriteLine(Invariant($"| The release package starts faster than `dotnet run` (level 1, window / headless) | {package.PackageWindow:0.000} / {package.PackageHeadless:0.000} s against {package.RunWindow:0.000} / {package.RunHeadless:0.000} s = {X(package.WindowRatio)} / {X(package.HeadlessRatio)} | {(package.WindowRatio < 1 && package.HeadlessRatio < 1 ? "holds" : "does not hold")} |"));
-        w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
-        w.WriteLine($"| Headless ≥ 200 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} | {Holds(rows.Select(r => r.Headless), v => v >= 200_000)} |");
+        w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} (per CPU second {Worst(rows.Select(r => r.TraceCpuRatio), X)}) | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
+        w.WriteLine($"| Headless ≥ 200 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} (per CPU second {Worst(rows.Select(r => r.HeadlessCpu), v => Invariant($"{v:N0}"), highest: false)}) | {Holds(rows.Select(r => r.Headless), v => v >= 200_000)} |");
         w.WriteLine($"| Window resident memory ≤ bare raylib + 40 MB | {Worst(rows.Select(r => r.RssExtra), v => Invariant($"+{v:0} MiB"))} | {Holds(rows.Select(r => r.RssExtra), v => v <= 40)} |");
     }
 }

@@ -54,6 +54,8 @@ internal sealed class LevelRuns
     public const int Warmup = 60;
     /// <summary>A crossing is forced this often (frames), from <see cref="Warmup"/> + this on; each wave lasts 0.75 s.</summary>
     public const int CrossingEvery = 120;
+    private static readonly TimeSpan WarmupTime = TimeSpan.FromSeconds(2);
+    private const int MaxWarmupFrames = 1_500_000;
 
     private readonly string content;
     private readonly string prefs;
@@ -137,14 +139,25 @@ internal sealed class LevelRuns
         return new FrameRun(times, grabbed);
     }
 
-    /// <summary>Headless frames per second over <paramref name="frames"/> frames after <paramref name="warmup"/>, with or without the trace.</summary>
-    public double HeadlessFramesPerSecond(int level, int warmup, int frames, string? traceFile)
+    /// <summary>
+    /// Headless frames per second over <paramref name="frames"/> frames after <paramref name="warmup"/>, with or
+    /// without the trace: per second of wall time, and per second of this thread's CPU time (what the frames cost
+    /// when they have a core; a loaded machine moves it far less).
+    /// </summary>
+    public (double Wall, double Cpu) HeadlessFramesPerSecond(int level, int warmup, int frames, string? traceFile)
     {
-        using var engine = Create(level, headless: true, PlayScript.Moves(warmup + frames));
+        using var engine = Create(level, headless: true, PlayScript.Moves(MaxWarmupFrames + frames));
         using var trace = traceFile != null ? new TraceWriter(engine, traceFile) : null;
-        for (var f = 0; f < warmup; f++) engine.Step();
+        // The runtime compiles hot code fully only after it has run a while (tiered compilation waits for calls to
+        // settle, then compiles on a background thread): warm up for a number of frames and at least two seconds
+        // (a level at 200 000 frames/s plays 20 000 frames in a tenth of a second).
+        var warming = Stopwatch.StartNew();
+        for (var f = 0; f < warmup || (warming.Elapsed < WarmupTime && f < MaxWarmupFrames); f++) engine.Step();
+        var cpu = ProcessFigures.ThreadCpuSeconds();
         var start = Stopwatch.GetTimestamp();
         for (var f = 0; f < frames; f++) engine.Step();
-        return frames / Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        cpu = ProcessFigures.ThreadCpuSeconds() - cpu;
+        return (frames / wall, frames / cpu);
     }
 }
