@@ -156,12 +156,18 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Runs a component hook; an error that escapes it is logged and the frame goes on.</summary>
-    internal void RunGuarded(Component c, string hook, Action action)
+    internal void RunGuarded(Component c, string hook, Action action) => RunGuarded(c, hook, static a => a(), action);
+
+    /// <summary>
+    /// The same for a hook that takes an argument: <paramref name="call"/> is a static lambda, so the hooks run
+    /// every frame allocate nothing.
+    /// </summary>
+    internal void RunGuarded<TArg>(Component c, string hook, Action<TArg> call, TArg arg)
     {
-        if (Options.ThrowOnFrameErrors) { action(); return; }
+        if (Options.ThrowOnFrameErrors) { call(arg); return; }
         try
         {
-            action();
+            call(arg);
         }
         catch (Exception e)
         {

@@ -193,8 +193,10 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     private void OnPolled()
     {
         foreach (var m in maps)
-            foreach (var a in m.actions)
-                a.Update();
+        {
+            var actions = m.actions;
+            for (var i = 0; i < actions.Count; i++) actions[i].Update();
+        }
     }
 
     internal static string StripBraces(string id) =>

@@ -24,7 +24,9 @@ internal sealed class ContactReporter
     {
         (previous, touching) = (touching, previous);
         touching.Clear();
-        foreach (var contact in world.ContactList)
+        // The list walked by hand: its enumerator is a boxed struct, a small allocation every step.
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
             if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) continue;
@@ -77,13 +79,13 @@ internal sealed class ContactReporter
             switch (kind)
             {
                 case Kind.TriggerEnter when c is ITriggerEnter2D h:
-                    engine.RunGuarded(c, nameof(ITriggerEnter2D.OnTriggerEnter2D), () => h.OnTriggerEnter2D(other));
+                    engine.RunGuarded(c, nameof(ITriggerEnter2D.OnTriggerEnter2D), static a => a.h.OnTriggerEnter2D(a.other), (h, other));
                     break;
                 case Kind.TriggerExit when c is ITriggerExit2D h:
-                    engine.RunGuarded(c, nameof(ITriggerExit2D.OnTriggerExit2D), () => h.OnTriggerExit2D(other));
+                    engine.RunGuarded(c, nameof(ITriggerExit2D.OnTriggerExit2D), static a => a.h.OnTriggerExit2D(a.other), (h, other));
                     break;
                 case Kind.CollisionEnter when c is ICollisionEnter2D h:
-                    engine.RunGuarded(c, nameof(ICollisionEnter2D.OnCollisionEnter2D), () => h.OnCollisionEnter2D(other));
+                    engine.RunGuarded(c, nameof(ICollisionEnter2D.OnCollisionEnter2D), static a => a.h.OnCollisionEnter2D(a.other), (h, other));
                     break;
             }
         }

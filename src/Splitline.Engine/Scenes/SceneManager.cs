@@ -155,7 +155,7 @@ public sealed class SceneManager
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (Runs(c)) engine.RunGuarded(c, hook, () => call(c));
+            if (Runs(c)) engine.RunGuarded(c, hook, call, c);
         }
     }
 
