@@ -102,7 +102,11 @@ public abstract class Collider2D : Component
     /// <summary>The shape's full size in the object's own units, before scale.</summary>
     internal abstract Vector2 LocalSize { get; }
 
-    private protected void ShapeChanged() => ShapeVersion++;
+    private protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        if (Link.Registered) Engine.Physics.MarkCollider(this);
+    }
 
     /// <summary>Centre and half size in world units, from the transform as it stands now.</summary>
     internal void GetWorldBox(out Vector2 center, out Vector2 half)

@@ -7,6 +7,10 @@ namespace Splitline.Engine;
 internal sealed class ColliderLink
 {
     public bool Registered;
+    /// <summary>When it joined the world's list of colliders: the world syncs colliders in that order.</summary>
+    public long Order;
+    /// <summary>Waiting in the world's list of colliders to look at before the next step.</summary>
+    public bool Pending;
     /// <summary>Forces the next sync to look again (host, placement), whatever the transform's version says.</summary>
     public bool Stale = true;
     public PhysicsBody? Host;

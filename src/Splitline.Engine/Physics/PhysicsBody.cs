@@ -26,6 +26,10 @@ internal sealed class PhysicsBody
     public Rigidbody2D? Rigidbody { get; }
     public List<Collider2D> Colliders { get; } = new();
     public bool Removed { get; set; }
+    /// <summary>When it joined the world's list of bodies: the world syncs bodies in that order.</summary>
+    public long Order { get; set; }
+    /// <summary>Waiting in the world's list of bodies to look at before the next step.</summary>
+    public bool Pending { get; set; }
 
     /// <summary>The anchor's world position when the body and the transform last agreed.</summary>
     public Vector2 LastAnchorPosition { get; set; }

@@ -10,12 +10,23 @@ namespace Splitline.Engine;
 
 // Bodies and fixtures: which body each collider belongs to, keeping fixtures in step with the components,
 // teleporting bodies whose transforms moved, and writing simulated poses back.
+//
+// Before a step only the colliders and bodies that may have changed are looked at: those whose transform moved
+// (each followed transform tells its followers), whose shape or layer changed, or that the world itself marked
+// (new, re-hosted, their body gone). They are taken in the order they joined the world, as a walk over every
+// one of them would meet them, so bodies and fixtures are made and moved in the same order.
 public sealed partial class PhysicsWorld
 {
     private readonly List<Collider2D> colliders = new();
     private readonly List<PhysicsBody> bodies = new();
+    // The bodies of rigid bodies, in the order of `bodies`: the only ones gravity, freezing and write-back concern.
+    private readonly List<PhysicsBody> rigidBodies = new();
+    private List<Collider2D> pendingColliders = new();
+    private List<Collider2D> syncingColliders = new();
+    private List<PhysicsBody> pendingBodies = new();
+    private List<PhysicsBody> syncingBodies = new();
+    private long nextOrder;
     private readonly List<(int Depth, long Order, PhysicsBody Body)> writers = new();
-    private readonly QueryReportFixtureDelegate wakeQuery;
 
     // ---------- components come and go ----------
 
@@ -28,11 +39,11 @@ public sealed partial class PhysicsWorld
         body.FixedRotation = rb.FixedRotation;
         var pb = new PhysicsBody(body, t, rb);
         rb.Body = pb;
-        bodies.Add(pb);
+        AddToBodies(pb);
         ApplyMass(pb);
         pb.SetVelocity(rb.StoredVelocity);
         // Colliders on this object and below now belong to this body.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider2D>()) c.Link.Stale = true;
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider2D>()) MarkStale(c);
     });
 
     internal void RemoveBody(Rigidbody2D rb)
@@ -48,8 +59,10 @@ public sealed partial class PhysicsWorld
         var link = c.Link;
         if (link.Registered) return;
         link.Registered = true;
-        link.Stale = true;
+        link.Order = ++nextOrder;
         colliders.Add(c);
+        Follow(c.Transform).Colliders.Add(c);
+        MarkStale(c);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -58,6 +71,7 @@ public sealed partial class PhysicsWorld
         if (!link.Registered) return;
         link.Registered = false;
         colliders.Remove(c);
+        Unfollow(c.Transform, f => f.Colliders.Remove(c));
         Change(() =>
         {
             if (link.Registered) return; // enabled again before the change could run
@@ -86,12 +100,14 @@ public sealed partial class PhysicsWorld
         world.Remove(pb.Body);
         pb.Removed = true;
         bodies.Remove(pb);
+        if (pb.Rigidbody != null) rigidBodies.Remove(pb);
+        Unfollow(pb.Anchor, f => f.Bodies.Remove(pb));
         foreach (var c in pb.Colliders)
         {
             var link = c.Link;
             link.Fixture = null;
             link.Host = null;
-            link.Stale = true;
+            MarkStale(c);
             if (link.ImplicitBody == pb) link.ImplicitBody = null;
         }
         pb.Colliders.Clear();
@@ -99,9 +115,86 @@ public sealed partial class PhysicsWorld
 
     // ---------- before the step ----------
 
+    // ---------- what to look at before the next step ----------
+
+    /// <summary>The collider may have changed (moved, reshaped, another layer): it is synced before the next step.</summary>
+    internal void MarkCollider(Collider2D c)
+    {
+        var link = c.Link;
+        if (!link.Registered || link.Pending) return;
+        link.Pending = true;
+        pendingColliders.Add(c);
+    }
+
+    /// <summary>The body's anchor moved: it is looked at before the next step.</summary>
+    internal void MarkBody(PhysicsBody pb)
+    {
+        if (pb.Removed || pb.Pending) return;
+        pb.Pending = true;
+        pendingBodies.Add(pb);
+    }
+
+    /// <summary>Forces the collider's next sync to look again at its host and placement.</summary>
+    private void MarkStale(Collider2D c)
+    {
+        c.Link.Stale = true;
+        MarkCollider(c);
+    }
+
+    private void MarkAllColliders()
+    {
+        foreach (var c in colliders) MarkCollider(c);
+    }
+
+    private void AddToBodies(PhysicsBody pb)
+    {
+        pb.Order = ++nextOrder;
+        bodies.Add(pb);
+        if (pb.Rigidbody != null) rigidBodies.Add(pb);
+        Follow(pb.Anchor).Bodies.Add(pb);
+    }
+
+    private PhysicsFollowers Follow(Transform t) => t.Physics ??= new PhysicsFollowers(this);
+
+    private static void Unfollow(Transform t, Action<PhysicsFollowers> remove)
+    {
+        if (t.Physics is not { } followers) return;
+        remove(followers);
+        if (followers.IsEmpty) t.Physics = null;
+    }
+
+    private static readonly Comparison<Collider2D> ColliderOrder = static (a, b) => a.Link.Order.CompareTo(b.Link.Order);
+    private static readonly Comparison<PhysicsBody> BodyOrder = static (a, b) => a.Order.CompareTo(b.Order);
+
+    // ---------- before the step ----------
+
     private void SyncColliders()
     {
-        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        if (pendingColliders.Count == 0) return;
+        // Marks made while syncing (a collider's own re-hosting) go to the other list, for the next step.
+        (pendingColliders, syncingColliders) = (syncingColliders, pendingColliders);
+        var batch = syncingColliders;
+        if (batch.Count > 1) batch.Sort(ColliderOrder);
+        var i = 0;
+        try
+        {
+            for (; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                c.Link.Pending = false;
+                if (c.Link.Registered) SyncCollider(c);
+            }
+        }
+        catch
+        {
+            // The one that failed and those after it wait for the next step, as they would in a walk over all.
+            for (; i < batch.Count; i++) MarkCollider(batch[i]);
+            throw;
+        }
+        finally
+        {
+            batch.Clear();
+        }
     }
 
     private void SyncCollider(Collider2D c)
@@ -143,7 +236,7 @@ public sealed partial class PhysicsWorld
         {
             var body = world.CreateBody(c.Transform.Position.Flat().ToAether(), 0, BodyType.Static);
             link.ImplicitBody = new PhysicsBody(body, c.Transform, null);
-            bodies.Add(link.ImplicitBody);
+            AddToBodies(link.ImplicitBody);
         }
         return link.ImplicitBody;
     }
@@ -173,7 +266,7 @@ public sealed partial class PhysicsWorld
         }
         link.Fixture = null;
         link.Host = null;
-        link.Stale = true;
+        MarkStale(c);
     }
 
     private void BuildFixture(Collider2D c, Vector2 center, Vector2 half, int layer)
@@ -224,9 +317,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Teleports every body whose anchor transform moved since the body and the transform last agreed.</summary>
     private void SyncBodies()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        if (pendingBodies.Count == 0) return;
+        (pendingBodies, syncingBodies) = (syncingBodies, pendingBodies);
+        var batch = syncingBodies;
+        if (batch.Count > 1) batch.Sort(BodyOrder);
+        foreach (var pb in batch) pb.Pending = false;
+        for (var i = 0; i < batch.Count; i++)
         {
-            var pb = bodies[i];
+            var pb = batch[i];
+            if (pb.Removed) continue;
             var anchor = pb.Anchor;
             if (anchor.Version == pb.LastAnchorVersion) continue;
             pb.LastAnchorVersion = anchor.Version;
@@ -239,24 +338,46 @@ public sealed partial class PhysicsWorld
             pb.Wake();
             WakeNeighbours(pb);
         }
+        batch.Clear();
     }
 
+    /// <summary>
+    /// Wakes what touches the body and what its boxes overlap now (a floor moved under a sleeping box has no contact
+    /// with it yet). Only a sleeping body can be woken, and only rigid bodies move, so instead of querying the whole
+    /// tree for the body's boxes this tests the boxes of the sleeping rigid bodies against them, exactly as the
+    /// tree would (their enlarged boxes against the body's own).
+    /// </summary>
     private void WakeNeighbours(PhysicsBody pb)
     {
         if (pb.Removed) return;
         for (var e = pb.Body.ContactList; e != null; e = e.Next)
             if (e.Other.BodyType != BodyType.Static) e.Other.Awake = true;
-        foreach (var f in pb.Body.FixtureList)
+        var fixtures = pb.Body.FixtureList;
+        if (fixtures.Count == 0) return;
+        var broadPhase = world.ContactManager.BroadPhase;
+        foreach (var sleeper in rigidBodies)
         {
-            f.GetAABB(out var box, 0);
-            world.QueryAABB(wakeQuery, ref box);
+            var body = sleeper.Body;
+            if (body.Awake || body.BodyType == BodyType.Static || sleeper.Removed) continue;
+            if (Overlaps(broadPhase, body, fixtures)) body.Awake = true;
         }
     }
 
-    private static bool WakeFixtureBody(Fixture f)
+    private static bool Overlaps(IBroadPhase broadPhase, Body sleeper, FixtureCollection fixtures)
     {
-        if (f.Body.BodyType != BodyType.Static) f.Body.Awake = true;
-        return true;
+        foreach (var theirs in sleeper.FixtureList)
+        {
+            for (var i = 0; i < theirs.ProxyCount; i++)
+            {
+                broadPhase.GetFatAABB(theirs.Proxies[i].ProxyId, out var fat);
+                foreach (var ours in fixtures)
+                {
+                    ours.GetAABB(out var box, 0);
+                    if (AABB.TestOverlap(ref fat, ref box)) return true;
+                }
+            }
+        }
+        return false;
     }
 
     // ---------- after the step ----------
@@ -269,7 +390,7 @@ public sealed partial class PhysicsWorld
     private void WriteBack()
     {
         writers.Clear();
-        foreach (var pb in bodies)
+        foreach (var pb in rigidBodies)
             if (pb.Rigidbody != null && pb.Moves) writers.Add((pb.Depth, pb.Rigidbody.Sequence, pb));
         if (writers.Count > 1) writers.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
         foreach (var (_, _, pb) in writers)
@@ -288,7 +409,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The poses the picture draws moving bodies between: where each stands before the step, and after it.</summary>
     private void MarkStepPoses(bool before)
     {
-        foreach (var pb in bodies)
+        foreach (var pb in rigidBodies)
         {
             if (pb.Rigidbody == null || pb.Removed) continue;
             if (!pb.Moves) pb.Anchor.ForgetSteps();

@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld
         contacts.CollideMultithreadThreshold = int.MaxValue;
         reporter = new ContactReporter(engine);
         seams = new SeamFilter(world);
-        wakeQuery = WakeFixtureBody;
     }
 
     /// <summary>World gravity in units per second squared; <see cref="DefaultGravity"/> at start.</summary>
@@ -93,6 +92,7 @@ public sealed partial class PhysicsWorld
         CheckLayer(layerA, nameof(layerA));
         CheckLayer(layerB, nameof(layerB));
         matrix.Set(layerA, layerB, collide);
+        MarkAllColliders();
     }
 
     /// <summary>One fixed step: push moved transforms into bodies, step the world, write poses back, deliver reports.</summary>
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
     private void ApplyGravity(float dt)
     {
         if (gravity == Vector2.Zero) return;
-        foreach (var pb in bodies)
+        foreach (var pb in rigidBodies)
         {
             if (pb.Rigidbody is not { } rb || rb.GravityScale == 0 || rb.Frozen) continue;
             var body = pb.Body;
@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Frozen bodies go back to where the step found them, however the solver pushed them.</summary>
     private void HoldFrozen()
     {
-        foreach (var pb in bodies)
+        foreach (var pb in rigidBodies)
         {
             if (pb.Rigidbody is not { Frozen: true } || pb.Removed || pb.Body.BodyType == BodyType.Static) continue;
             pb.Body.LinearVelocity = AVector2.Zero;

@@ -11,6 +11,7 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private string tag = "Untagged";
+    private int layer;
 
     internal SceneObject(GameEngine engine, string name, bool rect = false)
     {
@@ -34,7 +35,18 @@ public sealed class SceneObject
     }
 
     /// <summary>Physics layer index, 0 to 31 (names in <see cref="LayerTable"/>).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The colliders take their layer from their object: the physics world looks at them again.
+            foreach (var c in components)
+                if (c is Collider2D collider) Engine.Physics.MarkCollider(collider);
+        }
+    }
 
     /// <summary>The scene that holds this object; null only for objects that are not placed yet.</summary>
     public Scene? Scene { get; private set; }

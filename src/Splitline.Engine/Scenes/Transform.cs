@@ -24,6 +24,9 @@ public class Transform
     private int renderOverrideFrame = -1;
     private int renderOverrideVersion;
 
+    /// <summary>The physics world's colliders and bodies that follow this transform; null when none does.</summary>
+    internal PhysicsFollowers? Physics;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -180,6 +183,7 @@ public class Transform
     protected internal void Touch()
     {
         Version++;
+        Physics?.Moved();
         foreach (var child in children) child.Touch();
     }
 
