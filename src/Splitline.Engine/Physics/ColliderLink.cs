@@ -11,6 +11,8 @@ internal sealed class ColliderLink
     public long Order;
     /// <summary>Waiting in the world's list of colliders to look at before the next step.</summary>
     public bool Pending;
+    /// <summary>Where its box is in the casts' packed copy (its place in the world's list of colliders).</summary>
+    public int CastIndex;
     /// <summary>Forces the next sync to look again (host, placement), whatever the transform's version says.</summary>
     public bool Stale = true;
     public PhysicsBody? Host;

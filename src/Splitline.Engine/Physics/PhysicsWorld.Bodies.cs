@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
         link.Registered = true;
         link.Order = ++nextOrder;
         colliders.Add(c);
+        AddCastBox(c);
         Follow(c.Transform).Colliders.Add(c);
         MarkStale(c);
     }
@@ -70,7 +71,9 @@ public sealed partial class PhysicsWorld
         var link = c.Link;
         if (!link.Registered) return;
         link.Registered = false;
-        colliders.Remove(c);
+        System.Diagnostics.Debug.Assert(colliders[link.CastIndex] == c);
+        colliders.RemoveAt(link.CastIndex);
+        RemoveCastBox(link.CastIndex);
         Unfollow(c.Transform, f => f.Colliders.Remove(c));
         Change(() =>
         {
@@ -121,7 +124,9 @@ public sealed partial class PhysicsWorld
     internal void MarkCollider(Collider2D c)
     {
         var link = c.Link;
-        if (!link.Registered || link.Pending) return;
+        if (!link.Registered) return;
+        MarkCastBox(link);
+        if (link.Pending) return;
         link.Pending = true;
         pendingColliders.Add(c);
     }

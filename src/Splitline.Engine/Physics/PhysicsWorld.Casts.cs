@@ -4,9 +4,43 @@ namespace Splitline.Engine;
 
 // Ray and circle casts. They read the colliders where their transforms are now (a collider moved or resized
 // since the last step is already seen in its new place) and see triggers as well as solid colliders.
+//
+// Each cast walks a packed copy of every collider's layer and world box, in the order of `colliders`; a box is
+// worked out again only after its collider was marked (moved, reshaped, another layer), so the walk reads one
+// array instead of every collider's object, transform and shape.
 public sealed partial class PhysicsWorld
 {
     private readonly List<(RaycastHit2D Hit, long Order)> castHits = new();
+    private CastBox[] castBoxes = new CastBox[64];
+
+    private struct CastBox
+    {
+        public Collider2D Collider;
+        public bool Stale;
+        public int Layer;
+        public Vector2 Min;
+        public Vector2 Max;
+    }
+
+    /// <summary>A collider joined <c>colliders</c> at its end: its box joins the packed copy there.</summary>
+    private void AddCastBox(Collider2D c)
+    {
+        var index = colliders.Count - 1;
+        if (index >= castBoxes.Length) Array.Resize(ref castBoxes, castBoxes.Length * 2);
+        castBoxes[index] = new CastBox { Collider = c, Stale = true };
+        c.Link.CastIndex = index;
+    }
+
+    /// <summary>A collider left <c>colliders</c> at <paramref name="index"/>: the boxes after it move down with the list.</summary>
+    private void RemoveCastBox(int index)
+    {
+        var count = colliders.Count; // already without it
+        Array.Copy(castBoxes, index + 1, castBoxes, index, count - index);
+        castBoxes[count] = default;
+        for (var i = index; i < count; i++) castBoxes[i].Collider.Link.CastIndex = i;
+    }
+
+    private void MarkCastBox(ColliderLink link) => castBoxes[link.CastIndex].Stale = true;
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> for <paramref name="distance"/>
@@ -48,14 +82,23 @@ public sealed partial class PhysicsWorld
         var sweptMax = Vector2.Max(origin, end) + reach;
 
         castHits.Clear();
-        foreach (var c in colliders)
+        var boxes = castBoxes;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (!mask.Contains(c.SceneObject.Layer)) continue;
-            c.GetWorldBox(out var center, out var half);
-            var min = center - half;
-            var max = center + half;
+            ref var box = ref boxes[i];
+            if (box.Stale)
+            {
+                box.Collider.GetWorldBox(out var center, out var half);
+                box.Min = center - half;
+                box.Max = center + half;
+                box.Layer = box.Collider.SceneObject.Layer;
+                box.Stale = false;
+            }
+            if (!mask.Contains(box.Layer)) continue;
+            var (min, max) = (box.Min, box.Max);
             if (min.X > sweptMax.X || max.X < sweptMin.X || min.Y > sweptMax.Y || max.Y < sweptMin.Y) continue;
             if (!ShapeCast.Cast(origin, radius, dir, length, min, max, out var t, out var point, out var normal)) continue;
+            var c = box.Collider;
             castHits.Add((new RaycastHit2D(c, point, normal, t, length > 0 ? t / length : 0), c.Sequence));
         }
         if (castHits.Count == 0) return 0;

@@ -194,6 +194,34 @@ public class CastTests
     }
 
     [Fact]
+    public void Casts_follow_a_moved_parent_and_keep_every_collider_when_others_come_and_go()
+    {
+        using var engine = TestEngine.Create();
+        var rig = engine.Make("rig", Vector2.Zero);
+        var boxes = Enumerable.Range(0, 5)
+            .Select(i => engine.StaticBox($"box {i}", new Vector2(0, i * 2), Vector2.One, parent: rig.Transform))
+            .ToList();
+        var hits = new RaycastHit2D[1];
+        string? CastAt(float y) =>
+            engine.Physics.Raycast(new Vector2(-5, y), Right, 10, Mask(GroundLayer), hits) == 0 ? null : hits[0].Transform!.Name;
+
+        rig.Transform.Position = new Vector3(0, 1, 0); // the children move with it, no physics step in between
+        Assert.Equal(new string?[] { null, "box 0", null, "box 1" }, new[] { 0f, 1f, 2f, 3f }.Select(CastAt));
+
+        // Colliders leaving from the middle and the ends, then one coming back, then a new one.
+        boxes[2].Box().Enabled = false;
+        boxes[0].SetActive(false);
+        boxes[4].Box().Enabled = false;
+        Assert.Equal(new string?[] { null, "box 1", null, "box 3", null }, new[] { 1f, 3f, 5f, 7f, 9f }.Select(CastAt));
+        boxes[2].Box().Enabled = true;
+        rig.Transform.Position = new Vector3(0, 0, 0);
+        var extra = engine.StaticBox("extra", new Vector2(0, 10), Vector2.One);
+        Assert.Equal(new string?[] { null, "box 1", "box 2", "box 3", null, "extra" }, new[] { 0f, 2f, 4f, 6f, 8f, 10f }.Select(CastAt));
+        engine.PhysicsSteps(1);
+        Assert.Equal(new string?[] { null, "box 1", "box 2", "box 3", null, "extra" }, new[] { 0f, 2f, 4f, 6f, 8f, 10f }.Select(CastAt));
+    }
+
+    [Fact]
     public void Misused_casts_fail_with_a_message()
     {
         using var engine = TestEngine.Create();
