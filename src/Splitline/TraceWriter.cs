@@ -1,5 +1,3 @@
-using System.Buffers;
-using System.Text.Json;
 using Splitline.Engine;
 using Splitline.Game;
 
@@ -13,10 +11,9 @@ public sealed class TraceWriter : IDisposable
 {
     private readonly GameEngine engine;
     private readonly Stream stream;
-    private readonly Utf8JsonWriter json;
-    // Each line is built here and handed to the file's buffer: flushing the JSON writer straight into the file
-    // would flush the file too, a call into the system every frame.
-    private readonly ArrayBufferWriter<byte> line = new(512);
+    // Lines are built as UTF-8 in a 16 KiB buffer that goes to the file when full (some hundred frames at a time)
+    // and when the run ends.
+    private readonly JsonLine json;
     // The character found by the last frame, kept while it stays findable in the same scene: a search of every
     // component each frame was most of the trace's cost.
     private ITraceablePlayer? player;
@@ -33,14 +30,13 @@ public sealed class TraceWriter : IDisposable
             if (kind == FileKind.Directory) throw new UsageException($"--trace {path}: that is a directory; give a file path.");
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            // Lines reach the file some hundred frames at a time (and all of them when the run ends).
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1 << 14);
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"--trace {path}: cannot write there ({e.Message}).");
         }
-        json = new Utf8JsonWriter(line, new JsonWriterOptions { Indented = false });
+        json = new JsonLine(stream, bufferSize: 1 << 14);
         engine.FrameEnded += WriteFrame;
     }
 
@@ -65,43 +61,56 @@ public sealed class TraceWriter : IDisposable
     private void WriteLine()
     {
         var clock = engine.Time;
-        line.ResetWrittenCount();
-        json.Reset(line);
-        json.WriteStartObject();
-        json.WriteNumber("frame", clock.FrameCount);
-        json.WriteNumber("time", clock.Time);
-        json.WriteNumber("timeScale", clock.TimeScale);
+        json.StartObject();
+        json.Name("frame"u8);
+        json.Number(clock.FrameCount);
+        json.Name("time"u8);
+        json.Number(clock.Time);
+        json.Name("timeScale"u8);
+        json.Number(clock.TimeScale);
         var scene = engine.Scenes.ActiveScene;
-        if (scene.BuildIndex >= 0) json.WriteNumber("scene", scene.BuildIndex);
-        else json.WriteString("scene", scene.Path == null ? scene.Name : Path.GetFileName(scene.Path));
-        json.WriteStartArray("events");
-        foreach (var e in engine.Trace.Events)
+        json.Name("scene"u8);
+        if (scene.BuildIndex >= 0) json.Number(scene.BuildIndex);
+        else json.String(scene.Path == null ? scene.Name : Path.GetFileName(scene.Path));
+        json.Name("events"u8);
+        json.StartArray();
+        var events = engine.Trace.Events;
+        for (var i = 0; i < events.Count; i++)
         {
-            json.WriteStartObject();
-            json.WriteString("name", e.Name);
+            var e = events[i];
+            json.StartObject();
+            json.Name("name"u8);
+            json.String(e.Name);
             if (e.Arg != null)
             {
-                if (e.ArgIsNumber && int.TryParse(e.Arg, out var n)) json.WriteNumber("arg", n);
-                else json.WriteString("arg", e.Arg);
+                json.Name("arg"u8);
+                if (e.ArgIsNumber && int.TryParse(e.Arg, out var n)) json.Number(n);
+                else json.String(e.Arg);
             }
-            json.WriteEndObject();
+            json.EndObject();
         }
-        json.WriteEndArray();
+        json.EndArray();
         var player = Player(scene);
         if (player != null)
         {
-            json.WriteStartObject("player");
+            json.Name("player"u8);
+            json.StartObject();
             var p = player.TracePosition;
-            json.WriteNumber("x", p.X);
-            json.WriteNumber("y", p.Y);
-            if (player.TraceStateName != null) json.WriteString("state", player.TraceStateName);
-            json.WriteString("form", player.TraceForm);
-            json.WriteEndObject();
+            json.Name("x"u8);
+            json.Number(p.X);
+            json.Name("y"u8);
+            json.Number(p.Y);
+            if (player.TraceStateName != null)
+            {
+                json.Name("state"u8);
+                json.String(player.TraceStateName);
+            }
+            json.Name("form"u8);
+            json.String(player.TraceForm);
+            json.EndObject();
         }
-        json.WriteEndObject();
-        json.Flush();
-        stream.Write(line.WrittenSpan);
-        stream.WriteByte((byte)'\n');
+        json.EndObject();
+        json.EndLine();
     }
 
     /// <summary>A trace that cannot be written ends the run: carrying on would leave a file that looks whole and is not.</summary>
@@ -126,7 +135,7 @@ public sealed class TraceWriter : IDisposable
         engine.FrameEnded -= WriteFrame;
         try
         {
-            json.Dispose();
+            json.Flush();
             stream.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
