@@ -54,10 +54,10 @@ public static class LevelBench
     private sealed record Row(int Level, string Scene)
     {
         // NaN until measured: a part left out of the run shows as not measured.
-        public double Ours = double.NaN, Bare = double.NaN, Ratio = double.NaN, Normal = double.NaN, Crossing = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
+        public double Ours = double.NaN, Bare = double.NaN, Ratio = double.NaN, Normal = double.NaN, Crossing = double.NaN, CrossingPaired = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
         public double Headless = double.NaN, Traced = double.NaN, HeadlessCpu = double.NaN, TracedCpu = double.NaN, StartWindow = double.NaN, StartHeadless = double.NaN, RssLevel = double.NaN, RssBare = double.NaN;
         public double FrameRatio => Ratio;
-        public double CrossingRatio => Crossing / Normal;
+        public double CrossingRatio => CrossingPaired;
         public double FirstRatio => FirstWorst / LaterWorst;
         public double TraceRatio => Headless / Traced;
         public double TraceCpuRatio => HeadlessCpu / TracedCpu;
@@ -167,6 +167,7 @@ public static class LevelBench
         var ratios = new List<double>();
         var normal = new List<double>();
         var crossing = new List<double>();
+        var crossingRatios = new List<double>();
         var firstWorst = new List<double>();
         var laterWorst = new List<double>();
         for (var r = 0; r < o.Rounds; r++)
@@ -180,9 +181,19 @@ public static class LevelBench
             bare.Add(alone.Mean(LevelRuns.Warmup));
             // Paired within the round: the machine's load at that moment weighs on both alike.
             ratios.Add(ours[^1] / bare[^1]);
-            normal.Add(run.Mean(LevelRuns.Warmup, grabbed: false));
-            crossing.Add(run.LaterCrossingMean(LevelRuns.Warmup));
             var crossings = run.Crossings(LevelRuns.Warmup);
+            if (crossings.Count >= 2)
+            {
+                // A normal frame is the same frame of the same play without the crossing: the play rewinds,
+                // holds time and runs, and frames of a rewind (greyed) cost more whether a wave shows or not.
+                FrameRun calm;
+                using (var renderer = new RaylibRenderer(LevelRuns.QuietLog()))
+                    calm = runs.PlayInWindow(row.Level, renderer, frames, crossings: false);
+                var later = crossings.Skip(1).ToList();
+                normal.Add(calm.MeanOver(later));
+                crossing.Add(run.MeanOver(later));
+                crossingRatios.Add(crossing[^1] / normal[^1]);
+            }
             if (crossings.Count >= 2)
             {
                 firstWorst.Add(run.Worst(crossings[0]));
@@ -194,6 +205,7 @@ public static class LevelBench
         row.Ratio = Median(ratios);
         row.Normal = Median(normal);
         row.Crossing = Median(crossing.Where(double.IsFinite).ToList());
+        row.CrossingPaired = Median(crossingRatios.Where(double.IsFinite).ToList());
         row.FirstWorst = Median(firstWorst);
         row.LaterWorst = Median(laterWorst);
         Progress(Invariant($"level {row.Level}: frame {row.Ours:0.00} ms against {row.Bare:0.00} ms bare ({row.FrameRatio:0.00}x); crossing {row.Crossing:0.00} against {row.Normal:0.00} ms; first crossing's worst frame {row.FirstWorst:0.0} against {row.LaterWorst:0.0} ms"));
@@ -215,7 +227,7 @@ public static class LevelBench
 
     private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
     {
-        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios."));
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios; crossing: the frames with a later crossing's waves against the same frames of a run without crossings, median of the rounds' ratios."));
         w.WriteLine();
         w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s (per CPU second) | With `--trace` (cost: wall, CPU) | Start to first frame, window / headless | Resident memory: level / bare window |");
         w.WriteLine("|---|---|---|---|---|---|---|---|");

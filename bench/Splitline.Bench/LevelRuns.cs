@@ -40,11 +40,13 @@ internal sealed record FrameRun(double[] Milliseconds, bool[] Grabbed)
     public double Worst((int Start, int End) span) => Milliseconds[span.Start..span.End].Max();
 
     /// <summary>Mean over the frames with a shock wave, leaving out the first crossing (its cost is measured apart).</summary>
-    public double LaterCrossingMean(int from)
+    public double LaterCrossingMean(int from) => MeanOver(Crossings(from).Skip(1).ToList());
+
+    /// <summary>Mean frame time over these spans of frames (of this run or of another run of the same play).</summary>
+    public double MeanOver(IReadOnlyList<(int Start, int End)> spans)
     {
-        var later = Crossings(from).Skip(1).ToList();
-        if (later.Count == 0) return double.NaN;
-        return later.SelectMany(c => Milliseconds[c.Start..c.End]).Average();
+        if (spans.Count == 0) return double.NaN;
+        return spans.SelectMany(c => Milliseconds[c.Start..Math.Min(c.End, Milliseconds.Length)]).Average();
     }
 }
 
