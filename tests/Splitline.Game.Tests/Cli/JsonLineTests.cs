@@ -101,6 +101,78 @@ public class JsonLineTests
         }
     }
 
+    // One tricky value at a time, so a failure names it: as a property's value, and after a comma in an array.
+    public static TheoryData<string, object> Values() => new()
+    {
+        { "zero", 0f }, { "negative zero", -0f }, { "a tenth", 0.1f }, { "a frame", 0.016666668f },
+        { "shortest round trip", -13.970007f }, { "small", 1e-7f }, { "just under 1e-4", 9.999999e-5f },
+        { "1e-4", 1e-4f }, { "1e-5", 1e-5f }, { "large integer", 123456789f }, { "1e15", 1e15f }, { "1e16", 1e16f },
+        { "1e21", 1e21f }, { "largest", float.MaxValue }, { "most negative", float.MinValue },
+        { "smallest subnormal", float.Epsilon }, { "negative smallest normal", -1.17549435e-38f },
+        { "int zero", 0 }, { "int -1", -1 }, { "int max", int.MaxValue }, { "int min", int.MinValue },
+        { "empty string", "" }, { "quote", "x\"y" }, { "backslash", "back\\slash" }, { "slash", "Hints/Lever" },
+        { "controls", "tab\tnew\nline\r\b\f" }, { "low controls", "\u0000\u0001\u001f" }, { "delete", "\u007f" },
+        { "html-sensitive", "a<b>&'`+" }, { "latin", "é" }, { "cjk", "日本" }, { "line separators", "\u2028\u2029" },
+        { "surrogate pair", "😀" }, { "lone high surrogate", "a\ud800b" }, { "lone low surrogate", "\udc00" },
+        { "byte order mark", "\ufeff" }, { "long", new string('w', 300) + "é" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Each_tricky_value_is_written_as_the_json_writer_writes_it(string what, object value)
+    {
+        var expected = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(expected))
+        {
+            writer.WriteStartObject();
+            Write(writer, "v", value);
+            writer.WriteStartArray("a");
+            Write(writer, null, value);
+            Write(writer, null, value);
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+        expected.WriteByte((byte)'\n');
+
+        var actual = new MemoryStream();
+        var line = new JsonLine(actual, 64);
+        line.StartObject();
+        line.Name("v"u8);
+        Write(line, value);
+        line.Name("a"u8);
+        line.StartArray();
+        Write(line, value);
+        Write(line, value); // the second time a string comes from the kept bytes
+        line.EndArray();
+        line.EndObject();
+        line.EndLine();
+        line.Flush();
+
+        Assert.True(expected.ToArray().AsSpan().SequenceEqual(actual.ToArray()),
+            $"{what}: {Encoding.UTF8.GetString(actual.ToArray())} expected {Encoding.UTF8.GetString(expected.ToArray())}");
+    }
+
+    private static void Write(Utf8JsonWriter writer, string? name, object value)
+    {
+        if (name != null) writer.WritePropertyName(name);
+        switch (value)
+        {
+            case float f: writer.WriteNumberValue(f); break;
+            case int n: writer.WriteNumberValue(n); break;
+            case string s: writer.WriteStringValue(s); break;
+        }
+    }
+
+    private static void Write(JsonLine line, object value)
+    {
+        switch (value)
+        {
+            case float f: line.Number(f); break;
+            case int n: line.Number(n); break;
+            case string s: line.String(s); break;
+        }
+    }
+
     [Fact]
     public void A_number_that_json_cannot_hold_fails_as_the_json_writer_fails_it()
     {
