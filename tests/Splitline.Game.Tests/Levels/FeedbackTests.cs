@@ -49,6 +49,30 @@ public class FeedbackTests
     }
 
     [Fact]
+    public void A_checkpoint_shows_its_lamp_lit_with_its_twin_while_it_is_the_respawn_point()
+    {
+        // Level 3's solution leaves world A's first checkpoint, then world B's second (after the mid-air switch).
+        var lines = Openings.WithoutOpening(File.ReadAllLines(Replay(3)));
+        using var engine = GameTest.Create(input: InputScript.Parse(lines));
+        engine.LoadLevelWithoutOpening(3);
+        var chosen = engine.Record<Transform>(EventName.OnRegenerationPointRef);
+        string Lamps(string name) => $"{Picture(engine.Scenes.Find($"World A/{name}")!)} {Picture(engine.Scenes.Find($"World B/{name}")!)}";
+        engine.Step();
+        Assert.Equal(("checkpoint_a.png@0 checkpoint_b.png@0", "checkpoint_a.png@0 checkpoint_b.png@0"), (Lamps("Checkpoint Gap"), Lamps("Checkpoint Chasm")));
+
+        engine.RunUntil(() => chosen.Count > 0, 900);
+        Assert.Equal("World A", chosen[0].Value.Parent!.SceneObject.Name);
+        Assert.Equal(("checkpoint_a.png@32 checkpoint_b.png@32", "checkpoint_a.png@0 checkpoint_b.png@0"), (Lamps("Checkpoint Gap"), Lamps("Checkpoint Chasm")));
+
+        engine.RunUntil(() => chosen[^1].Value.SceneObject.Name == "Checkpoint Chasm", 900);
+        Assert.Equal(("checkpoint_a.png@0 checkpoint_b.png@0", "checkpoint_a.png@32 checkpoint_b.png@32"), (Lamps("Checkpoint Gap"), Lamps("Checkpoint Chasm")));
+        // A death leads back to it and leaves it lit.
+        EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, engine.Scenes.FindObjectOfType<PlayerController>()!.Transform);
+        engine.Frames(120);
+        Assert.Equal("checkpoint_a.png@32 checkpoint_b.png@32", Lamps("Checkpoint Chasm"));
+    }
+
+    [Fact]
     public void A_door_that_starts_open_shows_it_and_one_without_an_open_look_keeps_its_picture()
     {
         using var engine = GameTest.Create();
