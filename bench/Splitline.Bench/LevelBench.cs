@@ -59,8 +59,8 @@ public static class LevelBench
         public double FrameRatio => Ratio;
         public double CrossingRatio => CrossingPaired;
         public double FirstRatio => FirstWorst / LaterWorst;
-        public double TraceRatio => Headless / Traced;
-        public double TraceCpuRatio => HeadlessCpu / TracedCpu;
+        // Medians of the rounds' ratios, each taken within one run (blocks with and without the trace in turn).
+        public double TraceRatio = double.NaN, TraceCpuRatio = double.NaN;
         public double RssExtra => RssLevel - RssBare;
     }
 
@@ -123,8 +123,9 @@ public static class LevelBench
         {
                         for (var r = 0; r < o.Rounds; r++)
             {
-                plain.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, null));
-                traced.Add(runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, trace));
+                var (without, with) = runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, trace);
+                plain.Add(without);
+                traced.Add(with);
             }
         }
         finally
@@ -136,6 +137,8 @@ public static class LevelBench
         row.Traced = Median(traced.Select(p => p.Wall).ToList());
         row.HeadlessCpu = Median(plain.Select(p => p.Cpu).ToList());
         row.TracedCpu = Median(traced.Select(p => p.Cpu).ToList());
+        row.TraceRatio = Median(plain.Zip(traced, (a, b) => a.Wall / b.Wall).ToList());
+        row.TraceCpuRatio = Median(plain.Zip(traced, (a, b) => a.Cpu / b.Cpu).ToList());
         Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}; per CPU second {row.HeadlessCpu:N0} and {row.TracedCpu:N0}"));
     }
 
@@ -227,7 +230,7 @@ public static class LevelBench
 
     private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
     {
-        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios; crossing: the frames with a later crossing's waves against the same frames of a run without crossings, median of the rounds' ratios."));
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames with the trace and as many without, in turns of {LevelRuns.HeadlessBlock:N0}, after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios; crossing: the frames with a later crossing's waves against the same frames of a run without crossings, median of the rounds' ratios."));
         w.WriteLine();
         w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s (per CPU second) | With `--trace` (cost: wall, CPU) | Start to first frame, window / headless | Resident memory: level / bare window |");
         w.WriteLine("|---|---|---|---|---|---|---|---|");

@@ -141,25 +141,45 @@ internal sealed class LevelRuns
         return new FrameRun(times, grabbed);
     }
 
+    /// <summary>Frames timed at a time, with and without the trace in turn.</summary>
+    public const int HeadlessBlock = 5_000;
+
     /// <summary>
-    /// Headless frames per second over <paramref name="frames"/> frames after <paramref name="warmup"/>, with or
-    /// without the trace: per second of wall time, and per second of this thread's CPU time (what the frames cost
-    /// when they have a core; a loaded machine moves it far less).
+    /// Headless frames per second without and with the trace, on one engine playing on: blocks of frames with the
+    /// trace and without it take turns, so a change in the machine's load weighs on both alike (runs one after the
+    /// other were 0.6–2.2× apart on the same code). Each figure per second of wall time and per second of this
+    /// thread's CPU time (what the frames cost when they have a core). <paramref name="frames"/> of each kind are
+    /// timed after <paramref name="warmup"/> frames, half of them traced.
     /// </summary>
-    public (double Wall, double Cpu) HeadlessFramesPerSecond(int level, int warmup, int frames, string? traceFile)
+    public ((double Wall, double Cpu) Plain, (double Wall, double Cpu) Traced) HeadlessFramesPerSecond(int level, int warmup, int frames, string traceFile)
     {
-        using var engine = Create(level, headless: true, PlayScript.Moves(MaxWarmupFrames + frames));
-        using var trace = traceFile != null ? new TraceWriter(engine, traceFile) : null;
+        var blocks = Math.Max(1, frames / HeadlessBlock);
+        using var engine = Create(level, headless: true, PlayScript.Moves(MaxWarmupFrames + 2 * blocks * HeadlessBlock + HeadlessBlock));
         // The runtime compiles hot code fully only after it has run a while (tiered compilation waits for calls to
-        // settle, then compiles on a background thread): warm up for a number of frames and at least two seconds
-        // (a level at 200 000 frames/s plays 20 000 frames in a tenth of a second).
+        // settle, then compiles on a background thread): warm up, the trace's code too, for a number of frames and
+        // at least two seconds (a level at 200 000 frames/s plays 20 000 frames in a tenth of a second).
         var warming = Stopwatch.StartNew();
-        for (var f = 0; f < warmup || (warming.Elapsed < WarmupTime && f < MaxWarmupFrames); f++) engine.Step();
-        var cpu = ProcessFigures.ThreadCpuSeconds();
-        var start = Stopwatch.GetTimestamp();
-        for (var f = 0; f < frames; f++) engine.Step();
-        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        cpu = ProcessFigures.ThreadCpuSeconds() - cpu;
-        return (frames / wall, frames / cpu);
+        for (var f = 0; f < warmup || (warming.Elapsed < WarmupTime && f < MaxWarmupFrames);)
+        {
+            using (f / HeadlessBlock % 2 == 1 ? new TraceWriter(engine, traceFile) : null)
+                for (var i = 0; i < HeadlessBlock; i++, f++) engine.Step();
+        }
+        double plainWall = 0, plainCpu = 0, tracedWall = 0, tracedCpu = 0;
+        for (var b = 0; b < 2 * blocks; b++)
+        {
+            var traced = b % 2 == 1;
+            // The trace opens its file before the block and writes what it still holds after it, untimed: a
+            // traced run does both once.
+            using var trace = traced ? new TraceWriter(engine, traceFile) : null;
+            var cpu = ProcessFigures.ThreadCpuSeconds();
+            var start = Stopwatch.GetTimestamp();
+            for (var f = 0; f < HeadlessBlock; f++) engine.Step();
+            var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            cpu = ProcessFigures.ThreadCpuSeconds() - cpu;
+            if (traced) (tracedWall, tracedCpu) = (tracedWall + wall, tracedCpu + cpu);
+            else (plainWall, plainCpu) = (plainWall + wall, plainCpu + cpu);
+        }
+        var timed = (double)blocks * HeadlessBlock;
+        return ((timed / plainWall, timed / plainCpu), (timed / tracedWall, timed / tracedCpu));
     }
 }
