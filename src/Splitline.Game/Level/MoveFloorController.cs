@@ -3,9 +3,11 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The two-way switch that drives controlled floors. The key F or the pad's North (anywhere in the level) or the on-screen switch
-/// button (while the character stands at the switch) asks for an operation; the switch carries it out in the
-/// first frame in which the character is inside its area: it sends its index, throws the lever and clicks. The
+/// The two-way switch that drives controlled floors. The key F or the pad's North, or the on-screen switch button,
+/// asks for an operation while the character stands at the switch; the switch carries it out in the first frame in
+/// which the character is inside its area: it sends its index, throws the lever and clicks. A key pressed a moment
+/// before the character reaches the area still counts (<see cref="PressBufferSeconds"/>); one pressed away from it
+/// is forgotten, so walking past the lever later never throws it unasked. The
 /// lever's picture always shows the side it stands at; a death throws it back to the left, as the floors it drives
 /// go back to their start.
 /// </summary>
@@ -13,12 +15,15 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 {
     /// <summary>The index sent with <see cref="EventName.OnControllFloor"/>.</summary>
     public int controllIndex;
+    /// <summary>How long a key press made outside the area waits for the character to step in.</summary>
+    public const float PressBufferSeconds = 0.3f;
     private bool playerInTrigger;
     private bool inRight;
     private Animator? animator;
     private int toRightHash;
     private int toLeftHash;
     private bool isInput;
+    private float inputTime;
 
     protected override void OnEnable() => Listen(true);
 
@@ -37,8 +42,13 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 
     protected override void Update()
     {
-        // The press is remembered even away from the switch; it fires once the character steps in.
-        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever]) || Engine.Input.Gamepad.WentDown(PadControls.Lever)) isInput = true;
+        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever]) || Engine.Input.Gamepad.WentDown(PadControls.Lever))
+        {
+            isInput = true;
+            inputTime = Time.Time;
+        }
+        // A press from away waits only a moment, like a buffered jump.
+        if (isInput && !playerInTrigger && Time.Time - inputTime > PressBufferSeconds) isInput = false;
         if (playerInTrigger && isInput)
         {
             EventSystem.Bus.EmitEvent(EventName.OnControllFloor, controllIndex);
@@ -54,12 +64,15 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     private void ThrowBack(Transform player)
     {
         inRight = false;
+        isInput = false;
         animator?.Play(toLeftHash);
     }
 
     private void OnFunctionTouch(ButtonType button)
     {
-        if (button == ButtonType.TwoWaySwitch && playerInTrigger) isInput = true;
+        if (button != ButtonType.TwoWaySwitch || !playerInTrigger) return;
+        isInput = true;
+        inputTime = Time.Time;
     }
 
     public void OnTriggerEnter2D(Collider2D other)

@@ -140,24 +140,35 @@ public class ControlledFloorTests
     }
 
     [Fact]
-    public void One_press_of_F_anywhere_arms_every_switch_and_each_fires_once_when_the_character_reaches_it()
+    public void A_press_of_F_away_from_every_switch_is_forgotten_and_walking_past_them_later_throws_none()
     {
         var (engine, keys) = Start(Player(10, 0), Lever("A", 1, 0), Lever("B", 2, 20));
         using var _ = engine;
         var sent = engine.Record<int>(EventName.OnControllFloor);
         Tap(engine, keys);
         engine.Seconds(1);
-        Assert.Empty(sent);                   // nobody at a switch yet
+        Assert.Empty(sent);                   // nobody at a switch
 
         engine.Body().Velocity = new Vector2(-10, 0);
-        engine.RunUntil(() => sent.Count == 1, 120);
+        engine.RunUntil(() => engine.Pos("Player").X < -2, 120);
+        engine.Body().Velocity = new Vector2(10, 0);
+        engine.RunUntil(() => engine.Pos("Player").X > 22, 300);
+        Assert.Empty(sent);                   // the old press threw neither lever
+    }
+
+    [Fact]
+    public void A_press_of_F_a_step_before_the_switch_still_throws_it_once()
+    {
+        var (engine, keys) = Start(Player(-2.5f, 0), Lever("A", 1, 0));
+        using var _ = engine;
+        var sent = engine.Record<int>(EventName.OnControllFloor);
+        engine.Body().Velocity = new Vector2(10, 0);
+        Tap(engine, keys);                    // just outside the area, running in
+        engine.RunUntil(() => sent.Count == 1, 30);
         Assert.Equal(1, sent[0].Value);
         engine.Body().Velocity = new Vector2(10, 0);
-        engine.RunUntil(() => sent.Count == 2, 300);
-        Assert.Equal(2, sent[1].Value);
-        engine.Body().Velocity = new Vector2(-10, 0);
-        engine.RunUntil(() => engine.Pos("Player").X < -2, 300);
-        Assert.Equal(2, sent.Count);          // each press is spent once
+        engine.RunUntil(() => engine.Pos("Player").X > 3, 120);
+        Assert.Single(sent);                  // each press is spent once
     }
 
     [Fact]
