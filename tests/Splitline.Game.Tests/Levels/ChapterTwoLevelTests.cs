@@ -142,6 +142,29 @@ public class ChapterTwoLevelTests
         Assert.Empty(w.Errors());
     }
 
+    [Fact]
+    public void K_wherever_the_side_hint_shows_in_world_B_lands_on_world_As_ground()
+    {
+        using var w = Level();
+        w.Frames(40);
+        w.Tap(KeyCode.K);
+        w.Frames(40);
+        // The furthest right the character can stand in world B with the hint (K on this side) showing. Growing from
+        // the cat into the taller form near the landing's end would push it sideways off the edge.
+        var sign = w.Engine.Scenes.Find("World B/Sign Side")!;
+        var area = sign.GetComponent<BoxCollider2D>()!;
+        var right = sign.Transform.Position.X + area.Offset.X + area.Size.X / 2;
+        w.Teleport(right + w.ColliderSize().X / 2 - 0.05f, -3.98f);
+        w.Frames(40);
+        Assert.True(w.Engine.Scenes.Find("Hints/Side")!.ActiveSelf, "the hint shows there");
+        w.Tap(KeyCode.K);
+        w.Frames(90);
+
+        Assert.True(w.Position.X < 40, "in world A");
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0, w.Count(EventName.OnPlayerDie));
+    }
+
     [Theory]
     // where the character stands, in its own world's numbers, on which the other world has a wall
     [InlineData(true, -15f)]  // in world B by world A's start wall
