@@ -21,9 +21,10 @@ public static class SplitlineProcess
         var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
         Assert.True(File.Exists(dll), $"splitline.dll is not beside the tests ({dll})");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        // A suite started in the background of a script ignores Ctrl+C, and the child would inherit that (the
-        // program keeps an interrupt that its parent ignores, as every Unix program does): start it with the
-        // interrupt back at its default, so the checks of the program's endings do not depend on how the suite runs.
+        // A suite started in the background of a script ignores Ctrl+C (one started under nohup ignores hang-ups),
+        // and the child would inherit that (the program keeps a signal that its parent ignores, as every Unix program
+        // does): start it with those signals back at their defaults, so the checks of the program's endings do not
+        // depend on how the suite runs.
         var start = new ProcessStartInfo(DefaultSignals.Available ? "env" : dotnet)
         {
             RedirectStandardOutput = true,
@@ -89,7 +90,7 @@ public static class SplitlineProcess
     /// <summary>Whether this system's <c>env</c> can put signals back to their defaults for the child (coreutils 8.31 and later).</summary>
     private static class DefaultSignals
     {
-        public const string Option = "--default-signal=INT,QUIT";
+        public const string Option = "--default-signal=INT,QUIT,HUP";
 
         public static readonly bool Available = Probe();
 
