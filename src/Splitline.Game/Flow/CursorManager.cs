@@ -18,6 +18,7 @@ public class CursorManager : MonoSingleton<CursorManager>
     [DataRange(0, 3600)]
     public float hideAfterIdleSeconds = 3f;
 
+    private static readonly PointerButton[] ButtonsOf = Enum.GetValues<PointerButton>();
     private float idleSeconds;
 
     protected override void Start() => Instance?.UseNormalCursor();
@@ -35,8 +36,6 @@ public class CursorManager : MonoSingleton<CursorManager>
         idleSeconds = used ? 0 : idleSeconds + Time.UnscaledDeltaTime;
         Engine.Ui.Cursor.Visible = hideAfterIdleSeconds <= 0 || idleSeconds < hideAfterIdleSeconds;
     }
-
-    private static readonly PointerButton[] ButtonsOf = Enum.GetValues<PointerButton>();
 
     public void UseNormalCursor() => Engine.Ui.Cursor.Set(normalCursor, Vector2.Zero);
     public void UseSelectCursor() => Engine.Ui.Cursor.Set(selectCursor, Vector2.Zero);
