@@ -156,6 +156,7 @@ internal sealed class RaylibResources : IDisposable
         .Concat(Enumerable.Range(0x2190, 4))
         .Concat(new[] { 0x2197, 0x21C4, 0x25B2, 0x25B6, 0x25BC, 0x25C0 })
         .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 })
+        .Concat(new[] { 0x2713 })
         .ToArray();
 
     /// <summary>A font at the loaded size nearest above the asked size (text is scaled from it).</summary>
@@ -173,8 +174,8 @@ internal sealed class RaylibResources : IDisposable
             if (s >= size) { baseSize = s; break; }
         }
         if (n.Sizes.TryGetValue(baseSize, out var loaded)) return loaded;
-        // Latin-1, the arrows the hints name keys and the touch buttons with, the triangles of the pad's d-pad, and typographic dashes,
-        // quotes and the ellipsis; raylib draws '?' for anything else.
+        // Latin-1, the arrows the hints name keys and the touch buttons with, the triangles of the pad's d-pad, typographic dashes,
+        // quotes and the ellipsis, and the level select's check mark; raylib draws '?' for anything else.
         var codepoints = Codepoints;
         var f = Raylib.LoadFontEx(font.Path, baseSize, codepoints, codepoints.Length);
         if (f.Texture.Id == 0)

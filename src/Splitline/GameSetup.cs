@@ -35,6 +35,7 @@ public static class GameSetup
         foreach (var a in Assemblies) engine.Types.Register(a);
         LevelOpenings.Skip = o.SkipOpenings;
         TouchBuild.Start(engine, o.Touch);
+        GameSpeed.Start(engine, o.GameSpeed);
         DisplayConfig.Attach(engine);
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

@@ -34,6 +34,8 @@ public sealed record LaunchOptions
     public bool SkipOpenings { get; init; }
     /// <summary>The touch build for this run: the touch twins on the character and the on-screen controls.</summary>
     public bool Touch { get; init; }
+    /// <summary>The game speed of this run in percent (50 to 100 in steps of 10), not stored; null keeps the stored one.</summary>
+    public int? GameSpeed { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
     public bool Version { get; init; }
     /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
@@ -70,6 +72,9 @@ public sealed record LaunchOptions
           --touch                  the touch build for this run: the character takes the on-screen joystick and
                                    buttons (mouse or touch screen) instead of the keyboard; the settings panel
                                    keeps the choice for later runs
+          --game-speed <percent>   game time at 50 to 100 % (in steps of 10) for this run, as the settings'
+                                   "Game speed" assist sets it (not stored); times set below 100 are marked as
+                                   assisted and never kept as best times
           --content <dir>          the content folder (default: found beside the program)
           --platform-login <word>  log in on the title screen through the stand-in platform kit, which answers:
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
@@ -143,6 +148,12 @@ public sealed record LaunchOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--skip-openings": o = o with { SkipOpenings = true }; break;
                 case "--touch": o = o with { Touch = true }; break;
+                case "--game-speed":
+                    var gs = Value();
+                    if (!int.TryParse(gs.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var speed) || !Splitline.Game.GameSpeed.IsOffered(speed))
+                        throw new UsageException($"--game-speed needs a percent from {Splitline.Game.GameSpeed.Slowest} to {Splitline.Game.GameSpeed.Full} in steps of {Splitline.Game.GameSpeed.Step} (50, 60, … 100), not '{gs}'.");
+                    o = o with { GameSpeed = speed };
+                    break;
                 case "--frames":
                     var f = Value();
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > InputScript.MaxFrame)

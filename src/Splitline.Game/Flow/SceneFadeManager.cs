@@ -97,8 +97,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     /// <summary>Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing.</summary>
     public void ChangeScene(int index, bool isReload)
     {
-        // A paused game (settings panel, guide) can still change scene.
-        Time.TimeScale = 1;
+        // A paused game (settings panel, guide) can still change scene; the next one runs at the chosen speed.
+        GameSpeed.Resume(Engine);
         EndLogo();
         // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
         // stopped uncover had left to do (clear, unblock) this sequence does at its own end.

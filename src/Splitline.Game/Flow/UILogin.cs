@@ -47,11 +47,13 @@ public class UILogin : Component
         timer += Time.DeltaTime;
     }
 
-    /// <summary>Start: always the first level, whatever the progress.</summary>
+    /// <summary>Start: always the first level, whatever the progress; the whole game's run starts timing.</summary>
     public void StartGame()
     {
         SoundManager.Instance?.PlaySound(SE.startButton);
         if (firstUI.Length > StartButtonEntry) firstUI[StartButtonEntry]?.GetComponent<Animator>()?.Play("move");
+        // The whole game's time runs from here to the final door.
+        WholeGameRun.Begin(Engine);
         SceneFadeManager.Required(this).ChangeScene(1, false);
     }
 

@@ -1,0 +1,71 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The assist "Game speed": game time runs at 50 to 100 % (in steps of 10), so physics, timers, tweens and the
+/// sweeping line all slow alike; the music and the videos keep their real-time pace. It is the time scale the game
+/// runs at whenever it is not paused: pausing still sets 0, and closing a panel or changing scene sets this speed
+/// again (not 1). Stored as "GameSpeed" (percent, default 100); the command line's --game-speed sets it for one
+/// run without storing it. Times set below 100 % are marked as assisted and never kept as best times.
+/// </summary>
+public static class GameSpeed
+{
+    public const string StoreKey = "GameSpeed";
+    public const int Full = 100;
+    public const int Slowest = 50;
+    public const int Step = 10;
+
+    private static readonly object RunSlot = new();
+
+    public static bool IsOffered(int percent) => percent is >= Slowest and <= Full && percent % Step == 0;
+
+    /// <summary>The speed chosen for this run: the command line's, else the stored one (a value not offered reads as 100).</summary>
+    public static int Percent(GameEngine engine)
+    {
+        if (engine.GetStatic<object>(RunSlot) is int forced) return forced;
+        var stored = engine.Store.GetInt(StoreKey, Full);
+        return IsOffered(stored) ? stored : Full;
+    }
+
+    /// <summary>The time scale of unpaused play.</summary>
+    public static float Scale(GameEngine engine) => Percent(engine) / 100f;
+
+    /// <summary>Whether play now runs slower than full speed.</summary>
+    public static bool IsAssisted(GameEngine engine) => Percent(engine) < Full;
+
+    /// <summary>
+    /// At the start of a run: the command line's speed (kept for the run only) or the stored one, applied at once.
+    /// A stored value that is not offered is one warning, and full speed.
+    /// </summary>
+    public static void Start(GameEngine engine, int? forced)
+    {
+        if (forced is { } p)
+        {
+            if (!IsOffered(p)) throw new ArgumentOutOfRangeException(nameof(forced), p, "game speed is 50 to 100 in steps of 10");
+            engine.SetStatic(RunSlot, p);
+        }
+        else
+        {
+            var stored = engine.Store.GetInt(StoreKey, Full);
+            if (!IsOffered(stored))
+                engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {stored}; game speed is {Slowest} to {Full} in steps of {Step}, so {Full} is used.");
+        }
+        engine.Time.TimeScale = Scale(engine);
+    }
+
+    /// <summary>
+    /// The settings' choice: stored, and the speed of this run from now on (it replaces the command line's). A
+    /// paused game stays paused; the speed applies when it resumes.
+    /// </summary>
+    public static void Choose(GameEngine engine, int percent)
+    {
+        if (!IsOffered(percent)) throw new ArgumentOutOfRangeException(nameof(percent), percent, "game speed is 50 to 100 in steps of 10");
+        engine.SetStatic(RunSlot, null);
+        engine.Store.SetInt(StoreKey, percent);
+        if (engine.Time.TimeScale > 0) engine.Time.TimeScale = Scale(engine);
+    }
+
+    /// <summary>Play resumes (a panel closes, a scene changes): the chosen speed, where the game once set 1.</summary>
+    public static void Resume(GameEngine engine) => engine.Time.TimeScale = Scale(engine);
+}
