@@ -41,7 +41,7 @@ public class MobilePlayerInput : PlayerInputBase
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On(EventName.OnJumpTouch, OnJumpTouch)
         .On(EventName.OnStopJumpTouch, OnStopJumpTouch)
         .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
@@ -74,8 +74,8 @@ public class MobilePlayerInput : PlayerInputBase
     public void OnFunctionTouch(ButtonType type)
     {
         if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
-        var bus = EventSystem.Bus;
+        var bus = EventSystem.BusOf(Engine);
         bus.EmitEvent(EventName.OnChangeScene, Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
     }
 }

@@ -24,7 +24,7 @@ public class PlayerState_JumpUp : PlayerState
         released = !input.JumpHeld;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
-        EventSystem.Bus.EmitEvent(EventName.OnJumpUp);
+        EventSystem.BusOf(player.Engine).EmitEvent(EventName.OnJumpUp);
     }
 
     public override void LogicUpdate()
