@@ -52,9 +52,10 @@ public class UILogin : Component
     {
         SoundManager.Instance?.PlaySound(SE.startButton);
         if (firstUI.Length > StartButtonEntry) firstUI[StartButtonEntry]?.GetComponent<Animator>()?.Play("move");
-        // The whole game's time runs from here to the final door.
-        WholeGameRun.Begin(Engine);
-        SceneFadeManager.Required(this).ChangeScene(1, false);
+        var fade = SceneFadeManager.Required(this);
+        // The whole game's time runs from here to the final door (a second press while the change runs is no new start).
+        if (!fade.IsChanging) WholeGameRun.Begin(Engine);
+        fade.ChangeScene(1, false);
     }
 
     public void OpenLevelSelectPanel()

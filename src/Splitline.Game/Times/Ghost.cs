@@ -50,7 +50,7 @@ public class Ghost : Component
     {
         loaded = true;
         var level = Engine.Scenes.ActiveScene.BuildIndex;
-        track = level > 0 ? GhostFiles.Load(Engine, level) : null;
+        track = level > 0 ? Engine.Services.Get<GhostFiles>().Load(level) : null;
         if (track == null) return;
         pictures = track.Sprites.Select(s => (Sprite?)new Sprite(Engine.Content.Load(s.Texture, Texture.FromFile), s.Rect, s.PixelsPerUnit, s.Pivot)).ToArray();
     }

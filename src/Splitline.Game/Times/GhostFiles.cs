@@ -6,34 +6,38 @@ namespace Splitline.Game;
 /// Where the ghosts of best runs are kept: "ghosts/level-&lt;n&gt;.ghost" in the folder of the settings file, one
 /// per level, each written whole or not at all (as the store is). A store kept in memory only (tools, tests)
 /// keeps its ghosts in memory for the run. A file that cannot be read as a ghost of its level is ignored with one
-/// warning and left as it is until a new best replaces it.
+/// warning (once a run) and left as it is until a new best replaces it. A service of the engine
+/// (<see cref="GameServices"/>).
 /// </summary>
-public static class GhostFiles
+public sealed class GhostFiles
 {
     public const string FolderName = "ghosts";
     /// <summary>Hours of play; a bigger file is not ours and is not read.</summary>
     public const long MaxFileBytes = 8 << 20;
 
-    private static readonly object MemorySlot = new();
-    private static readonly object WarnedSlot = new();
+    private readonly GameEngine engine;
+    private readonly Dictionary<int, GhostTrack> memory = new();
+    private readonly HashSet<string> warned = new();
+
+    public GhostFiles(GameEngine engine) => this.engine = engine;
 
     /// <summary>The file of a level's ghost, or null when the store has no file.</summary>
-    public static string? PathOf(GameEngine engine, int level) =>
+    public string? PathOf(int level) =>
         engine.Store.Target is { } prefs ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, FolderName, $"level-{level}.ghost") : null;
 
     /// <summary>Keeps the ghost of a new best; a failure to write is one logged error, and the game goes on.</summary>
-    public static void Save(GameEngine engine, GhostTrack track)
+    public void Save(GhostTrack track)
     {
-        var path = PathOf(engine, track.Level);
+        var path = PathOf(track.Level);
         if (path == null)
         {
-            Memory(engine)[track.Level] = track;
+            memory[track.Level] = track;
             return;
         }
         try
         {
             SafeFile.WriteAllBytes(path, GhostFileFormat.Encode(track));
-            Warned(engine).Remove(path);
+            warned.Remove(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -42,42 +46,42 @@ public static class GhostFiles
     }
 
     /// <summary>The ghost of a level's best run, or null when there is none or its file is not a good one.</summary>
-    public static GhostTrack? Load(GameEngine engine, int level)
+    public GhostTrack? Load(int level)
     {
-        var path = PathOf(engine, level);
-        if (path == null) return Memory(engine).GetValueOrDefault(level);
+        var path = PathOf(level);
+        if (path == null) return memory.GetValueOrDefault(level);
         try
         {
             using var stream = FileProbe.OpenRegularForRead(FileProbe.ResolveLinks(path), out var kind);
             if (stream == null)
             {
-                if (kind != FileKind.Missing) Ignore(engine, path, $"it is {FileProbe.Describe(kind)}");
+                if (kind != FileKind.Missing) Ignore(path, $"it is {FileProbe.Describe(kind)}");
                 return null;
             }
             if (stream.Length > MaxFileBytes)
             {
-                Ignore(engine, path, $"it is {stream.Length:N0} bytes, more than a ghost ever takes");
+                Ignore(path, $"it is {stream.Length:N0} bytes, more than a ghost ever takes");
                 return null;
             }
             var bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
             var track = GhostFileFormat.Decode(bytes, level);
-            CheckPictures(engine, track);
+            CheckPictures(track);
             return track;
         }
         catch (GhostFileException e)
         {
-            Ignore(engine, path, e.Message);
+            Ignore(path, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Ignore(engine, path, $"it cannot be read: {e.Message}");
+            Ignore(path, $"it cannot be read: {e.Message}");
         }
         return null;
     }
 
     /// <summary>Every picture the track names must be one the game has, with its region inside it.</summary>
-    private static void CheckPictures(GameEngine engine, GhostTrack track)
+    private void CheckPictures(GhostTrack track)
     {
         foreach (var s in track.Sprites)
         {
@@ -96,22 +100,9 @@ public static class GhostFiles
     }
 
     /// <summary>One line per file and run: trying the level again does not say it again.</summary>
-    private static void Ignore(GameEngine engine, string path, string why)
+    private void Ignore(string path, string why)
     {
-        if (Warned(engine).Add(path))
+        if (warned.Add(path))
             engine.Log.Warning($"The ghost file {path} is ignored ({why}); the level plays without a ghost until a new best replaces it.");
-    }
-
-    private static Dictionary<int, GhostTrack> Memory(GameEngine engine) => Held<Dictionary<int, GhostTrack>>(engine, MemorySlot);
-
-    private static HashSet<string> Warned(GameEngine engine) => Held<HashSet<string>>(engine, WarnedSlot);
-
-    private static T Held<T>(GameEngine engine, object slot) where T : class, new()
-    {
-        var held = engine.GetStatic<T>(slot);
-        if (held != null) return held;
-        held = new T();
-        engine.SetStatic(slot, held);
-        return held;
     }
 }

@@ -42,7 +42,7 @@ public class LevelClock : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie);
 
     protected override void Start()
     {
@@ -104,7 +104,7 @@ public class LevelClock : Component
         var assisted = slowestPercent < GameSpeed.Full;
         var newBest = level > 0 && !assisted && BestTimes.KeepLevel(store, level, ms, deaths);
         Result = new LevelResult(level, ms, deaths, slowestPercent, before, newBest);
-        if (newBest && recorder?.Track(level, ms) is { } track) GhostFiles.Save(Engine, track);
+        if (newBest && recorder?.Track(level, ms) is { } track) Engine.Services.Get<GhostFiles>().Save(track);
         return Result;
     }
 }

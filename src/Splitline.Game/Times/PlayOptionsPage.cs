@@ -33,8 +33,8 @@ public class PlayOptionsPage : Component
     {
         var step = GameSpeed.Step;
         var offered = Math.Clamp((int)MathF.Round(percent / step) * step, GameSpeed.Slowest, GameSpeed.Full);
-        if (offered != GameSpeed.Percent(Engine)) SoundManager.Instance?.PlaySound(SE.uiSlider);
-        GameSpeed.Choose(Engine, offered);
+        if (offered != Engine.Services.Get<GameSpeed>().Percent) SoundManager.Instance?.PlaySound(SE.uiSlider);
+        Engine.Services.Get<GameSpeed>().Choose(offered);
         Show();
     }
 
@@ -49,7 +49,7 @@ public class PlayOptionsPage : Component
     {
         toggleGhost?.SetIsOnWithoutNotify(RunOptions.Ghost(Engine.Store));
         if (timerLabel != null) timerLabel.Value = RunTexts.TimerMode(RunOptions.Timer(Engine.Store));
-        var speed = GameSpeed.Percent(Engine);
+        var speed = Engine.Services.Get<GameSpeed>().Percent;
         sliderSpeed?.SetValueWithoutNotify(speed);
         if (speedLabel != null) speedLabel.Value = RunTexts.Percent(speed);
     }

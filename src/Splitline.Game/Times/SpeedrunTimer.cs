@@ -33,7 +33,7 @@ public class SpeedrunTimer : Component
         clock = LevelClock.Of(Engine);
         if (panel?.RectTransform is not { } rect) return;
         baseHeight = rect.SizeDelta.Y;
-        if (TouchBuild.IsOnIn(Engine)) rect.AnchoredPosition -= new Vector2(touchShift, 0);
+        if (Engine.Services.Get<TouchBuild>().IsOn) rect.AnchoredPosition -= new Vector2(touchShift, 0);
     }
 
     protected override void LateUpdate()
@@ -49,12 +49,12 @@ public class SpeedrunTimer : Component
         shownCentiseconds = ms / 10;
         shownSplits = count;
         shownMode = mode;
-        var assisted = run != null ? run.Assisted || GameSpeed.IsAssisted(Engine) : clock is { SpeedPercent: < GameSpeed.Full };
+        var assisted = run != null ? run.Assisted || Engine.Services.Get<GameSpeed>().IsAssisted : clock is { SpeedPercent: < GameSpeed.Full };
         if (time != null) time.Value = TimeFormat.Of(ms);
         if (splits == null) return;
         // The assist mark heads the lines under the time.
         var lines = run != null ? SplitLines(run) : BestLine();
-        if (assisted) lines = RunTexts.AssistMark(run != null ? GameSpeed.Percent(Engine) : clock!.SpeedPercent) + (lines.Length > 0 ? "\n" + lines : "");
+        if (assisted) lines = RunTexts.AssistMark(run != null ? Engine.Services.Get<GameSpeed>().Percent : clock!.SpeedPercent) + (lines.Length > 0 ? "\n" + lines : "");
         splits.Value = lines;
         // The backing grows with the lines under the time, so they read over any sky.
         var rows = lines.Length == 0 ? 0 : lines.Count(c => c == '\n') + 1;

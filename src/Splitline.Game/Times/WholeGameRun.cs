@@ -11,7 +11,6 @@ namespace Splitline.Game;
 /// </summary>
 public sealed class WholeGameRun
 {
-    private static readonly object Slot = new();
     private readonly GameEngine engine;
     private readonly double startedAt;
     private readonly List<int> splits = new();
@@ -21,18 +20,19 @@ public sealed class WholeGameRun
     {
         this.engine = engine;
         startedAt = engine.Time.TimeAsDouble;
-        Assisted = GameSpeed.IsAssisted(engine);
+        Assisted = engine.Services.Get<GameSpeed>().IsAssisted;
     }
 
     /// <summary>The run in progress (or just finished) of this engine, if any.</summary>
-    public static WholeGameRun? Of(GameEngine engine) => engine.GetStatic<WholeGameRun>(Slot);
+    public static WholeGameRun? Of(GameEngine engine) => engine.Services.Get<WholeGameRuns>().Current;
 
     /// <summary>Start pressed on the title: a new run, replacing any other.</summary>
     public static WholeGameRun Begin(GameEngine engine)
     {
-        Of(engine)?.End();
+        var runs = engine.Services.Get<WholeGameRuns>();
+        runs.Current?.End();
         var run = new WholeGameRun(engine);
-        engine.SetStatic(Slot, run);
+        runs.Current = run;
         engine.Scenes.SceneActivated += run.OnSceneActivated;
         return run;
     }
@@ -81,6 +81,17 @@ public sealed class WholeGameRun
     private void End()
     {
         engine.Scenes.SceneActivated -= OnSceneActivated;
-        if (Of(engine) == this) engine.SetStatic(Slot, null);
+        var runs = engine.Services.Get<WholeGameRuns>();
+        if (runs.Current == this) runs.Current = null;
     }
+}
+
+/// <summary>The whole game's run an engine is timing, if any. A service of the engine (<see cref="GameServices"/>).</summary>
+public sealed class WholeGameRuns
+{
+    public WholeGameRuns(GameEngine engine) => Engine = engine;
+
+    public GameEngine Engine { get; }
+
+    public WholeGameRun? Current { get; internal set; }
 }

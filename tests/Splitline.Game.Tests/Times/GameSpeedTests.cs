@@ -40,7 +40,7 @@ public class GameSpeedTests
     public void A_held_run_covers_the_distance_of_its_speed_per_real_second(int percent)
     {
         using var w = PlayerWorld.LoadWithoutOpening(1);
-        GameSpeed.Start(w.Engine, percent);
+        w.Engine.Services.Get<GameSpeed>().Start(percent);
         w.Settle();
         w.Keys.Press(KeyCode.D);
         // Up to running speed first, then a second of real time (60 frames).
@@ -61,7 +61,7 @@ public class GameSpeedTests
     public void Pause_and_resume_keep_the_chosen_speed_and_so_does_the_next_scene()
     {
         using var w = PlayerWorld.LoadWithoutOpening(1);
-        GameSpeed.Start(w.Engine, 50);
+        w.Engine.Services.Get<GameSpeed>().Start(50);
         // Escape is heard once the start-up uncover is done.
         w.RunUntil(() => UISettingPanel.OverlayClear);
         Assert.Equal(0.5f, w.Engine.Time.TimeScale);
@@ -87,13 +87,13 @@ public class GameSpeedTests
         using var w = PlayerWorld.LoadWithoutOpening(1).Settle(5);
         var panel = w.Engine.Scenes.FindObjectOfType<UISettingPanel>()!;
         panel.OpenSettingPanel();
-        GameSpeed.Choose(w.Engine, 80);
+        w.Engine.Services.Get<GameSpeed>().Choose(80);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
         Assert.Equal(80, w.Engine.Store.GetInt(GameSpeed.StoreKey));
         panel.ClosePanel();
         Assert.Equal(0.8f, w.Engine.Time.TimeScale);
         // Back at full speed during play: the change is at once.
-        GameSpeed.Choose(w.Engine, 100);
+        w.Engine.Services.Get<GameSpeed>().Choose(100);
         Assert.Equal(1f, w.Engine.Time.TimeScale);
     }
 
@@ -107,13 +107,13 @@ public class GameSpeedTests
     {
         var prefs = LevelRuns.NewPrefs(stored is { } s ? $$"""{ "{{GameSpeed.StoreKey}}": {{s}} }""" : null);
         using var engine = GameTest.Create(prefs: prefs);
-        GameSpeed.Start(engine, null);
+        engine.Services.Get<GameSpeed>().Start(null);
         Assert.Equal(used / 100f, engine.Time.TimeScale);
         var warnings = engine.Log.Entries.Where(e => e.Level == LogLevel.Warning && e.Message.Contains(GameSpeed.StoreKey)).ToList();
         Assert.Equal(warned ? 1 : 0, warnings.Count);
         // The command line's speed wins for the run and is not stored.
-        GameSpeed.Start(engine, 90);
-        Assert.Equal(90, GameSpeed.Percent(engine));
+        engine.Services.Get<GameSpeed>().Start(90);
+        Assert.Equal(90, engine.Services.Get<GameSpeed>().Percent);
         Assert.Equal(stored ?? -1, engine.Store.GetInt(GameSpeed.StoreKey, -1));
     }
 }

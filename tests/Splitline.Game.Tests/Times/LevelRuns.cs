@@ -62,7 +62,7 @@ internal static class LevelRuns
         using (engine)
         {
             engine.MakeCurrent();
-            GameSpeed.Start(engine, speed);
+            engine.Services.Get<GameSpeed>().Start(speed);
             engine.Scenes.LoadNow(level);
             var clock = LevelClock.Of(engine)!;
             var ghost = engine.Scenes.FindObjectOfType<Ghost>()!;

@@ -17,7 +17,7 @@ public class SpeedrunTimerTests
         using var w = PlayerWorld.LoadWithoutOpening(1);
         RunOptions.SetTimer(w.Engine.Store, mode);
         if (best is { } b) w.Engine.Store.SetInt(BestTimes.TimeKey(1), b);
-        GameSpeed.Start(w.Engine, speed);
+        w.Engine.Services.Get<GameSpeed>().Start(speed);
         w.Frames(90);
         var timer = w.Engine.Scenes.FindObjectOfType<SpeedrunTimer>()!;
         var clock = LevelClock.Of(w.Engine)!;

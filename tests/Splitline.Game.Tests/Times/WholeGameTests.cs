@@ -15,7 +15,7 @@ public class WholeGameTests
         var script = InputScript.Load(Path.Combine(GameTest.ContentRoot, "replays", "game.txt"));
         using var engine = GameTest.Create(prefs: prefs, input: script);
         engine.MakeCurrent();
-        GameSpeed.Start(engine, null);
+        engine.Services.Get<GameSpeed>().Start(null);
         engine.Scenes.LoadNow(0);
         WholeGameRun? run = null;
         var results = new Dictionary<int, LevelResult>();
