@@ -20,11 +20,11 @@ internal sealed class ScreenRun : IDisposable
 
     /// <summary>A scene of the build, from a store that holds <paramref name="stored"/> (or a prefs file), opening included unless asked.</summary>
     public static ScreenRun Scene(int buildIndex, bool opening = true, string? prefs = null, (string Key, int Value)[]? stored = null,
-        int width = 1280, int height = 720)
+        int width = 1280, int height = 720, IInputSource? more = null)
     {
         var keys = new KeyTaps();
         var held = new KeyPad();
-        var engine = GameTest.Create(width, height, prefs, new CombinedInputSource(keys, held));
+        var engine = GameTest.Create(width, height, prefs, new CombinedInputSource(keys, held, more ?? new NoInputSource()));
         foreach (var (k, v) in stored ?? Array.Empty<(string, int)>()) engine.Store.SetInt(k, v);
         if (opening) engine.Scenes.LoadNow(buildIndex);
         else engine.LoadLevelWithoutOpening(buildIndex);
