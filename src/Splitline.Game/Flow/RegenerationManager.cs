@@ -14,7 +14,7 @@ namespace Splitline.Game;
 public class RegenerationManager : SingleInstance<RegenerationManager>
 {
     /// <summary>The level's manager: the last one created wins; none once it is destroyed with its level.</summary>
-    public static RegenerationManager? Instance => Current;
+    public static RegenerationManager? Instance => Live;
 
     private Transform? RegenerationPoint;
     private Camera? mainCam;
@@ -44,13 +44,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint)
         .On<Transform>(EventName.OnPlayerDie, Regeneration);
 
     protected override void Start()
     {
-        mainCam = Camera.Main;
+        mainCam = Engine.Scenes.MainCamera;
         var player = FindPlayer();
         if (player?.SceneObject.GetComponent<PlayerController>() is { } body)
         {
@@ -69,7 +69,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     {
         RegenerationPoint = newRecord;
         // A checkpoint left in the level's first physics step comes before the manager's first frame.
-        mainCam ??= Camera.Main;
+        mainCam ??= Engine.Scenes.MainCamera;
         if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
         if (scene2Cam != null) scene2CamPoint = scene2Cam.Transform.Position;
     }
@@ -136,19 +136,19 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
             {
                 mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: true, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = B_SceneSprite;
-                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 3);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 3);
             }
             else if (mainCamPoint.X >= 40 && now.X < 40)
             {
                 mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: false, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = A_SceneSprite;
-                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 1);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 1);
             }
         }
         if (scene2Cam == null) return;
         var x = scene2Cam.Transform.Position.X;
-        if (scene2CamPoint.X < 40 && x > 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 4);
-        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 2);
+        if (scene2CamPoint.X < 40 && x > 40) EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 4);
+        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 2);
         scene2Cam.Transform.Position = scene2CamPoint;
         if (Right_SceneBG != null) Right_SceneBG.Sprite = scene2Cam.Transform.Position.X < 40 ? B_SceneSprite : A_SceneSprite;
     }
@@ -156,7 +156,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     private IEnumerator WaitForDieBlack()
     {
         yield return new WaitForSeconds(2);
-        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Bus.EmitEvent(EventName.OnSceneFadeEnd));
+        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.BusOf(Engine).EmitEvent(EventName.OnSceneFadeEnd));
     }
 
     private Transform? FindPlayer() => Engine.Scenes.FindWithTag("Player")?.Transform;

@@ -15,7 +15,7 @@ namespace Splitline.Game;
 public class SceneFadeManager : SingleInstance<SceneFadeManager>
 {
     /// <summary>The first manager created; later ones remove themselves.</summary>
-    public static SceneFadeManager? instance => Current;
+    public static SceneFadeManager? instance => Live;
 
     /// <summary>The overlay, on the manager's own object: opacity 0 clear to 1 black; blocking stops the pointer.</summary>
     public CanvasGroup? canvasGroup;

@@ -39,7 +39,7 @@ public class MobilePlayerInput : PlayerInputBase
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On(EventName.OnJumpTouch, OnJumpTouch)
         .On(EventName.OnStopJumpTouch, OnStopJumpTouch)
         .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
@@ -72,7 +72,7 @@ public class MobilePlayerInput : PlayerInputBase
     public void OnFunctionTouch(ButtonType type)
     {
         if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
-        var bus = EventSystem.Bus;
+        var bus = EventSystem.BusOf(Engine);
         bus.EmitEvent(EventName.OnChangeScene, Transform);
         if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
     }

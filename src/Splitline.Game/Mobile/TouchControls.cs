@@ -34,7 +34,7 @@ public class TouchControls : Component
 
     protected override void Awake()
     {
-        if (!TouchBuild.IsOn) SceneObject.SetActive(false);
+        if (!Engine.Services.Get<TouchBuild>().IsOn) SceneObject.SetActive(false);
     }
 
     protected override void Start()

@@ -36,7 +36,7 @@ public class PlayerInput : PlayerInputBase
     {
         base.Awake();
         playerInputActions = new PlayerInputActions(Engine);
-        KeyBindings.Current.ApplyTo(playerInputActions.asset);
+        Engine.Services.Get<KeyBindings>().ApplyTo(playerInputActions.asset);
     }
 
     protected override void OnEnable()
@@ -44,13 +44,13 @@ public class PlayerInput : PlayerInputBase
         // Added on every enable and never taken away: a release always clears the buffer.
         playerInputActions!.GamePlay.Jump.canceled += OnJumpReleased;
         // Keys chosen on the controls page while the level runs apply at once.
-        KeyBindings.Current.Changed += ApplyKeys;
+        Engine.Services.Get<KeyBindings>().Changed += ApplyKeys;
         ApplyKeys();
     }
 
-    protected override void OnDisable() => KeyBindings.Current.Changed -= ApplyKeys;
+    protected override void OnDisable() => Engine.Services.Get<KeyBindings>().Changed -= ApplyKeys;
 
-    private void ApplyKeys() => KeyBindings.Current.ApplyTo(playerInputActions!.asset);
+    private void ApplyKeys() => Engine.Services.Get<KeyBindings>().ApplyTo(playerInputActions!.asset);
 
     protected override void OnDestroy() => playerInputActions?.Dispose();
 

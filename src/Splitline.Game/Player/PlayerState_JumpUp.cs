@@ -23,7 +23,7 @@ public class PlayerState_JumpUp : PlayerState
         released = false;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
-        EventSystem.Bus.EmitEvent(EventName.OnJumpUp);
+        EventSystem.BusOf(player.Engine).EmitEvent(EventName.OnJumpUp);
     }
 
     public override void LogicUpdate()

@@ -241,7 +241,7 @@ public class SettingPanelTests
         run.Tap(KeyCode.Up);
         Assert.Equal("Flashing Toggle", run.Focused);
         run.Taps(KeyCode.Space, KeyCode.Left, KeyCode.Right, KeyCode.Left);
-        Assert.True(DisplayConfig.ReducedFlashing);
+        Assert.True(run.Engine.Services.Get<DisplayConfig>().ReducedFlashing);
         run.Tap(KeyCode.Escape);
         run.Frames(30);
 

@@ -82,7 +82,7 @@ public class TextFitTests
         // A pad's button pressed at the start makes the pad the device the texts name.
         var pad = device == ControlGlyphs.Device.Pad ? InputScript.Parse(new[] { "1 pad down LeftShoulder", "2 pad up LeftShoulder" }) : null;
         var run = ScreenRun.Scene(scene, stored: longKeys ? LongKeys : null, width: width, height: height, more: pad);
-        if (device == ControlGlyphs.Device.Touch) TouchBuild.Start(run.Engine, true);
+        if (device == ControlGlyphs.Device.Touch) run.Engine.Services.Get<TouchBuild>().Apply(true);
         return run;
     }
 
