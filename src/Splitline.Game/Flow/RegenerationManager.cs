@@ -30,7 +30,11 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     public Sprite? A_SceneSprite;
     /// <summary>Shown when a camera looks at world A.</summary>
     public Sprite? B_SceneSprite;
-    /// <summary>True: respawn at the checkpoint only. False: the level also reloads itself.</summary>
+    /// <summary>
+    /// Level data, named for the chapter that first used it but meaning, in every chapter: true, a death respawns
+    /// the character at the last checkpoint without reloading the level (all six levels set it); false, the level
+    /// also reloads itself from the start behind the black overlay. No chapter rule reads it.
+    /// </summary>
     public bool isC3;
 
     // Where the character stood when the level began: the respawn point until a checkpoint is recorded.
@@ -87,9 +91,9 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         // The overlay outlives the level: a reload may have replaced this manager before the screen went black.
         if (IsDestroyed || !IsActiveAndEnabled) return;
         var respawn = RegenerationPoint != null ? RegenerationPoint.Position : levelStartPoint;
-        // Chapter 3's line starts again at the right edge after a respawn, so the whole screen shows the main
-        // camera's world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
-        if (Chapters.OfActiveScene(Engine) == 3) PlaceCamerasBySide(respawn);
+        // Where the line starts again at the right edge after a respawn, the whole screen shows the main camera's
+        // world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
+        if (ChapterRules.OfActiveScene(Engine).RespawnPlacesCamerasBySide) PlaceCamerasBySide(respawn);
         else RestoreCameras();
 
         if (respawn is { } point)
@@ -109,13 +113,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     /// </summary>
     private void PlaceForm(Transform player, Vector3 point)
     {
-        if (startForm is not { } form || Chapters.OfActiveScene(Engine) == 0) return;
+        if (startForm is not { } form || !ChapterRules.OfActiveScene(Engine).FormFollowsWorld) return;
         if (player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
         var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
     }
 
-    /// <summary>Chapter 3: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
+    /// <summary>The main camera on the checkpoint's side, the second on the other, both at the main camera's height (<see cref="ChapterRules.RespawnPlacesCamerasBySide"/>).</summary>
     private void PlaceCamerasBySide(Vector3? respawn)
     {
         if (mainCam == null) return;

@@ -74,6 +74,6 @@ public class MobilePlayerInput : PlayerInputBase
         if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
         var bus = EventSystem.BusOf(Engine);
         bus.EmitEvent(EventName.OnChangeScene, Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
     }
 }

@@ -39,7 +39,7 @@ public class TouchControls : Component
 
     protected override void Start()
     {
-        switchButton?.SceneObject.SetActive(Chapters.OfActiveScene(Engine) == 2);
+        switchButton?.SceneObject.SetActive(ChapterRules.OfActiveScene(Engine).SwitchesOnCommand);
         leverButton?.SceneObject.SetActive(FindObjectOfType<MoveFloorController>() != null);
         Lay();
     }

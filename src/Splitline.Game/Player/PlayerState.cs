@@ -58,7 +58,7 @@ public abstract class PlayerState : DataAsset, IState
         if (!input.HasChangeScene || !input.changeScene) return;
         var bus = EventSystem.BusOf(player.Engine);
         bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
     }
 
     public virtual void PhysicUpdate() { }

@@ -40,7 +40,7 @@ public class UIChangeScene : Component
 
     protected override void Start()
     {
-        canChangeScene = Chapters.OfActiveScene(Engine) == 2;
+        canChangeScene = ChapterRules.OfActiveScene(Engine).SwitchesOnCommand;
         mainCamera = Engine.Scenes.MainCamera;
     }
 
