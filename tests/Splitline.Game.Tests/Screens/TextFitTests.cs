@@ -79,10 +79,15 @@ public class TextFitTests
 
     private static ScreenRun Run(int scene, int width, int height, ControlGlyphs.Device device, bool longKeys)
     {
-        // A pad's button pressed at the start makes the pad the device the texts name.
-        var pad = device == ControlGlyphs.Device.Pad ? InputScript.Parse(new[] { "1 pad down LeftShoulder", "2 pad up LeftShoulder" }) : null;
-        var run = ScreenRun.Scene(scene, stored: longKeys ? LongKeys : null, width: width, height: height, more: pad);
+        var run = ScreenRun.Scene(scene, stored: longKeys ? LongKeys : null, width: width, height: height);
         if (device == ControlGlyphs.Device.Touch) run.Engine.Services.Get<TouchBuild>().Apply(true);
+        // A pad's button pressed at the start makes the pad the device the texts name.
+        if (device == ControlGlyphs.Device.Pad)
+        {
+            run.Devices.Connect().Press(GamepadButton.LeftShoulder);
+            run.Frames(1);
+            run.Devices.Release(GamepadButton.LeftShoulder);
+        }
         return run;
     }
 
