@@ -3,8 +3,8 @@ namespace Splitline.Engine;
 /// <summary>
 /// One running game: it owns the scenes, the clock, input, physics, tweens, timed sequences, audio, the
 /// key-value store and the log. A window host or a headless host (or a test) makes one and calls
-/// <see cref="Step(double)"/> once per frame. The static slots the game needs resolve through
-/// <see cref="Current"/>, the engine running on this thread, so two tests never share state.
+/// <see cref="Step(double)"/> once per frame. What the game adds (its settings, its managers' slots) is in
+/// <see cref="Services"/>, reached by type through a component's own engine, so two tests never share state.
 ///
 /// One frame: input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
 /// per-frame hooks → timed sequences → tweens → after-frame hooks → render → end of frame (destroys, scene
@@ -12,16 +12,14 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    [ThreadStatic] private static GameEngine? current;
-
-    private readonly Dictionary<object, object?> statics = new();
     private double physicsAccumulator;
     private int nextInstanceId;
 
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        current = this;
+        Services = new EngineServices();
+        Services.MakeRunning();
         Log = Options.Log ?? new Logger { Capture = true };
         Time = new GameClock();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
@@ -46,11 +44,9 @@ public sealed class GameEngine : IDisposable
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
 
-    /// <summary>The engine running on this thread.</summary>
-    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine is running on this thread: create a GameEngine first.");
-    public static GameEngine? CurrentOrNull => current;
-
     public EngineOptions Options { get; }
+    /// <summary>The game's services on this engine, one per type (<see cref="EngineServices.Get{T}"/>).</summary>
+    public EngineServices Services { get; }
     public bool Headless => Options.Headless;
     public Logger Log { get; }
     public GameClock Time { get; }
@@ -86,15 +82,14 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised at the very end of every frame, after destroys and scene activation.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Makes this engine the one that static slots resolve through on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this engine the one whose services the game's static instance accessors resolve through on this
+    /// thread (<see cref="EngineServices.OfRunningEngine{T}"/>). Making or stepping an engine does it too; disposing it ends it.
+    /// </summary>
+    public void MakeCurrent() => Services.MakeRunning();
 
     /// <summary>Asks the host to end the program after this frame.</summary>
     public void Quit() => quitRequested = true;
-
-    /// <summary>A per-engine slot for the game's static instances (singletons, managers).</summary>
-    public T? GetStatic<T>(object key) where T : class => statics.TryGetValue(key, out var v) ? v as T : null;
-    public void SetStatic(object key, object? value) => statics[key] = value;
 
     internal int NextInstanceId() => ++nextInstanceId;
 
@@ -104,7 +99,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Step(double realDelta)
     {
-        current = this;
+        Services.MakeRunning();
         // An await inside a frame resumes through this engine's queue, on this thread, at a frame boundary.
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
@@ -180,6 +175,6 @@ public sealed class GameEngine : IDisposable
         MainThread.Close();
         Store.TryFlush();
         Audio.Dispose();
-        if (current == this) current = null;
+        Services.StopRunning();
     }
 }

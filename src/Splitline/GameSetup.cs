@@ -33,9 +33,10 @@ public static class GameSetup
             AudioOutput = audio,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
-        LevelOpenings.Skip = o.SkipOpenings;
-        TouchBuild.Start(engine, o.Touch);
-        DisplayConfig.Attach(engine);
+        GameServices.AddTo(engine);
+        engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
+        engine.Services.Get<TouchBuild>().Start(o.Touch);
+        engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
         return engine;

@@ -60,14 +60,14 @@ public partial class ControlsHint : Component, IDataBuilt
     protected override void OnEnable()
     {
         Engine.Input.LastDeviceChanged += Show;
-        KeyBindings.Current.Changed += Show;
+        Engine.Services.Get<KeyBindings>().Changed += Show;
         Show();
     }
 
     protected override void OnDisable()
     {
         Engine.Input.LastDeviceChanged -= Show;
-        KeyBindings.Current.Changed -= Show;
+        Engine.Services.Get<KeyBindings>().Changed -= Show;
     }
 
     private void Show(InputDevice _) => Show();
@@ -81,7 +81,7 @@ public partial class ControlsHint : Component, IDataBuilt
             ControlGlyphs.Device.Pad when pad.Length > 0 => (pad, device),
             _ => (keys, ControlGlyphs.Device.Keys),
         };
-        text!.Value = Fill(words, a => ControlGlyphs.For(wordsDevice, a));
+        text!.Value = Fill(words, a => ControlGlyphs.For(Engine, wordsDevice, a));
         if (frame == null || wordsDevice != ControlGlyphs.Device.Keys) { Widen(0); return; }
         var longer = text.Value.Length - Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))).Length;
         Widen(longer);

@@ -7,7 +7,8 @@ namespace Splitline.Game;
 /// "Key_" + the action's name. Everything that reads a key of play asks here, so a choice made on the controls
 /// page works at once and after a restart. Escape (the settings panel) and F11 (full screen) stay theirs, and no
 /// two actions share a key. A stored choice that names no key, a kept key, or a key already taken is ignored with
-/// one warning, and that action keeps its default (all defaults when even those collide).
+/// one warning, and that action keeps its default (all defaults when even those collide). A service of the engine
+/// (<see cref="GameServices"/>).
 /// </summary>
 public sealed class KeyBindings
 {
@@ -35,26 +36,11 @@ public sealed class KeyBindings
     private readonly GameEngine engine;
     private readonly Dictionary<GameAction, KeyCode> keys = new();
 
-    private KeyBindings(GameEngine engine)
+    /// <summary>The bindings of an engine, read from its store (a service, made the first time it is asked for).</summary>
+    public KeyBindings(GameEngine engine)
     {
         this.engine = engine;
         Load();
-    }
-
-    /// <summary>The bindings of the running engine, read from its store the first time they are asked for.</summary>
-    public static KeyBindings Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            var bindings = engine.GetStatic<KeyBindings>(typeof(KeyBindings));
-            if (bindings == null)
-            {
-                bindings = new KeyBindings(engine);
-                engine.SetStatic(typeof(KeyBindings), bindings);
-            }
-            return bindings;
-        }
     }
 
     /// <summary>Raised after any key changed (a remap or a reset).</summary>

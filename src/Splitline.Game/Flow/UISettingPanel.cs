@@ -25,11 +25,11 @@ public class UISettingPanel : Component
 
     protected override void Start()
     {
-        if (sliderMusic != null) sliderMusic.Value = SoundConfig.MusicVolume;
+        if (sliderMusic != null) sliderMusic.Value = Engine.Services.Get<SoundConfig>().MusicVolume;
         // The rest of the sound controls show the stored settings too, without writing them back.
-        sliderSound?.SetValueWithoutNotify(SoundConfig.SoundVolume);
-        toggleMusic?.SetIsOnWithoutNotify(SoundConfig.MusicOn);
-        toggleSound?.SetIsOnWithoutNotify(SoundConfig.SoundOn);
+        sliderSound?.SetValueWithoutNotify(Engine.Services.Get<SoundConfig>().SoundVolume);
+        toggleMusic?.SetIsOnWithoutNotify(Engine.Services.Get<SoundConfig>().MusicOn);
+        toggleSound?.SetIsOnWithoutNotify(Engine.Services.Get<SoundConfig>().SoundOn);
     }
 
     protected override void Update()
@@ -86,16 +86,16 @@ public class UISettingPanel : Component
     }
 
     /// <summary>The music slider: the volume is stored as a whole number, cut toward zero.</summary>
-    public void MusicVolume(float vol) => SoundConfig.MusicVolume = (int)vol;
+    public void MusicVolume(float vol) => Engine.Services.Get<SoundConfig>().MusicVolume = (int)vol;
 
     /// <summary>The effects slider, stored like the music's.</summary>
-    public void SoundVolume(float vol) => SoundConfig.SoundVolume = (int)vol;
+    public void SoundVolume(float vol) => Engine.Services.Get<SoundConfig>().SoundVolume = (int)vol;
 
     /// <summary>The music toggle: stored and applied at once.</summary>
-    public void MusicOn(bool on) => SoundConfig.MusicOn = on;
+    public void MusicOn(bool on) => Engine.Services.Get<SoundConfig>().MusicOn = on;
 
     /// <summary>The effects toggle: stored and applied at once.</summary>
-    public void SoundOn(bool on) => SoundConfig.SoundOn = on;
+    public void SoundOn(bool on) => Engine.Services.Get<SoundConfig>().SoundOn = on;
 
     /// <summary>A click for controls that sound as they change; at most one every 0.1 s of real time.</summary>
     public void PlaySound()

@@ -31,7 +31,7 @@ public class Door : Component, ITriggerEnter2D
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, OnGetKey);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnGetKey, OnGetKey);
 
     protected override void Start()
     {

@@ -24,7 +24,7 @@ public class LevelHud : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, ShowKey);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnGetKey, ShowKey);
 
     /// <summary>Whether the key badge shows.</summary>
     public bool KeyShown => keyIcon is { ActiveSelf: true };

@@ -110,7 +110,7 @@ public class TimeController : Component
         if (Time.TimeScale == 0) return;
         var keys = Engine.Input.Keyboard;
         var pad = Engine.Input.Gamepad;
-        var bound = KeyBindings.Current;
+        var bound = Engine.Services.Get<KeyBindings>();
         var up = keys.IsHeld(bound[GameAction.Hold]);
         var left = keys.IsHeld(bound[GameAction.Rewind]) || PadControls.RewindHeld(pad);
         // The keys step forward with hold and step together; the pad's trigger does it alone.

@@ -56,9 +56,9 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void LogicUpdate()
     {
         if (!input.HasChangeScene || !input.changeScene) return;
-        var bus = EventSystem.Bus;
+        var bus = EventSystem.BusOf(player.Engine);
         bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
     }
 
     public virtual void PhysicUpdate() { }

@@ -68,7 +68,7 @@ public class HintKeyTests
         run.Taps(KeyCode.Right, KeyCode.Right, KeyCode.Enter);
         Assert.Equal("MoveLeft Key", run.Focused);
         run.Taps(KeyCode.Down, KeyCode.Down, KeyCode.Enter, KeyCode.J);
-        Assert.Equal(KeyCode.J, KeyBindings.Current[GameAction.Jump]);
+        Assert.Equal(KeyCode.J, run.Engine.Services.Get<KeyBindings>()[GameAction.Jump]);
         // Move right on the right arrow (Step forward's default gives way to it first).
         run.Taps(KeyCode.Down, KeyCode.Right);
         Assert.Equal("StepForward Key", run.Focused);
@@ -76,7 +76,7 @@ public class HintKeyTests
         run.Taps(KeyCode.Left, KeyCode.Up, KeyCode.Up);
         Assert.Equal("MoveRight Key", run.Focused);
         run.Taps(KeyCode.Enter, KeyCode.Right);
-        Assert.Equal(KeyCode.Right, KeyBindings.Current[GameAction.MoveRight]);
+        Assert.Equal(KeyCode.Right, run.Engine.Services.Get<KeyBindings>()[GameAction.MoveRight]);
         Assert.Equal("A / → to move", move.Value);
         run.Tap(KeyCode.Escape);
         run.Taps(KeyCode.Left, KeyCode.Left, KeyCode.Enter);

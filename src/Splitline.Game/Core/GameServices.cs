@@ -1,0 +1,34 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The game's services, added to an engine where it is made (the program's set-up, a test's engine): the stored
+/// settings (keys, sound, picture), the touch build's switch, whether openings play, what the login needs, and the
+/// slot of each manager reached through a static instance. Components reach them by type through their own engine:
+/// <c>Engine.Services.Get&lt;KeyBindings&gt;()</c>.
+/// </summary>
+public static class GameServices
+{
+    public static void AddTo(GameEngine engine)
+    {
+        var services = engine.Services;
+        // Read from the store when first asked for, as the store is by then: a stored key that is refused is
+        // reported when play needs the keys.
+        services.Add(() => new KeyBindings(engine));
+        services.Add(new SoundConfig(engine));
+        services.Add(new DisplayConfig(engine));
+        services.Add(new TouchBuild(engine));
+        services.Add(new LevelOpenings());
+        services.Add(new PlatformAccountSetup());
+        AddSlot<EventSystem>(services);
+        AddSlot<SoundManager>(services);
+        AddSlot<CursorManager>(services);
+        AddSlot<SceneFadeManager>(services);
+        AddSlot<TransitionManager>(services);
+        AddSlot<RegenerationManager>(services);
+        AddSlot<LandManager>(services);
+    }
+
+    private static void AddSlot<T>(EngineServices services) where T : SingleInstance<T> => services.Add(new InstanceSlot<T>());
+}
