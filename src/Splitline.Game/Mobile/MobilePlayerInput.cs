@@ -35,6 +35,8 @@ public class MobilePlayerInput : PlayerInputBase
     /// <summary>The jump button was released and not pressed again.</summary>
     public override bool stopJump => jumpReleased;
 
+    public override bool JumpHeld => jumpHeld;
+
     protected override void OnEnable() => Listen(true);
 
     protected override void OnDisable() => Listen(false);

@@ -24,6 +24,8 @@ public class PlayerInput : PlayerInputBase
     /// <summary>Jump went up in this frame.</summary>
     public override bool stopJump => playerInputActions!.GamePlay.Jump.WasReleasedThisFrame();
 
+    public override bool JumpHeld => playerInputActions!.GamePlay.Jump.IsPressed();
+
     public override bool HasChangeScene => true;
 
     /// <summary>Change-scene went down in this frame.</summary>

@@ -20,7 +20,8 @@ public class PlayerState_JumpUp : PlayerState
     {
         base.Enter();
         risingSteps = 0;
-        released = false;
+        // A tap let go within the frame of its press ends the rise at its first step, as one let go a frame later does.
+        released = !input.JumpHeld;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
         EventSystem.BusOf(player.Engine).EmitEvent(EventName.OnJumpUp);

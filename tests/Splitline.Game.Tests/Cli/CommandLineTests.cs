@@ -68,7 +68,7 @@ public class CommandLineTests
         File.WriteAllLines(script, new[] { "1 down D", "2 jump Space" });
         var (code, _, err) = Run("--headless", "--content", Content, "--input", script, "--frames", "5");
         Assert.Equal(2, code);
-        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch or pad", err);
+        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch, pad or end", err);
     }
 
     [Fact]
