@@ -32,6 +32,13 @@ public partial class ControlsHint : Component, IDataBuilt
     public static string Fill(string words, Func<GameAction, string> name) =>
         Token().Replace(words, m => Actions.TryGetValue(m.Groups[1].Value, out var action) ? name(action) : m.Value);
 
+    /// <summary>The actions the hint's words name, on any device.</summary>
+    public IEnumerable<GameAction> NamedActions =>
+        new[] { keys.Length > 0 ? keys : SceneObject.GetComponent<Text>()?.Value ?? "", pad, touch }
+            .SelectMany(words => Token().Matches(words))
+            .Select(m => Actions.TryGetValue(m.Groups[1].Value, out var a) ? a : (GameAction?)null)
+            .OfType<GameAction>().Distinct();
+
     public void OnDataBuilt(DataBuild build)
     {
         var words = SceneObject.GetComponent<Text>()?.Value ?? "";

@@ -63,6 +63,9 @@ public class TimeController : Component
     /// <summary>True from the first frame of stepping until live play resumes.</summary>
     public bool IsStepping => wasSteppingBack;
 
+    /// <summary>True while the recorded bodies are held where the recording shows them (held, or stepped).</summary>
+    public bool IsHolding => bodiesHeld;
+
     /// <summary>Bytes of address space the recording reserves (resident memory grows only with what is recorded).</summary>
     public long ReservedBytes => (long)recordedData.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<RecordeData>();
 
