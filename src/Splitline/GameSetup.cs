@@ -31,6 +31,7 @@ public static class GameSetup
             Log = log,
             Input = input,
             AudioOutput = audio,
+            SystemFonts = o.SystemFonts,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
