@@ -1,5 +1,6 @@
 using Splitline.Engine;
 using Splitline.Game;
+using Splitline.Tools.Levels.Demo;
 
 namespace Splitline;
 
@@ -7,7 +8,7 @@ namespace Splitline;
 public static class GameSetup
 {
     /// <summary>The classes the program's data may name: the game's, and the demo scene's helpers.</summary>
-    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, typeof(GameSetup).Assembly };
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, DemoScene.Assembly };
 
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
     {

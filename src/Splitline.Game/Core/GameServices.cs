@@ -17,6 +17,8 @@ public static class GameServices
         // Read from the store when first asked for, as the store is by then: a stored key that is refused is
         // reported when play needs the keys.
         services.Add(() => new KeyBindings(engine));
+        // The level's controls (time keys, lever, settings panel), made with the keys when play first needs them.
+        services.Add(() => LevelInputActions.For(engine));
         services.Add(new SoundConfig(engine));
         services.Add(new DisplayConfig(engine));
         services.Add(new TouchBuild(engine));

@@ -23,6 +23,10 @@ public class UISettingPanel : Component
     // Real time of the last click let through by PlaySound.
     private float lastPlay;
 
+    private LevelInputActions? controls;
+
+    protected override void Awake() => controls = Engine.Services.Get<LevelInputActions>();
+
     protected override void Start()
     {
         if (sliderMusic != null) sliderMusic.Value = Engine.Services.Get<SoundConfig>().MusicVolume;
@@ -35,9 +39,8 @@ public class UISettingPanel : Component
     protected override void Update()
     {
         // The pad's Start opens and closes it as Escape does, and East (back) closes it when the menu has no page to go back from.
-        var pad = Engine.Input.Gamepad;
-        var asked = Engine.Input.Keyboard.WentDown(KeyCode.Escape) || pad.WentDown(PadControls.Settings)
-            || (settingPanel is { ActiveSelf: true } && pad.WentDown(PadControls.Back));
+        var asked = controls!.Settings.WasPressedThisFrame()
+            || (settingPanel is { ActiveSelf: true } && Engine.Input.Gamepad.WentDown(PadControls.Back));
         if (!asked || !OverlayClear) return;
         OpenSettingPanel();
     }
