@@ -81,4 +81,25 @@ public class FirstPlayFaultTests
                 $"'{sign.SceneObject.Name}' shows its hint over x {area.X} to {area.XMax}, y {area.Y} to {area.YMax}, past every lever's reach");
         }
     }
+
+    [Fact]
+    public void Level_4_a_respawn_gives_back_the_form_the_character_had_at_the_checkpoint()
+    {
+        using var w = PlayerWorld.LoadWithoutOpening(4).Settle(40);
+        using var rules = new RuleWatcher(w.Engine);
+        // From the start right through the line into world B (walking keeps the form), through world B's east
+        // checkpoint and on over the chasm's edge into its void.
+        w.Keys.Press(KeyCode.D);
+        w.RunUntil(() => w.Position.X > TwoWorlds.Midline, 300);
+        Assert.Equal(PlayerForm.Normal, w.Body.Form);
+        w.RunUntil(() => w.Count(EventName.OnPlayerDie) > 0, 600);
+        w.Keys.Release(KeyCode.D);
+        Assert.Equal("Checkpoint East", w.ArgOf(EventName.OnRegenerationPointRef));
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) > 0, 400);
+
+        Assert.Equal(TwoWorlds.Offset + 3.3f, w.Position.X, 2); // world B's east checkpoint
+        Assert.Equal((PlayerForm.Normal, PlayerForm.Normal, PlayerForm.Normal), (w.Body.Form, w.Detector.Form, w.Machine.Form));
+        Assert.Equal("normal", w.Machine.TraceForm);
+        Assert.Empty(rules.Findings);
+    }
 }
