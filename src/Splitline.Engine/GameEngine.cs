@@ -30,6 +30,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);
+        Fonts = new FontLibrary(System.IO.Path.Combine(Content.Root, "fonts"), Options.SystemFonts, Log);
         Types = new TypeRegistry(Options.Assemblies);
         Loader = new SceneLoader(this);
         Layers = new LayerTable();
@@ -55,6 +56,8 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public CoroutineRunner Coroutines { get; }
     public ContentStore Content { get; }
+    /// <summary>The fonts texts are drawn in: the game's own first, the system's for what they lack.</summary>
+    public FontLibrary Fonts { get; }
     public SceneLoader Loader { get; }
     /// <summary>The component and data classes this engine's data may name.</summary>
     public TypeRegistry Types { get; }
