@@ -179,7 +179,7 @@ public sealed class RuleWatcher : IDisposable
             if (!h.Tip.ActiveInHierarchy) continue;
             if (h.Actions.Contains(GameAction.Lever) && !level.Levers.Any(l => l.IsActiveAndEnabled && Overlaps(box, l.Bounds)))
                 return $"'{h.Tip.Name}' names the lever at x {box.Center.X:0.##}, out of every lever's reach";
-            if (h.Actions.Contains(GameAction.SwitchWorlds) && level.Chapter != 2)
+            if (h.Actions.Contains(GameAction.SwitchWorlds) && !level.Rules.SwitchesOnCommand)
                 return $"'{h.Tip.Name}' names the world switch in chapter {level.Chapter}, where it does nothing";
         }
         return null;

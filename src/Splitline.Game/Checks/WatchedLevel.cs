@@ -35,12 +35,14 @@ internal sealed class WatchedLevel
         MainCamera = cameras.FirstOrDefault(c => c.SceneObject.CompareTag("MainCamera"));
         SecondCamera = cameras.FirstOrDefault(c => c != MainCamera && c.TargetTexture != null);
         Chapter = Chapters.Of(scene.BuildIndex);
+        Rules = ChapterRules.For(Chapter);
     }
 
     public GameEngine Engine { get; }
     public Scene Scene { get; }
     public string Name { get; }
     public int Chapter { get; }
+    public ChapterRules Rules { get; }
     public PlayerController? Body { get; }
     public BoxCollider2D? Collider { get; }
     public PlayerStateMachine? Machine { get; }

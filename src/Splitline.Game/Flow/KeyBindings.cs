@@ -86,13 +86,20 @@ public sealed class KeyBindings
         Changed?.Invoke();
     }
 
-    /// <summary>Points the character's action map at the chosen keys (moving, jumping, switching worlds).</summary>
+    /// <summary>
+    /// Points an action map at the chosen keys: the character's (moving, jumping, switching worlds) or the level's
+    /// (the lever and the three time keys); the bindings a map does not have are left alone.
+    /// </summary>
     public void ApplyTo(InputActionAsset asset)
     {
         Rebind(asset, "Axes", KeyCode.A, GameAction.MoveLeft);
         Rebind(asset, "Axes", KeyCode.D, GameAction.MoveRight);
         Rebind(asset, "Jump", KeyCode.Space, GameAction.Jump);
         Rebind(asset, "ChangeScene", KeyCode.K, GameAction.SwitchWorlds);
+        Rebind(asset, "Lever", Defaults[GameAction.Lever], GameAction.Lever);
+        Rebind(asset, "Rewind", Defaults[GameAction.Rewind], GameAction.Rewind);
+        Rebind(asset, "Hold", Defaults[GameAction.Hold], GameAction.Hold);
+        Rebind(asset, "Step", Defaults[GameAction.StepForward], GameAction.StepForward);
     }
 
     /// <summary>The binding of <paramref name="actionName"/> written for <paramref name="written"/> reads the action's key.</summary>

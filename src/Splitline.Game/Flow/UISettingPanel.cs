@@ -23,6 +23,10 @@ public class UISettingPanel : Component
     // Real time of the last click let through by PlaySound.
     private float lastPlay;
 
+    private LevelInputActions? controls;
+
+    protected override void Awake() => controls = Engine.Services.Get<LevelInputActions>();
+
     protected override void Start()
     {
         if (sliderMusic != null) sliderMusic.Value = Engine.Services.Get<SoundConfig>().MusicVolume;
@@ -35,9 +39,8 @@ public class UISettingPanel : Component
     protected override void Update()
     {
         // The pad's Start opens and closes it as Escape does, and East (back) closes it when the menu has no page to go back from.
-        var pad = Engine.Input.Gamepad;
-        var asked = Engine.Input.Keyboard.WentDown(KeyCode.Escape) || pad.WentDown(PadControls.Settings)
-            || (settingPanel is { ActiveSelf: true } && pad.WentDown(PadControls.Back));
+        var asked = controls!.Settings.WasPressedThisFrame()
+            || (settingPanel is { ActiveSelf: true } && Engine.Input.Gamepad.WentDown(PadControls.Back));
         if (!asked || !OverlayClear) return;
         OpenSettingPanel();
     }
@@ -131,11 +134,12 @@ public class UISettingPanel : Component
         $"UISettingPanel on '{Name}' needs 'settingPanel': the panel object it opens and closes.");
 
     // Closing one of the two panels while the other stays open keeps the game paused: the guide opened from the
-    // settings panel must not set the game running under it.
+    // settings panel must not set the game running under it. Play resumes at the chosen game speed.
     private void Resume(SceneObject? closing)
     {
         var other = closing == guidePanel ? settingPanel : guidePanel;
-        Time.TimeScale = other is { ActiveSelf: true } ? 0 : 1;
+        if (other is { ActiveSelf: true }) Time.TimeScale = 0;
+        else Engine.Services.Get<GameSpeed>().Resume();
     }
 
     private static void Click(SE se) => SoundManager.Instance?.PlaySound(se);

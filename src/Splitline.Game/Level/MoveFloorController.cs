@@ -25,6 +25,10 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     private bool isInput;
     private float inputTime;
 
+    private LevelInputActions? controls;
+
+    protected override void Awake() => controls = Engine.Services.Get<LevelInputActions>();
+
     protected override void OnEnable() => Listen(true);
 
     protected override void OnDisable() => Listen(false);
@@ -42,7 +46,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 
     protected override void Update()
     {
-        if (Engine.Input.Keyboard.WentDown(Engine.Services.Get<KeyBindings>()[GameAction.Lever]) || Engine.Input.Gamepad.WentDown(PadControls.Lever))
+        if (controls!.Lever.WasPressedThisFrame())
         {
             isInput = true;
             inputTime = Time.Time;

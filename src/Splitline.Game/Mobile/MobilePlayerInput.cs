@@ -74,8 +74,6 @@ public class MobilePlayerInput : PlayerInputBase
     public void OnFunctionTouch(ButtonType type)
     {
         if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
-        var bus = EventSystem.BusOf(Engine);
-        bus.EmitEvent(EventName.OnChangeScene, Transform);
-        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
+        WorldSwitch.Request(Engine, Transform, ChapterRules.For(chapterIndex));
     }
 }

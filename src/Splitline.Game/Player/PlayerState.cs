@@ -56,9 +56,7 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void LogicUpdate()
     {
         if (!input.HasChangeScene || !input.changeScene) return;
-        var bus = EventSystem.BusOf(player.Engine);
-        bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
-        if (ChapterRules.For(chapterIndex).SwitchChangesForm) bus.EmitEvent(EventName.OnChangeStyle);
+        WorldSwitch.Request(player.Engine, stateMachine.Transform, ChapterRules.For(chapterIndex));
     }
 
     public virtual void PhysicUpdate() { }

@@ -23,13 +23,14 @@ internal sealed class ScreenRun : IDisposable
 
     /// <summary>A scene of the build, from a store that holds <paramref name="stored"/> (or a prefs file), opening included unless asked.</summary>
     public static ScreenRun Scene(int buildIndex, bool opening = true, string? prefs = null, (string Key, int Value)[]? stored = null,
-        int width = 1280, int height = 720)
+        int width = 1280, int height = 720, Action<GameEngine>? beforeLoad = null)
     {
         var keys = new KeyTaps();
         var held = new KeyPad();
         var devices = new Fingers();
         var engine = GameTest.Create(width, height, prefs, new CombinedInputSource(keys, held, devices));
         foreach (var (k, v) in stored ?? Array.Empty<(string, int)>()) engine.Store.SetInt(k, v);
+        beforeLoad?.Invoke(engine);
         if (opening) engine.Scenes.LoadNow(buildIndex);
         else engine.LoadLevelWithoutOpening(buildIndex);
         return new ScreenRun(engine, keys, held, devices);

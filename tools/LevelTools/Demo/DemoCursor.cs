@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitline.Engine;
 
-namespace Splitline.Demo;
+namespace Splitline.Tools.Levels.Demo;
 
 /// <summary>Shows a pointer image drawn by the game (hotspot at its top-left corner).</summary>
 public sealed class DemoCursor : Component

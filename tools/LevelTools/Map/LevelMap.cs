@@ -1,15 +1,18 @@
 using System.Numerics;
 using Splitline.Engine;
 using Splitline.Game;
+using Splitline.Tools.Drawing;
 using StbImageSharp;
+using Canvas = Splitline.Tools.Drawing.Canvas;
 
-namespace Splitline;
+namespace Splitline.Tools.Levels;
 
 /// <summary>
 /// One picture of a whole level as it stands when it loads: world A above, world B below in the same frame (B
 /// drawn 80 units to the left, so a place and its twin line up), at <see cref="PixelsPerUnit"/>, with the level's
 /// sprites and marks for what a designer looks for: the start, checkpoints, keys, doors, voids, hint areas, the
-/// travel of moving floors, solid outlines and where the split line starts. Drawn on the CPU, without a window.
+/// travel of moving floors, solid outlines and where the split line starts. Drawn on the CPU, without a window, on
+/// the canvas and in the pixel font our asset tools share.
 /// </summary>
 public sealed class LevelMap
 {
@@ -18,19 +21,23 @@ public sealed class LevelMap
     private const int TitleHeight = 26;
     private const int LegendRow = 24;
 
-    private const uint SkyA = 0xd6e9f5ff, SkyB = 0x1c2742ff, Paper = 0xf4f1eaff, Ink = 0x20242cff;
-    private const uint SolidLine = 0xffffff90, StartColour = 0xff3df0ff, CheckpointColour = 0x2fd06aff, KeyColour = 0xffc830ff;
-    private const uint DoorColour = 0x3b8bffff, VoidColour = 0xff3030ff, TipColour = 0xb070ffff, TravelColour = 0xff8a1eff, LineColour = 0xff40c0ff;
-    private const uint LeverColour = 0xd0d0d0ff, FadeColour = 0x70e0e0ff, GridA = 0x2040601c, GridB = 0xffffff1c;
+    private static readonly Rgba SkyA = Rgba.Hex("#d6e9f5"), SkyB = Rgba.Hex("#1c2742"), Paper = Rgba.Hex("#f4f1ea"), Ink = Rgba.Hex("#20242c");
+    private static readonly Rgba SolidLine = Rgba.Hex("#ffffff90"), StartColour = Rgba.Hex("#ff3df0"), CheckpointColour = Rgba.Hex("#2fd06a"), KeyColour = Rgba.Hex("#ffc830");
+    private static readonly Rgba DoorColour = Rgba.Hex("#3b8bff"), VoidColour = Rgba.Hex("#ff3030"), TipColour = Rgba.Hex("#b070ff"), TravelColour = Rgba.Hex("#ff8a1e"), LineColour = Rgba.Hex("#ff40c0");
+    private static readonly Rgba LeverColour = Rgba.Hex("#d0d0d0"), FadeColour = Rgba.Hex("#70e0e0"), GridA = Rgba.Hex("#2040601c"), GridB = Rgba.Hex("#ffffff1c");
+    private static readonly Rgba White = Rgba.Hex("#ffffff");
 
-    private static readonly (uint Colour, string Label, bool Hatch)[] LegendItems =
+    private static readonly (Rgba Colour, string Label, bool Hatch)[] LegendItems =
     {
         (StartColour, "start", false), (CheckpointColour, "checkpoint", false), (KeyColour, "key", false), (DoorColour, "door", false),
         (VoidColour, "void", true), (TipColour, "hint area", false), (LeverColour, "lever", false), (FadeColour, "fading floor", false),
         (TravelColour, "floor travel", false), (LineColour, "split line start", false),
     };
 
-    internal const uint KeyMark = KeyColour, LineMark = LineColour, SkyOfA = SkyA, SkyOfB = SkyB;
+    internal static Rgba KeyMark => KeyColour;
+    internal static Rgba LineMark => LineColour;
+    internal static Rgba SkyOfA => SkyA;
+    internal static Rgba SkyOfB => SkyB;
 
     private readonly GameEngine engine;
     private readonly Dictionary<Texture, (int W, int H, byte[] Rgba)> decoded = new();
@@ -43,15 +50,18 @@ public sealed class LevelMap
         Canvas = Render(title);
     }
 
-    public MapCanvas Canvas { get; }
+    public Canvas Canvas { get; }
 
     /// <summary>Draws the active scene of an engine that has just loaded it (no frame run yet).</summary>
     public static LevelMap Draw(GameEngine engine, string title) => new(engine, title);
 
+    /// <summary>Writes the map as a PNG file (its folder made when missing).</summary>
+    public void Save(string file) => Png.Save(Canvas, file);
+
     /// <summary>The pixel of the map that shows a world point (in the panel of the point's world).</summary>
     public (int X, int Y) PixelOf(Vector2 world) => panels.First(p => p.Holds(world.X)).Pixel(world);
 
-    private MapCanvas Render(string title)
+    private Canvas Render(string title)
     {
         var objects = Walk(engine.Scenes.ActiveScene.RootObjects).ToList();
         var sprites = objects.Where(o => !InRig(o))
@@ -66,13 +76,13 @@ public sealed class LevelMap
         var width = panelW + 2 * Margin;
         var legendRows = LegendLayout(width).Max(p => p.Row) + 1;
         var height = 2 * (TitleHeight + panelH) + Margin * 3 + legendRows * LegendRow;
-        var canvas = new MapCanvas(width, height, Paper);
+        var canvas = new Canvas(width, height).Fill(Paper);
         var tops = new[] { Margin + TitleHeight, Margin * 2 + TitleHeight * 2 + panelH };
         for (var world = 0; world < 2; world++)
         {
             var top = tops[world];
-            canvas.Text(Margin, top - TitleHeight + 6, $"{title} - world {(world == 0 ? "A" : "B")}", Ink);
-            canvas.Fill(Margin, top, panelW, panelH, world == 0 ? SkyA : SkyB);
+            canvas.Label(Margin, top - TitleHeight + 6, $"{title} - world {(world == 0 ? "A" : "B")}", Ink);
+            canvas.Box(Margin, top, panelW, panelH, world == 0 ? SkyA : SkyB);
             var panel = new Panel(this, canvas, world == 1, Margin, top, panelW, panelH);
             panels.Add(panel);
             panel.Grid(world == 0 ? GridA : GridB, world == 0 ? Ink : Paper);
@@ -80,7 +90,7 @@ public sealed class LevelMap
             foreach (var c in colliders.Where(c => !c.IsTrigger && panel.Holds(c.Bounds.Center.X))) panel.Outline(c.Bounds, SolidLine);
             Mark(panel, objects.Where(o => !InRig(o) && panel.Holds(o.Transform.Position.X)).ToList());
             SplitLine(panel);
-            canvas.Outline(Margin - 1, top - 1, panelW + 2, panelH + 2, Ink);
+            canvas.Border(Margin - 1, top - 1, panelW + 2, panelH + 2, Ink);
         }
         Legend(canvas, height - legendRows * LegendRow);
         return canvas;
@@ -145,7 +155,7 @@ public sealed class LevelMap
                 var sx = Math.Clamp((int)(sprite.Rect.X + u * sprite.Rect.Width), 0, tw - 1);
                 var sy = Math.Clamp((int)(sprite.Rect.Y + v * sprite.Rect.Height), 0, th - 1);
                 var i = (sy * tw + sx) * 4;
-                panel.Canvas.Blend(px, py, (byte)(rgba[i] * tint.R), (byte)(rgba[i + 1] * tint.G), (byte)(rgba[i + 2] * tint.B), (byte)(rgba[i + 3] * tint.A));
+                panel.Canvas.Blend(px, py, new Rgba((byte)(rgba[i] * tint.R), (byte)(rgba[i + 1] * tint.G), (byte)(rgba[i + 2] * tint.B), (byte)(rgba[i + 3] * tint.A)));
             }
     }
 
@@ -222,7 +232,7 @@ public sealed class LevelMap
         return places;
     }
 
-    private static void Legend(MapCanvas canvas, int top)
+    private static void Legend(Canvas canvas, int top)
     {
         var places = LegendLayout(canvas.Width);
         for (var i = 0; i < LegendItems.Length; i++)
@@ -230,10 +240,10 @@ public sealed class LevelMap
             var (colour, label, hatch) = LegendItems[i];
             var (x, row) = places[i];
             var y = top + row * LegendRow + 4;
-            canvas.Fill(x, y, 14, 14, colour);
-            canvas.Outline(x, y, 14, 14, Ink);
-            if (hatch) for (var k = 2; k < 14; k += 4) canvas.Line(x + k, y + 12, x + 12, y + k, 0xffffffff);
-            canvas.Text(x + 18, y, label, Ink);
+            canvas.Box(x, y, 14, 14, colour);
+            canvas.Border(x, y, 14, 14, Ink);
+            if (hatch) for (var k = 2; k < 14; k += 4) canvas.Stroke(x + k, y + 12, x + 12, y + k, White);
+            canvas.Label(x + 18, y, label, Ink);
         }
     }
 
@@ -243,7 +253,7 @@ public sealed class LevelMap
         private readonly LevelMap map;
         private readonly int left, top, width, height;
 
-        public Panel(LevelMap map, MapCanvas canvas, bool worldB, int left, int top, int width, int height)
+        public Panel(LevelMap map, Canvas canvas, bool worldB, int left, int top, int width, int height)
         {
             this.map = map;
             Canvas = canvas;
@@ -251,7 +261,7 @@ public sealed class LevelMap
             (this.left, this.top, this.width, this.height) = (left, top, width, height);
         }
 
-        public MapCanvas Canvas { get; }
+        public Canvas Canvas { get; }
         public bool IsWorldB { get; }
         private float Shift => IsWorldB ? TwoWorlds.Offset : 0;
 
@@ -271,17 +281,17 @@ public sealed class LevelMap
             return (Math.Max(x0, left), Math.Max(y0, top), Math.Min(x1, left + width), Math.Min(y1, top + height));
         }
 
-        public void Outline(RectF r, uint colour, int dash = 0)
+        public void Outline(RectF r, Rgba colour, int dash = 0)
         {
             var (x0, y0, x1, y1) = Pixels(r);
             if (x1 <= x0 || y1 <= y0) return;
-            Canvas.Line(x0, y0, x1 - 1, y0, colour, dash: dash);
-            Canvas.Line(x0, y1 - 1, x1 - 1, y1 - 1, colour, dash: dash);
-            Canvas.Line(x0, y0, x0, y1 - 1, colour, dash: dash);
-            Canvas.Line(x1 - 1, y0, x1 - 1, y1 - 1, colour, dash: dash);
+            Canvas.Stroke(x0, y0, x1 - 1, y0, colour, dash: dash);
+            Canvas.Stroke(x0, y1 - 1, x1 - 1, y1 - 1, colour, dash: dash);
+            Canvas.Stroke(x0, y0, x0, y1 - 1, colour, dash: dash);
+            Canvas.Stroke(x1 - 1, y0, x1 - 1, y1 - 1, colour, dash: dash);
         }
 
-        public void Hatch(RectF r, uint colour)
+        public void Hatch(RectF r, Rgba colour)
         {
             var (x0, y0, x1, y1) = Pixels(r);
             for (var y = y0; y < y1; y++)
@@ -291,46 +301,46 @@ public sealed class LevelMap
         }
 
         /// <summary>A round mark with a letter, at a world point.</summary>
-        public void Badge(Vector3 at, string label, uint colour)
+        public void Badge(Vector3 at, string label, Rgba colour)
         {
             var (x, y) = Pixel(new Vector2(at.X, at.Y));
             var w = Math.Max(18, PixelFont.Measure(label, 2) + 8);
-            Canvas.Fill(x - w / 2, y - 9, w, 18, colour);
-            Canvas.Outline(x - w / 2, y - 9, w, 18, Ink);
-            Canvas.Text(x - PixelFont.Measure(label, 2) / 2, y - 7, label, Ink);
+            Canvas.Box(x - w / 2, y - 9, w, 18, colour);
+            Canvas.Border(x - w / 2, y - 9, w, 18, Ink);
+            Canvas.Label(x - PixelFont.Measure(label, 2) / 2, y - 7, label, Ink);
         }
 
-        public void Arrow(Vector2 from, Vector2 to, uint colour)
+        public void Arrow(Vector2 from, Vector2 to, Rgba colour)
         {
             var (x0, y0) = Pixel(from);
             var (x1, y1) = Pixel(to);
-            Canvas.Line(x0, y0, x1, y1, colour, thickness: 3);
+            Canvas.Stroke(x0, y0, x1, y1, colour, thickness: 3);
             Canvas.Disc(x1, y1, 4, colour);
         }
 
         /// <summary>Faint lines every 5 units, numbered every 10 along the top and the left edge (in world-A numbers).</summary>
-        public void Grid(uint colour, uint labels)
+        public void Grid(Rgba colour, Rgba labels)
         {
             var f = map.frame;
             for (var x = MathF.Ceiling(f.X / 5) * 5; x <= f.XMax; x += 5)
             {
                 var (px, _) = Pixel(new Vector2(x + Shift, 0));
-                Canvas.Line(px, top, px, top + height - 1, colour);
-                if (x % 10 == 0) Canvas.Text(px + 2, top + 2, $"{x:0}", labels, 1);
+                Canvas.Stroke(px, top, px, top + height - 1, colour);
+                if (x % 10 == 0) Canvas.Label(px + 2, top + 2, $"{x:0}", labels, 1);
             }
             for (var y = MathF.Ceiling(f.Y / 5) * 5; y <= f.YMax; y += 5)
             {
                 var (_, py) = Pixel(new Vector2(0, y));
-                Canvas.Line(left, py, left + width - 1, py, colour);
-                if (y % 10 == 0) Canvas.Text(left + 2, py + 2, $"{y:0}", labels, 1);
+                Canvas.Stroke(left, py, left + width - 1, py, colour);
+                if (y % 10 == 0) Canvas.Label(left + 2, py + 2, $"{y:0}", labels, 1);
             }
         }
 
-        public void Vertical(float worldX, uint colour)
+        public void Vertical(float worldX, Rgba colour)
         {
             var (x, _) = Pixel(new Vector2(worldX, 0));
             if (x < left || x >= left + width) return;
-            Canvas.Line(x, top, x, top + height - 1, colour, thickness: 2, dash: 6);
+            Canvas.Stroke(x, top, x, top + height - 1, colour, thickness: 2, dash: 6);
         }
     }
 }

@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Demo;
+namespace Splitline.Tools.Levels.Demo;
 
 /// <summary>Runs a shock wave over and over on its sprite (the demo scene's stand-in for a world crossing).</summary>
 public sealed class DemoShockWave : Component

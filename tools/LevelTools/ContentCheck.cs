@@ -1,14 +1,16 @@
 using Splitline.Engine;
 
-namespace Splitline;
+namespace Splitline.Tools.Levels;
 
-/// <summary>Checks every scene of the build, every scene file and every prefab under content/.</summary>
-public static class Validator
+/// <summary>
+/// Checks every scene of the build, every scene file and every prefab under an engine's content folder, the levels
+/// also against the two worlds' convention (<see cref="LevelConvention"/>): one line per file, ok or its problem.
+/// </summary>
+public static class ContentCheck
 {
-    public static int Run(LaunchOptions o, TextWriter output)
+    /// <summary>Writes the report; returns 0 when every file is sound, else 1.</summary>
+    public static int Run(GameEngine engine, TextWriter output)
     {
-        var log = new Logger();
-        using var engine = GameSetup.CreateEngine(o with { PrefsFile = null }, headless: true, log);
         var root = engine.Content.Root;
         var problems = 0;
         var files = new SortedSet<string>(StringComparer.Ordinal);

@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Demo;
+namespace Splitline.Tools.Levels.Demo;
 
 /// <summary>Switches the picture between full colour and the grey of a rewind, on a key or a button.</summary>
 public sealed class DemoGreyToggle : Component

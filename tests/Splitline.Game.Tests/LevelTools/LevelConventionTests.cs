@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Splitline.Tools.Levels;
 using static Splitline.Game.Tests.LevelScene;
 
 namespace Splitline.Game.Tests;

@@ -22,7 +22,7 @@ public class SchemaTests
     [Fact]
     public void The_committed_schema_is_what_the_program_prints()
     {
-        var printed = SchemaCommand.Text(GameTest.ContentRoot);
+        var printed = LevelToolCommands.SchemaText(GameTest.ContentRoot);
         Assert.True(printed == File.ReadAllText(SchemaFile),
             "content/scene.schema.json is out of date: run  dotnet run --project src/Splitline -- --schema > content/scene.schema.json");
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Splitline.Tools.Drawing;
+using Splitline.Tools.Levels;
 using StbImageSharp;
 using static Splitline.Game.Tests.LevelScene;
 
@@ -16,23 +18,23 @@ public class LevelMapTests
         engine.LoadJson(Scene(
             $$"""{ "name": "World A", "children": [ {{Floor}} ] }""",
             $$"""{ "name": "World B", "position": [80, 0], "children": [ {{Floor}}, {{Piece("key", "Key", 6, 1)}} ] }"""));
-        var map = Splitline.LevelMap.Draw(engine, "test");
+        var map = LevelMap.Draw(engine, "test");
         var canvas = map.Canvas;
 
         var (ax, ay) = map.PixelOf(new Vector2(-12.3f, 0.3f));
         var (bx, by) = map.PixelOf(new Vector2(67.7f, 0.3f));
         Assert.Equal(ax, bx);                    // a place and its twin line up
         Assert.True(by > ay);                    // world B below world A
-        Assert.Equal(Splitline.LevelMap.SkyOfA, canvas[ax, ay]);
-        Assert.Equal(Splitline.LevelMap.SkyOfB, canvas[bx, by]);
+        Assert.Equal(LevelMap.SkyOfA, canvas[ax, ay]);
+        Assert.Equal(LevelMap.SkyOfB, canvas[bx, by]);
 
         var (fx, fy) = map.PixelOf(new Vector2(-10.2f, -2.7f));  // inside world A's floor: rock, not sky
-        Assert.NotEqual(Splitline.LevelMap.SkyOfA, canvas[fx, fy]);
+        Assert.NotEqual(LevelMap.SkyOfA, canvas[fx, fy]);
 
         var (kx, ky) = map.PixelOf(new Vector2(86, 1));           // world B's key carries the key mark
-        Assert.Equal(Splitline.LevelMap.KeyMark, canvas[kx - 7, ky - 7]);
+        Assert.Equal(LevelMap.KeyMark, canvas[kx - 7, ky - 7]);
         var (nx, ny) = map.PixelOf(new Vector2(6, 1));            // world A has no key there
-        Assert.NotEqual(Splitline.LevelMap.KeyMark, canvas[nx - 7, ny - 7]);
+        Assert.NotEqual(LevelMap.KeyMark, canvas[nx - 7, ny - 7]);
     }
 
     [Fact]
@@ -45,11 +47,11 @@ public class LevelMapTests
         var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
         Assert.True(image.Height > image.Width, $"{image.Width}x{image.Height}: the two worlds stand one above the other");
         // World A's light sky and world B's night both show.
-        var colours = Enumerable.Range(0, image.Width * image.Height).Select(i => BitConverter.ToUInt32(image.Data, i * 4)).ToHashSet();
-        uint Rgba(uint c) => (c >> 24) | ((c >> 8) & 0xff00) | ((c << 8) & 0xff0000) | (c << 24);
-        Assert.Contains(Rgba(Splitline.LevelMap.SkyOfA), colours);
-        Assert.Contains(Rgba(Splitline.LevelMap.SkyOfB), colours);
-        Assert.Contains(Rgba(Splitline.LevelMap.LineMark), colours);
+        var colours = Enumerable.Range(0, image.Width * image.Height)
+            .Select(i => new Rgba(image.Data[i * 4], image.Data[i * 4 + 1], image.Data[i * 4 + 2], image.Data[i * 4 + 3])).ToHashSet();
+        Assert.Contains(LevelMap.SkyOfA, colours);
+        Assert.Contains(LevelMap.SkyOfB, colours);
+        Assert.Contains(LevelMap.LineMark, colours);
     }
 
     [Theory]

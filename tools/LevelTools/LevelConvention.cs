@@ -2,7 +2,7 @@ using System.Numerics;
 using Splitline.Engine;
 using Splitline.Game;
 
-namespace Splitline;
+namespace Splitline.Tools.Levels;
 
 /// <summary>
 /// The one way a level places its two worlds (content/README.md, "The two worlds"), checked on a built scene:
