@@ -38,6 +38,7 @@ public static class GameSetup
         GameServices.AddTo(engine);
         engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
         engine.Services.Get<TouchBuild>().Start(o.Touch);
+        engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public bool SystemFonts { get; init; } = true;
     /// <summary>The touch build for this run: the touch twins on the character and the on-screen controls.</summary>
     public bool Touch { get; init; }
+    /// <summary>The game speed of this run in percent (50 to 100 in steps of 10), not stored; null keeps the stored one.</summary>
+    public int? GameSpeed { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
     public bool Version { get; init; }
     /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
@@ -59,6 +61,9 @@ public sealed record LaunchOptions
           --touch                  the touch build for this run: the character takes the on-screen joystick and
                                    buttons (mouse or touch screen) instead of the keyboard; the settings panel
                                    keeps the choice for later runs
+          --game-speed <percent>   game time at 50 to 100 % (in steps of 10) for this run, as the settings'
+                                   "Game speed" assist sets it (not stored); times set below 100 are marked as
+                                   assisted and never kept as best times
           --record <file>          write the run as it is played, to send it (a bug, a puzzle solved another way):
                                    it replays with --headless --input <file> (frames of exactly 1/60 s while
                                    recording)
@@ -82,7 +87,8 @@ public sealed record LaunchOptions
                                    "<frame> pointer <x> <y> move|down|up", "<frame> touch <id> <x> <y> down|move|up"
                                    (fingers by id, several at once), "<frame> pad down|up <Button>",
                                    "<frame> pad axis <Axis> <value>" (-1 to 1) or "<frame> pad connect|disconnect"
-          --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
+          --trace <file>           write one JSON line per frame (time, scene, the level's time, bus events, the
+                                   character)
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
           --content <dir>          the content folder (default: found beside the program)
           --no-system-fonts        draw text with the game's own fonts only, never the system's (to see what a
@@ -151,6 +157,12 @@ public sealed record LaunchOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--skip-openings": o = o with { SkipOpenings = true }; break;
                 case "--touch": o = o with { Touch = true }; break;
+                case "--game-speed":
+                    var gs = Value();
+                    if (!int.TryParse(gs.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var speed) || !Splitline.Game.GameSpeed.IsOffered(speed))
+                        throw new UsageException($"--game-speed needs a percent from {Splitline.Game.GameSpeed.Slowest} to {Splitline.Game.GameSpeed.Full} in steps of {Splitline.Game.GameSpeed.Step} (50, 60, … 100), not '{gs}'.");
+                    o = o with { GameSpeed = speed };
+                    break;
                 case "--no-system-fonts": o = o with { SystemFonts = false }; break;
                 case "--frames":
                     var f = Value();

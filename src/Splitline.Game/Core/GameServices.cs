@@ -4,7 +4,8 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The game's services, added to an engine where it is made (the program's set-up, a test's engine): the stored
-/// settings (keys, sound, picture), the touch build's switch, whether openings play, what the login needs, and the
+/// settings (keys, sound, picture, game speed), the touch build's switch, whether openings play, the ghosts of best
+/// runs and the whole game's run being timed, what the login needs, and the
 /// slot of each manager reached through a static instance. Components reach them by type through their own engine:
 /// <c>Engine.Services.Get&lt;KeyBindings&gt;()</c>.
 /// </summary>
@@ -22,6 +23,9 @@ public static class GameServices
         services.Add(new DisplayConfig(engine));
         services.Add(new TouchBuild(engine));
         services.Add(new LevelOpenings());
+        services.Add(new GameSpeed(engine));
+        services.Add(new GhostFiles(engine));
+        services.Add(new WholeGameRuns(engine));
         services.Add(new PlatformAccountSetup());
         AddSlot<EventSystem>(services);
         AddSlot<SoundManager>(services);

@@ -106,8 +106,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     {
         if (IsChanging) return;
         IsChanging = true;
-        // A paused game (settings panel, guide) can still change scene.
-        Time.TimeScale = 1;
+        // A paused game (settings panel, guide) can still change scene; the next one runs at the chosen speed.
+        Engine.Services.Get<GameSpeed>().Resume();
         EndLogo();
         // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
         // stopped start-up uncover had left to do (clear, unblock) this sequence does at its own end.

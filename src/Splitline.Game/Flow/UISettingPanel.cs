@@ -134,11 +134,12 @@ public class UISettingPanel : Component
         $"UISettingPanel on '{Name}' needs 'settingPanel': the panel object it opens and closes.");
 
     // Closing one of the two panels while the other stays open keeps the game paused: the guide opened from the
-    // settings panel must not set the game running under it.
+    // settings panel must not set the game running under it. Play resumes at the chosen game speed.
     private void Resume(SceneObject? closing)
     {
         var other = closing == guidePanel ? settingPanel : guidePanel;
-        Time.TimeScale = other is { ActiveSelf: true } ? 0 : 1;
+        if (other is { ActiveSelf: true }) Time.TimeScale = 0;
+        else Engine.Services.Get<GameSpeed>().Resume();
     }
 
     private static void Click(SE se) => SoundManager.Instance?.PlaySound(se);
