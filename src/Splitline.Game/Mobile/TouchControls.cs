@@ -34,12 +34,12 @@ public class TouchControls : Component
 
     protected override void Awake()
     {
-        if (!TouchBuild.IsOn) SceneObject.SetActive(false);
+        if (!Engine.Services.Get<TouchBuild>().IsOn) SceneObject.SetActive(false);
     }
 
     protected override void Start()
     {
-        switchButton?.SceneObject.SetActive(Chapters.OfActiveScene(Engine) == 2);
+        switchButton?.SceneObject.SetActive(ChapterRules.OfActiveScene(Engine).SwitchesOnCommand);
         leverButton?.SceneObject.SetActive(FindObjectOfType<MoveFloorController>() != null);
         Lay();
     }

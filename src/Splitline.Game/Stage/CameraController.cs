@@ -36,7 +36,7 @@ public class CameraController : Component
 
     protected override void Start()
     {
-        mainCam = Camera.Main
+        mainCam = Engine.Scenes.MainCamera
             ?? throw new InvalidOperationException($"{nameof(CameraController)} on '{Name}' needs an enabled camera tagged \"MainCamera\".");
         authoredTopBoundary = topBoundary;
         screenWidth = Engine.Screen.Width;

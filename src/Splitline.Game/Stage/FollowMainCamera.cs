@@ -19,7 +19,7 @@ public class FollowMainCamera : Component
 
     protected override void Start()
     {
-        mainCam = Camera.Main
+        mainCam = Engine.Scenes.MainCamera
             ?? throw new InvalidOperationException($"{nameof(FollowMainCamera)} on '{Name}' needs an enabled camera tagged \"MainCamera\".");
         thisCam = GetComponent<Camera>()
             ?? throw new InvalidOperationException($"{nameof(FollowMainCamera)} on '{Name}' needs a Camera on the same object.");

@@ -47,7 +47,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     {
         if (on) Engine.Input.Polled += FollowScreenSize;
         else Engine.Input.Polled -= FollowScreenSize;
-        return BusListeners.Apply(on);
+        return BusListeners.Apply(Engine, on);
     }
 
     /// <summary>The layout both handles share: the screen's size, the window over its full height, the picture over the screen.</summary>
@@ -57,7 +57,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
         screenHeight = Engine.Screen.Height;
         WindowLayout.SetFullHeight(Window, screenHeight);
         WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
-        mainCamera = Camera.Main;
+        mainCamera = Engine.Scenes.MainCamera;
         thisRect = RectTransform;
     }
 
@@ -78,7 +78,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     /// <summary>After the window, picture and handle have followed a new screen size.</summary>
     protected virtual void Refitted() { }
 
-    protected Camera MainCamera() => mainCamera ??= Camera.Main
+    protected Camera MainCamera() => mainCamera ??= Engine.Scenes.MainCamera
         ?? throw new InvalidOperationException($"{GetType().Name} needs an enabled camera tagged \"MainCamera\".");
 
     protected TransitionManager Manager() => TransitionManager.Instance

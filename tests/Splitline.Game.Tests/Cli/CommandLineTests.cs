@@ -36,6 +36,11 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screen", "8192x8192" }, "no more pixels than 7680x4320")]
     [InlineData(new[] { "--headless", "--prefs", "" }, "--prefs needs a value, not an empty string")]
     [InlineData(new[] { "--headless", "--trace", " " }, "--trace needs a value, not an empty string")]
+    [InlineData(new[] { "--headless", "--game-speed", "40" }, "--game-speed needs a percent from 50 to 100 in steps of 10")]
+    [InlineData(new[] { "--headless", "--game-speed", "75" }, "not '75'")]
+    [InlineData(new[] { "--headless", "--game-speed", "110%" }, "not '110%'")]
+    [InlineData(new[] { "--headless", "--game-speed", "half" }, "not 'half'")]
+    [InlineData(new[] { "--headless", "--game-speed" }, "--game-speed needs a value")]
     public void Bad_command_lines_give_one_line_and_exit_2(string[] args, string expected)
     {
         var (code, _, err) = Run(args.Concat(new[] { "--content", Content }).ToArray());
@@ -75,7 +80,7 @@ public class CommandLineTests
         File.WriteAllLines(script, new[] { "1 down D", "2 jump Space" });
         var (code, _, err) = Run("--headless", "--content", Content, "--input", script, "--frames", "5");
         Assert.Equal(2, code);
-        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch or pad", err);
+        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch, pad or end", err);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ public class TouchBuildTests
     public void Each_level_shows_the_stick_and_jump_and_only_the_buttons_it_needs(string level, bool touch, string shown)
     {
         using var w = PlayerWorld.WithDevices();
-        TouchBuild.Apply(w.Engine, touch);
+        w.Engine.Services.Get<TouchBuild>().Apply(touch);
         w.Engine.LoadLevelWithoutOpening(level);
         w.Frames(2);
         var controls = w.Engine.Scenes.Find("Stage/Touch Controls")!;
@@ -177,7 +177,7 @@ public class TouchBuildTests
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-touch").FullName, "prefs.json");
         using (var engine = GameTest.Create(prefs: prefs))
         {
-            TouchBuild.Start(engine, forced: false);
+            engine.Services.Get<TouchBuild>().Start(forced: false);
             engine.LoadLevelWithoutOpening(1);
             engine.Frames(1);
             var settings = engine.Scenes.FindObjectOfType<UISettingPanel>()!;
@@ -196,15 +196,15 @@ public class TouchBuildTests
         using (var engine = GameTest.Create(prefs: prefs))
         {
             Assert.Equal(1, engine.Store.GetInt(TouchBuild.StoreKey, 0));
-            TouchBuild.Start(engine, forced: false);
-            Assert.True(TouchBuild.IsOnIn(engine));
+            engine.Services.Get<TouchBuild>().Start(forced: false);
+            Assert.True(engine.Services.Get<TouchBuild>().IsOn);
         }
         // --touch alone stores nothing.
         var fresh = Path.Combine(Path.GetDirectoryName(prefs)!, "fresh.json");
         using (var engine = GameTest.Create(prefs: fresh))
         {
-            TouchBuild.Start(engine, forced: true);
-            Assert.True(TouchBuild.IsOnIn(engine));
+            engine.Services.Get<TouchBuild>().Start(forced: true);
+            Assert.True(engine.Services.Get<TouchBuild>().IsOn);
             Assert.False(engine.Store.HasKey(TouchBuild.StoreKey));
         }
     }
