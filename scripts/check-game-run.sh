@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays the whole game as a first run goes (content/replays/game.txt) with the real program, headless, from the
 # title with an empty store, and checks where it ends: the title, after the six levels in order and the closing
-# video, with all six levels finished in the store.
+# video, with all six levels finished in the store and a best time for each and for the whole game.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dir=$(mktemp -d)
@@ -15,4 +15,10 @@ deaths=$(jq -r '.events[]?.name' "$dir/trace.jsonl" | grep -c '^OnPlayerDie$' ||
 [ "$deaths" = 0 ] || fail "the character died $deaths times"
 stored=$(jq -r '.unLockedLevelIndex' "$dir/prefs.json")
 [ "$stored" = 7 ] || fail "\"unLockedLevelIndex\" is $stored in the store (expected 7)"
-echo "check-game-run: the title, levels 1 to 6, the closing video and the title again; \"unLockedLevelIndex\" 7"
+for level in 1 2 3 4 5 6; do
+    best=$(jq -r ".BestTime_$level // 0" "$dir/prefs.json")
+    [ "$best" -gt 0 ] || fail "no best time for level $level in the store"
+done
+game=$(jq -r '.BestGameTime // 0' "$dir/prefs.json")
+[ "$game" -gt 0 ] || fail "no best time for the whole game in the store"
+echo "check-game-run: the title, levels 1 to 6, the closing video and the title again; \"unLockedLevelIndex\" 7, a best time for each level and the whole game ($game ms)"

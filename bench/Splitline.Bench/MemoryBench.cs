@@ -24,6 +24,7 @@ public static class MemoryBench
             Log = new Logger { Capture = true },
             Assemblies = { GameAssembly.Assembly },
         });
+        GameServices.AddTo(engine);
         for (var pass = 1; pass <= 2; pass++)
         {
             if (pass == 2)

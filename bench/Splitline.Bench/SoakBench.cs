@@ -26,7 +26,7 @@ public static class SoakBench
 
     public sealed record Figures(int Level, string Scene, long Frames, double Seconds, int Exceptions, int OtherErrors, int Restarts,
         long RecordedFrames, double RecordedMiB, double HeapStartMiB, double HeapEndMiB, double BytesPerFrame,
-        double RssStartMiB, double RssHalfMiB, double RssEndMiB, double RecordedSecondHalfMiB)
+        double RssStartMiB, double RssHalfMiB, double RssEndMiB, double RecordedSecondHalfMiB, int RuleFindings)
     {
         /// <summary>What resident memory gained in the second half of the run past the recording's growth there: a leak shows here.</summary>
         public double SecondHalfGrowthBeyondRecording => RssEndMiB - RssHalfMiB - RecordedSecondHalfMiB;
@@ -40,20 +40,22 @@ public static class SoakBench
         var frames = (long)Math.Round(minutes * 60 * 60);
         Console.WriteLine($"soak: {minutes:0.#} minutes of play ({frames:N0} frames of 1/60 s) per level, random input from seed {seed}");
         Console.WriteLine();
-        Console.WriteLine("| level | frames | frames/s | exceptions | other errors | restarts | recorded frames | recording grew (MiB) | heap after GC, start → end (MiB) | allocated per frame (bytes) | RSS start → half → end (MiB) | RSS growth in the second half beyond the recording's (MiB) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| level | frames | frames/s | exceptions | other errors | restarts | recorded frames | recording grew (MiB) | heap after GC, start → end (MiB) | allocated per frame (bytes) | RSS start → half → end (MiB) | RSS growth in the second half beyond the recording's (MiB) | rule findings |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var all = new List<Figures>();
         foreach (var level in levels)
         {
             var f = Soak(level, build.PathOf(level), frames, content, seed + level);
             all.Add(f);
             Console.WriteLine(ProcessFigures.Invariant(
-                $"| {f.Level} ({f.Scene}) | {f.Frames:N0} | {f.Frames / f.Seconds:N0} | {f.Exceptions} | {f.OtherErrors} | {f.Restarts} | {f.RecordedFrames:N0} | {f.RecordedMiB:0.0} | {f.HeapStartMiB:0.0} → {f.HeapEndMiB:0.0} | {f.BytesPerFrame:0} | {f.RssStartMiB:0} → {f.RssHalfMiB:0} → {f.RssEndMiB:0} | {f.SecondHalfGrowthBeyondRecording:+0.0;-0.0;0.0} |"));
+                $"| {f.Level} ({f.Scene}) | {f.Frames:N0} | {f.Frames / f.Seconds:N0} | {f.Exceptions} | {f.OtherErrors} | {f.Restarts} | {f.RecordedFrames:N0} | {f.RecordedMiB:0.0} | {f.HeapStartMiB:0.0} → {f.HeapEndMiB:0.0} | {f.BytesPerFrame:0} | {f.RssStartMiB:0} → {f.RssHalfMiB:0} → {f.RssEndMiB:0} | {f.SecondHalfGrowthBeyondRecording:+0.0;-0.0;0.0} | {f.RuleFindings} |"));
         }
         var exceptions = all.Sum(f => f.Exceptions);
+        var broken = all.Sum(f => f.RuleFindings);
         Console.WriteLine();
         Console.WriteLine(exceptions == 0 ? "no exceptions." : $"{exceptions} exception(s): see the lines above.");
-        return exceptions == 0 ? 0 : 1;
+        Console.WriteLine(broken == 0 ? "no rule broken." : $"{broken} rule finding(s): see the lines above.");
+        return exceptions == 0 && broken == 0 ? 0 : 1;
     }
 
     private static Figures Soak(int level, string scenePath, long frames, string content, int seed)
@@ -63,6 +65,7 @@ public static class SoakBench
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-soak").FullName, "prefs.json");
         var options = new LaunchOptions { ContentRoot = content, PrefsFile = prefs };
         using var engine = GameSetup.CreateEngine(options, headless: true, log, input);
+        using var rules = new RuleWatcher(engine);
         engine.Scenes.LoadNow(level);
         var escaped = 0;
         var restarts = 0;
@@ -104,9 +107,11 @@ public static class SoakBench
         var errors = log.Entries.Where(e => e.Level == LogLevel.Error).ToList();
         var caught = errors.Count(e => e.Message.Contains("   at ", StringComparison.Ordinal));
         foreach (var e in errors.Take(3)) Console.Error.WriteLine($"level {level}: {e.Message.Split('\n')[0]}");
+        foreach (var (rule, count) in rules.Counts.Where(c => c.Value > 0)) Console.Error.WriteLine($"level {level}: {rule} broken {count} time(s)");
+        foreach (var finding in rules.Findings.GroupBy(f => f.Rule).SelectMany(g => g.Take(5))) Console.Error.WriteLine($"level {level}: {finding}");
         return new Figures(level, Path.GetFileName(scenePath), frames, seconds, escaped + caught, errors.Count - caught, restarts,
             recorder?.RecordedFrames ?? 0, grownSlots * slot, heapStart, heapEnd, (double)allocated / frames,
-            rssStart, rssHalf, rssEnd, (grownSlots - slotsAtHalf) * slot);
+            rssStart, rssHalf, rssEnd, (grownSlots - slotsAtHalf) * slot, rules.Total);
     }
 
     private static void Step(GameEngine engine, int frames, ref int escaped)

@@ -34,6 +34,9 @@ public sealed class EngineOptions
     /// <summary>Assemblies whose component and data classes scene data may name, besides the engine's own (the game's).</summary>
     public IList<Assembly> Assemblies { get; set; } = new List<Assembly>();
 
+    /// <summary>Whether fonts are also looked for among the system's (for characters the game's fonts lack); off draws only what the game ships.</summary>
+    public bool SystemFonts { get; set; } = true;
+
     /// <summary>Rethrow errors that escape component hooks instead of logging them (tests that want to fail loudly).</summary>
     public bool ThrowOnFrameErrors { get; set; }
 }

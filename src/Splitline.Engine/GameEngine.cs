@@ -3,25 +3,23 @@ namespace Splitline.Engine;
 /// <summary>
 /// One running game: it owns the scenes, the clock, input, physics, tweens, timed sequences, audio, the
 /// key-value store and the log. A window host or a headless host (or a test) makes one and calls
-/// <see cref="Step(double)"/> once per frame. The static slots the game needs resolve through
-/// <see cref="Current"/>, the engine running on this thread, so two tests never share state.
+/// <see cref="Step(double)"/> once per frame. What the game adds (its settings, its managers' slots) is in
+/// <see cref="Services"/>, reached by type through a component's own engine, so two tests never share state.
 ///
-/// One frame: input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
+/// One frame: a resize notice (<see cref="ScreenInfo.Resized"/>) → input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
 /// per-frame hooks → timed sequences → tweens → after-frame hooks → render → end of frame (destroys, scene
 /// activation, frame-ended listeners such as the trace).
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    [ThreadStatic] private static GameEngine? current;
-
-    private readonly Dictionary<object, object?> statics = new();
     private double physicsAccumulator;
     private int nextInstanceId;
 
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
-        current = this;
+        Services = new EngineServices();
+        Services.MakeRunning();
         Log = Options.Log ?? new Logger { Capture = true };
         Time = new GameClock();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
@@ -32,6 +30,7 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);
+        Fonts = new FontLibrary(System.IO.Path.Combine(Content.Root, "fonts"), Options.SystemFonts, Log);
         Types = new TypeRegistry(Options.Assemblies);
         Loader = new SceneLoader(this);
         Layers = new LayerTable();
@@ -46,11 +45,9 @@ public sealed class GameEngine : IDisposable
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
 
-    /// <summary>The engine running on this thread.</summary>
-    public static GameEngine Current => current ?? throw new InvalidOperationException("No engine is running on this thread: create a GameEngine first.");
-    public static GameEngine? CurrentOrNull => current;
-
     public EngineOptions Options { get; }
+    /// <summary>The game's services on this engine, one per type (<see cref="EngineServices.Get{T}"/>).</summary>
+    public EngineServices Services { get; }
     public bool Headless => Options.Headless;
     public Logger Log { get; }
     public GameClock Time { get; }
@@ -59,6 +56,8 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public CoroutineRunner Coroutines { get; }
     public ContentStore Content { get; }
+    /// <summary>The fonts texts are drawn in: the game's own first, the system's for what they lack.</summary>
+    public FontLibrary Fonts { get; }
     public SceneLoader Loader { get; }
     /// <summary>The component and data classes this engine's data may name.</summary>
     public TypeRegistry Types { get; }
@@ -86,15 +85,14 @@ public sealed class GameEngine : IDisposable
     /// <summary>Raised at the very end of every frame, after destroys and scene activation.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Makes this engine the one that static slots resolve through on this thread.</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>
+    /// Makes this engine the one whose services the game's static instance accessors resolve through on this
+    /// thread (<see cref="EngineServices.OfRunningEngine{T}"/>). Making or stepping an engine does it too; disposing it ends it.
+    /// </summary>
+    public void MakeCurrent() => Services.MakeRunning();
 
     /// <summary>Asks the host to end the program after this frame.</summary>
     public void Quit() => quitRequested = true;
-
-    /// <summary>A per-engine slot for the game's static instances (singletons, managers).</summary>
-    public T? GetStatic<T>(object key) where T : class => statics.TryGetValue(key, out var v) ? v as T : null;
-    public void SetStatic(object key, object? value) => statics[key] = value;
 
     internal int NextInstanceId() => ++nextInstanceId;
 
@@ -104,7 +102,7 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Step(double realDelta)
     {
-        current = this;
+        Services.MakeRunning();
         // An await inside a frame resumes through this engine's queue, on this thread, at a frame boundary.
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread.Context);
@@ -120,6 +118,7 @@ public sealed class GameEngine : IDisposable
 
     private void RunFrame(double realDelta)
     {
+        Screen.NoticeResize();
         Input.BeginFrame(Time.FrameCount + 1);
         Time.BeginFrame(realDelta);
         MainThread.Drain(Time.FrameCount);
@@ -180,6 +179,6 @@ public sealed class GameEngine : IDisposable
         MainThread.Close();
         Store.TryFlush();
         Audio.Dispose();
-        if (current == this) current = null;
+        Services.StopRunning();
     }
 }

@@ -66,6 +66,7 @@ public sealed class RaylibDrawSurface : IDrawSurface
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || color.A <= 0) return;
+        font.Want(text);
         var f = resources.Get(font, size);
         RaylibCalls.DrawTextEx(f, text, new Vector2(topLeft.X, Height - topLeft.Y), size, RaylibResources.Spacing(font, size), RaylibWorldPass.ToRl(color));
     }
@@ -73,6 +74,7 @@ public sealed class RaylibDrawSurface : IDrawSurface
     public Vector2 MeasureText(Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return Vector2.Zero;
+        font.Want(text);
         return Raylib.MeasureTextEx(resources.Get(font, size), text, size, RaylibResources.Spacing(font, size));
     }
 

@@ -21,6 +21,7 @@ internal sealed class RaylibResources : IDisposable
     private readonly List<Action> unloads = new();
     private readonly HashSet<string> warned = new();
     private readonly HashSet<RenderTexture> pictures = new();
+    private readonly HashSet<Font> fonts = new();
     private RlTexture white;
 
     public RaylibResources(Logger log) => this.log = log;
@@ -37,7 +38,7 @@ internal sealed class RaylibResources : IDisposable
     {
         public NativeFont(RaylibResources owner) => Owner = owner;
         public RaylibResources Owner { get; }
-        public Dictionary<int, RlFont> Sizes { get; } = new();
+        public Dictionary<int, (RlFont Handle, int Version)> Sizes { get; } = new();
     }
 
     /// <summary>A 1×1 white texture for plain rectangles.</summary>
@@ -152,48 +153,41 @@ internal sealed class RaylibResources : IDisposable
         target = MakeTarget(width, height);
     }
 
-    private static readonly int[] Codepoints = Enumerable.Range(32, 224)
-        .Concat(Enumerable.Range(0x2190, 4))
-        .Concat(new[] { 0x2197, 0x21C4, 0x25B2, 0x25B6, 0x25BC, 0x25C0 })
-        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 })
-        .ToArray();
-
-    /// <summary>A font at the loaded size nearest above the asked size (text is scaled from it).</summary>
+    /// <summary>
+    /// A font's picture at the atlas size nearest above the asked size (text is scaled from it), holding every
+    /// character the font wants now and made again when that set grows.
+    /// </summary>
     public RlFont Get(Font font, float size)
     {
-        if (font.Path == null) return Raylib.GetFontDefault();
+        if (font.IsBuiltIn) return Raylib.GetFontDefault();
         if (font.Native is not NativeFont n || n.Owner != this)
         {
             n = new NativeFont(this);
             font.Native = n;
+            fonts.Add(font);
         }
-        var baseSize = FontSizes[^1];
-        foreach (var s in FontSizes)
+        var atlasSize = Font.AtlasSize(size);
+        if (n.Sizes.TryGetValue(atlasSize, out var loaded))
         {
-            if (s >= size) { baseSize = s; break; }
+            if (loaded.Version == font.Version) return loaded.Handle;
+            Raylib.UnloadFont(loaded.Handle);
+            n.Sizes.Remove(atlasSize);
         }
-        if (n.Sizes.TryGetValue(baseSize, out var loaded)) return loaded;
-        // Latin-1, the arrows the hints name keys and the touch buttons with, the triangles of the pad's d-pad, and typographic dashes,
-        // quotes and the ellipsis; raylib draws '?' for anything else.
-        var codepoints = Codepoints;
-        var f = Raylib.LoadFontEx(font.Path, baseSize, codepoints, codepoints.Length);
+        var version = font.Version;
+        var f = FontAtlas.Build(font, atlasSize, log);
         if (f.Texture.Id == 0)
         {
-            WarnOnce(font.Path, $"could not load the font {font.Path}; using the built-in font");
-            f = Raylib.GetFontDefault();
+            unsafe { if (f.Glyphs != null) Raylib.UnloadFont(f); }
+            WarnOnce(font.Family, $"could not make the pictures of the font {font}; using the built-in font");
+            return Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            var keep = f;
-            unloads.Add(() => Raylib.UnloadFont(keep));
-        }
-        n.Sizes[baseSize] = f;
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        n.Sizes[atlasSize] = (f, version);
         return f;
     }
 
     /// <summary>Letter spacing raylib wants for a font: the built-in font is drawn with gaps of a tenth of the size.</summary>
-    public static float Spacing(Font font, float size) => font.Path == null ? MathF.Max(1, size / 10) : 0;
+    public static float Spacing(Font font, float size) => font.IsBuiltIn ? MathF.Max(1, size / 10) : 0;
 
     public void WarnOnce(string key, string message)
     {
@@ -202,6 +196,13 @@ internal sealed class RaylibResources : IDisposable
 
     public void Dispose()
     {
+        foreach (var font in fonts)
+        {
+            if (font.Native is NativeFont n && n.Owner == this)
+                foreach (var (handle, _) in n.Sizes.Values) Raylib.UnloadFont(handle);
+            font.Native = null;
+        }
+        fonts.Clear();
         foreach (var unload in unloads) unload();
         unloads.Clear();
         foreach (var p in pictures)

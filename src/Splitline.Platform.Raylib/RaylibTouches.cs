@@ -14,7 +14,7 @@ internal sealed class RaylibTouches
     private readonly Dictionary<int, Vector2> down = new();
     private readonly HashSet<int> seen = new();
 
-    public void Poll(TouchScreen screen)
+    public void Poll(InputEvents events)
     {
         var height = Raylib.GetScreenHeight();
         seen.Clear();
@@ -25,14 +25,21 @@ internal sealed class RaylibTouches
             var raw = Raylib.GetTouchPosition(i);
             var at = new Vector2(raw.X, height - raw.Y);
             seen.Add(id);
-            if (!down.ContainsKey(id)) screen.Press(id, at);
-            else if (down[id] != at) screen.Move(id, at);
+            if (!down.ContainsKey(id)) events.TouchDown(id, at);
+            else if (down[id] != at) events.TouchMove(id, at);
             down[id] = at;
         }
         foreach (var id in down.Keys.Where(id => !seen.Contains(id)).ToArray())
         {
-            screen.Release(id);
+            events.TouchUp(id);
             down.Remove(id);
         }
+    }
+
+    /// <summary>Lifts every finger this device put down (the window lost the focus).</summary>
+    public void ReleaseAll(InputEvents events)
+    {
+        foreach (var id in down.Keys) events.TouchUp(id);
+        down.Clear();
     }
 }

@@ -19,7 +19,9 @@ public static class DesktopLauncher
             Console.Error.WriteLine(noDisplay);
             return DesktopHost.NoDisplayExitCode;
         }
-        using var run = GameRun.Start(o, headless: false, new RaylibInputSource(), log => new RaylibAudioOutput(log));
+        var devices = new RaylibInputSource();
+        using var run = GameRun.Start(o, headless: false, devices, log => new RaylibAudioOutput(log));
+        devices.Log = run.Log;
         var engine = run.Engine;
         // The window opens as the player left it (full screen, its size), unless the command line gives a size.
         var (width, height, fullscreen) = DisplayConfig.StartupWindow(engine.Store);

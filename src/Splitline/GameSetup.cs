@@ -1,5 +1,6 @@
 using Splitline.Engine;
 using Splitline.Game;
+using Splitline.Tools.Levels.Demo;
 
 namespace Splitline;
 
@@ -7,7 +8,7 @@ namespace Splitline;
 public static class GameSetup
 {
     /// <summary>The classes the program's data may name: the game's, and the demo scene's helpers.</summary>
-    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, typeof(GameSetup).Assembly };
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, DemoScene.Assembly };
 
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
     {
@@ -31,11 +32,14 @@ public static class GameSetup
             Log = log,
             Input = input,
             AudioOutput = audio,
+            SystemFonts = o.SystemFonts,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
-        LevelOpenings.Skip = o.SkipOpenings;
-        TouchBuild.Start(engine, o.Touch);
-        DisplayConfig.Attach(engine);
+        GameServices.AddTo(engine);
+        engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
+        engine.Services.Get<TouchBuild>().Start(o.Touch);
+        engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
+        engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
         return engine;

@@ -9,7 +9,7 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions o)
     {
-        var frames = o.Frames ?? (o.InputFile != null ? GameSetup.LoadScript(o.InputFile).LastFrame + 1 : DefaultFrames);
+        var frames = o.Frames ?? (o.InputFile != null ? GameSetup.LoadScript(o.InputFile).Frames : DefaultFrames);
         using var run = GameRun.Start(o, headless: true);
         var engine = run.Engine;
         for (var i = 0; i < frames && !engine.QuitRequested; i++)

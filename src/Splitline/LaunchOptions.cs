@@ -32,8 +32,12 @@ public sealed record LaunchOptions
     public bool ScreenGiven { get; init; }
     /// <summary>Levels play without their openings (no card, fade-in or pause on the guide panel).</summary>
     public bool SkipOpenings { get; init; }
+    /// <summary>Whether the system's fonts may stand in for characters the game's fonts lack.</summary>
+    public bool SystemFonts { get; init; } = true;
     /// <summary>The touch build for this run: the touch twins on the character and the on-screen controls.</summary>
     public bool Touch { get; init; }
+    /// <summary>The game speed of this run in percent (50 to 100 in steps of 10), not stored; null keeps the stored one.</summary>
+    public int? GameSpeed { get; init; }
     public List<(int Frame, string File)> Screenshots { get; init; } = new();
     public bool Version { get; init; }
     /// <summary>The stand-in platform kit's outcome word: log in on the title screen with it.</summary>
@@ -51,26 +55,44 @@ public sealed record LaunchOptions
 
         Usage: splitline [options]
 
-          (no options)             play in a window, from the title screen (scene 0)
+          (no options)             play in a window, from the title screen
+          --screen <W>x<H>         the window's size in pixels (default 1280x720, or the size it had last time;
+                                   at most 8K)
+          --touch                  the touch build for this run: the character takes the on-screen joystick and
+                                   buttons (mouse or touch screen) instead of the keyboard; the settings panel
+                                   keeps the choice for later runs
+          --game-speed <percent>   game time at 50 to 100 % (in steps of 10) for this run, as the settings'
+                                   "Game speed" assist sets it (not stored); times set below 100 are marked as
+                                   assisted and never kept as best times
+          --record <file>          write the run as it is played, to send it (a bug, a puzzle solved another way):
+                                   it replays with --headless --input <file> (frames of exactly 1/60 s while
+                                   recording)
+          --prefs <file>           the settings and progress file (default: the user's data directory)
+          --version                print the version, then exit
+          --help                   show this text
+
+        Playing: A/D move, Space jump, K switch worlds, F lever, Left rewinds, Up holds, Up+Right steps forward, Esc
+        settings (the settings panel's Controls page changes the keys). A gamepad (any the system reports, plugged in
+        at any time): left stick or d-pad move, South (A) jump, West (X) switch worlds, North (Y) lever, LB or LT
+        rewind, RB hold, RT step forward, right stick moves the line, Start settings; in menus the d-pad or stick
+        moves, South presses, East (B) goes back. With --touch: the on-screen stick and buttons.
+
+        For developers and tools:
           --scene <index|file>     start at a build index (0-7) or a scene file (content path or file path)
+          --skip-openings          levels start at once, without their openings (the chapter card, the fade-in and
+                                   the pause on the guide panel): for trying out levels and input scripts
           --headless               no window and no audio device; frames of exactly 1/60 s, deterministic
-          --screen <W>x<H>         size of the window or the headless screen in pixels (default 1280x720, at most 8K)
           --frames <n>             stop after n frames, at most 10000000 (headless default: the input script's length, else 600)
           --input <file>           scripted input, one event a line: "<frame> down|up <Key>",
                                    "<frame> pointer <x> <y> move|down|up", "<frame> touch <id> <x> <y> down|move|up"
                                    (fingers by id, several at once), "<frame> pad down|up <Button>",
                                    "<frame> pad axis <Axis> <value>" (-1 to 1) or "<frame> pad connect|disconnect"
-          --trace <file>           write one JSON line per frame (time, scene, bus events, the character)
-          --record <file>          window mode: write the run as it is played, in the --input format (frames of
-                                   exactly 1/60 s while recording), to replay it with --headless --input <file>
-          --prefs <file>           the settings and progress file (default: the user's data directory)
+          --trace <file>           write one JSON line per frame (time, scene, the level's time, bus events, the
+                                   character)
           --screenshot <f>:<png>   save the picture at frame f (window mode; may be given more than once)
-          --skip-openings          levels start at once, without their openings (the chapter card, the fade-in and
-                                   the pause on the guide panel): for trying out levels and input scripts
-          --touch                  the touch build for this run: the character takes the on-screen joystick and
-                                   buttons (mouse or touch screen) instead of the keyboard; the settings panel
-                                   keeps the choice for later runs
           --content <dir>          the content folder (default: found beside the program)
+          --no-system-fonts        draw text with the game's own fonts only, never the system's (to see what a
+                                   machine without fonts shows)
           --platform-login <word>  log in on the title screen through the stand-in platform kit, which answers:
                                    allow, cancel, error, hours, limit, exit, switch, identity or internal
           --release-config <file>  the release settings (platform kit identifiers; default: release.json in the
@@ -81,14 +103,6 @@ public sealed record LaunchOptions
                                    (splitline --schema > content/scene.schema.json)
           --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
                                    the other, and write it as a PNG, then exit; needs no display
-          --version                print the version, then exit
-          --help                   show this text
-
-        Playing: A/D move, Space jump, K switch worlds, F lever, Left rewinds, Up holds, Up+Right steps forward, Esc
-        settings (the settings panel's Controls page changes the keys). A gamepad (any the system reports, plugged in
-        at any time): left stick or d-pad move, South (A) jump, West (X) switch worlds, North (Y) lever, LB or LT
-        rewind, RB hold, RT step forward, right stick moves the line, Start settings; in menus the d-pad or stick
-        moves, South presses, East (B) goes back. With --touch: the on-screen stick and buttons.
 
         Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file or trace,
         3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
@@ -143,6 +157,13 @@ public sealed record LaunchOptions
                 case "--scene": o = o with { Scene = Value() }; break;
                 case "--skip-openings": o = o with { SkipOpenings = true }; break;
                 case "--touch": o = o with { Touch = true }; break;
+                case "--game-speed":
+                    var gs = Value();
+                    if (!int.TryParse(gs.TrimEnd('%'), NumberStyles.None, CultureInfo.InvariantCulture, out var speed) || !Splitline.Game.GameSpeed.IsOffered(speed))
+                        throw new UsageException($"--game-speed needs a percent from {Splitline.Game.GameSpeed.Slowest} to {Splitline.Game.GameSpeed.Full} in steps of {Splitline.Game.GameSpeed.Step} (50, 60, … 100), not '{gs}'.");
+                    o = o with { GameSpeed = speed };
+                    break;
+                case "--no-system-fonts": o = o with { SystemFonts = false }; break;
                 case "--frames":
                     var f = Value();
                     if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1 || frames > InputScript.MaxFrame)

@@ -1,6 +1,7 @@
 using Splitline;
 using Splitline.Engine;
 
+StartupTime.Mark("runtime ready");
 WindowsConsole.AttachToParent();
 
 LaunchOptions options;
@@ -28,9 +29,9 @@ if (options.Help)
 
 try
 {
-    if (options.Validate) return Validator.Run(options, Console.Out);
-    if (options.Schema) return SchemaCommand.Run(options, Console.Out);
-    if (options.Map != null) return MapCommand.Run(options, Console.Out);
+    if (options.Validate) return LevelToolCommands.Validate(options, Console.Out);
+    if (options.Schema) return LevelToolCommands.Schema(options, Console.Out);
+    if (options.Map != null) return LevelToolCommands.Map(options, Console.Out);
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);
 }

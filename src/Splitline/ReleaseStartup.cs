@@ -26,7 +26,7 @@ public static class ReleaseStartup
         }
         var outcome = StandInOutcome.Find(o.PlatformLogin ?? settings?.PlatformLogin);
         if (outcome == null) return;
-        var setup = PlatformAccountSetup.Of(engine);
+        var setup = engine.Services.Get<PlatformAccountSetup>();
         setup.Release = settings;
         setup.Kit = new StandInKit(engine.MainThread, outcome);
         var placed = false;

@@ -43,7 +43,7 @@ public static class RunRecording
         // Played without the levels' openings, the replay must skip them too.
         var skip = o.SkipOpenings ? " --skip-openings" : "";
         // Played in the touch build (by --touch or the stored setting), the replay must be the touch build too.
-        var touch = TouchBuild.IsOnIn(engine) ? " --touch" : "";
+        var touch = engine.Services.Get<TouchBuild>().IsOn ? " --touch" : "";
         yield return $"Replay: splitline --headless --scene {Quote(start)}{skip}{touch} --screen {screen} --input {Quote(Path.GetFullPath(path))}";
     }
 

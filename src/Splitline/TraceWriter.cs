@@ -4,7 +4,8 @@ using Splitline.Game;
 namespace Splitline;
 
 /// <summary>
-/// Writes one JSON line per frame: frame, time, timeScale, scene, the bus events of the frame in order, and the
+/// Writes one JSON line per frame: frame, time, timeScale, scene, the level's time in seconds in a level
+/// ("levelTime": 0 until its opening ends, fixed from its door on), the bus events of the frame in order, and the
 /// character (x, y, state, form) once one exists. Same input, same lines, byte for byte.
 /// </summary>
 public sealed class TraceWriter : IDisposable
@@ -18,6 +19,9 @@ public sealed class TraceWriter : IDisposable
     // component each frame was most of the trace's cost.
     private ITraceablePlayer? player;
     private Scene? playerScene;
+    // The level's clock, found once per scene as the character is.
+    private LevelClock? clock;
+    private Scene? clockScene;
 
     /// <summary>Opens the trace file; a place it cannot be written is a <see cref="UsageException"/> naming it.</summary>
     public TraceWriter(GameEngine engine, string path)
@@ -72,6 +76,11 @@ public sealed class TraceWriter : IDisposable
         json.Name("scene"u8);
         if (scene.BuildIndex >= 0) json.Number(scene.BuildIndex);
         else json.String(scene.Path == null ? scene.Name : Path.GetFileName(scene.Path));
+        if (Clock(scene) is { } levelClock)
+        {
+            json.Name("levelTime"u8);
+            json.Number((float)levelClock.Seconds);
+        }
         json.Name("events"u8);
         json.StartArray();
         var events = engine.Trace.Events;
@@ -120,6 +129,15 @@ public sealed class TraceWriter : IDisposable
         player = engine.Scenes.FindObjectOfType<ITraceablePlayer>();
         playerScene = scene;
         return player;
+    }
+
+    private LevelClock? Clock(Scene scene)
+    {
+        // A scene without one is searched once, not every frame.
+        if (clockScene == scene && (clock == null || SceneManager.IsFindable(clock))) return clock;
+        clock = engine.Scenes.FindObjectOfType<LevelClock>();
+        clockScene = scene;
+        return clock;
     }
 
     private void Fail(Exception e)

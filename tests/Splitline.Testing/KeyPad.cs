@@ -17,13 +17,9 @@ public sealed class KeyPad : IInputSource
         foreach (var k in keys) pending.Add((k, false));
     }
 
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    public void Poll(int frame, InputEvents events)
     {
-        foreach (var (key, down) in pending)
-        {
-            if (down) keyboard.Press(key);
-            else keyboard.Release(key);
-        }
+        foreach (var (key, down) in pending) events.Add(InputEvent.Key(key, down));
         pending.Clear();
     }
 }

@@ -10,13 +10,13 @@ public sealed class KeyTaps : IInputSource
 
     public void Tap(KeyCode key) => pending.Add(key);
 
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    public void Poll(int frame, InputEvents events)
     {
-        foreach (var key in held) keyboard.Release(key);
+        foreach (var key in held) events.KeyUp(key);
         held.Clear();
         foreach (var key in pending)
         {
-            keyboard.Press(key);
+            events.KeyDown(key);
             held.Add(key);
         }
         pending.Clear();

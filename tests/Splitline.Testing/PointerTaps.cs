@@ -9,7 +9,7 @@ namespace Splitline.Testing;
 /// </summary>
 public sealed class PointerTaps : IInputSource
 {
-    private readonly Queue<Action<Pointer>> pending = new();
+    private readonly Queue<Action<PointerHand>> pending = new();
 
     public void Click(Vector2 at)
     {
@@ -36,8 +36,8 @@ public sealed class PointerTaps : IInputSource
     /// <summary>Whether every click and drag asked for has been played.</summary>
     public bool Done => pending.Count == 0;
 
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    public void Poll(int frame, InputEvents events)
     {
-        if (pending.TryDequeue(out var step)) step(pointer);
+        if (pending.TryDequeue(out var step)) step(new PointerHand(events));
     }
 }

@@ -1,6 +1,6 @@
 namespace Splitline.Tools.Drawing;
 
-/// <summary>Our own 5×7 letters for labels in the preview sheet (the game itself uses system fonts for text).</summary>
+/// <summary>Our own 5×7 letters for labels: the art preview sheet, the video captions and the level maps (the game itself uses system fonts for text).</summary>
 public static class PixelFont
 {
     private static readonly Dictionary<char, string[]> Glyphs = new()

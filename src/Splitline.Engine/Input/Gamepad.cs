@@ -6,7 +6,7 @@ namespace Splitline.Engine;
 /// The gamepad: whichever pads the device reports, as one (any of them pressing a button presses it). Buttons are
 /// held now, went down this frame, went up this frame, like keys; the sticks read −1 … 1 on each axis, and their
 /// <see cref="LeftStick"/> / <see cref="RightStick"/> readings leave out a round dead zone in the middle, where
-/// worn sticks rest a little off centre. A pad that goes away lets go of everything it held. Menus take the
+/// worn sticks rest a little off centre, and stretch the rest of the lean to 0 … 1, so a lean just past it moves. A pad that goes away lets go of everything it held. Menus take the
 /// buttons they use (<see cref="Consume"/>) as they take keys, so a menu's South never also jumps.
 /// </summary>
 public sealed class Gamepad
@@ -63,18 +63,21 @@ public sealed class Gamepad
     public Vector2 RightStick => Stick(GamepadAxis.RightX, GamepadAxis.RightY);
 
     /// <summary>
-    /// How far a stick leans one way with its dead zone left out (0 … 1), now or as the last frame ended; a lean of
-    /// <see cref="StickPressPoint"/> or more holds that direction as a button (an action bound to it, a menu).
+    /// Whether a stick, out of its dead zone, points within 67.5° of <paramref name="direction"/>, now or as the
+    /// last frame ended: a direction of a stick held as a button (an action bound to it). Any lean past the dead
+    /// zone counts, and a diagonal holds both of its directions.
     /// </summary>
-    internal float Lean(bool right, Vector2 direction, bool previous)
+    internal bool Leans(bool right, Vector2 direction, bool previous)
     {
         var source = previous ? previousAxes : axes;
         var (x, y) = right ? (GamepadAxis.RightX, GamepadAxis.RightY) : (GamepadAxis.LeftX, GamepadAxis.LeftY);
-        return MathF.Max(0, Vector2.Dot(Stick(source, x, y), direction));
+        var stick = Stick(source, x, y);
+        var length = stick.Length();
+        return length > 0 && Vector2.Dot(stick, direction) >= length * DirectionCone;
     }
 
-    /// <summary>The lean of a stick at which one of its directions counts as held.</summary>
-    public const float StickPressPoint = 0.3f;
+    /// <summary>The cosine of the widest angle from a direction at which a stick still holds it (67.5°: eight even sectors, diagonals holding two).</summary>
+    public const float DirectionCone = 0.38268343f;
 
     private Vector2 Stick(GamepadAxis x, GamepadAxis y) => Stick(axes, x, y);
 
@@ -96,56 +99,65 @@ public sealed class Gamepad
     }
 
     /// <summary>A pad came (or, with the name of another, the pads changed); nothing is pressed yet.</summary>
-    public void Connect(string name = "gamepad")
+    /// <summary>Returns whether anything changed (a pad came, or the pads are named otherwise).</summary>
+    public bool Connect(string name = "gamepad")
     {
+        var renamed = Name != name;
         Name = name;
-        if (IsConnected) return;
+        if (IsConnected) return renamed;
         IsConnected = true;
         ConnectionChanged?.Invoke(true);
+        return true;
     }
 
-    /// <summary>The last pad went away: every button it held comes up and the sticks rest.</summary>
-    public void Disconnect()
+    /// <summary>The last pad went away: every button it held comes up and the sticks rest. Returns whether one was there.</summary>
+    public bool Disconnect()
     {
-        if (!IsConnected) return;
+        if (!IsConnected) return false;
         for (var b = 0; b < ButtonCount; b++) if (held[b]) Release((GamepadButton)b);
         Array.Clear(axes);
         IsConnected = false;
         Name = "";
         ConnectionChanged?.Invoke(false);
+        return true;
     }
 
-    /// <summary>A button went down (a pad pressing it connects, as a script's first pad line does).</summary>
-    public void Press(GamepadButton b)
+    /// <summary>A button went down (a pad pressing it connects, as a script's first pad line does); returns whether it was up.</summary>
+    public bool Press(GamepadButton b)
     {
+        if (held[(int)b]) return false;
         if (!IsConnected) Connect();
-        if (held[(int)b]) return;
         held[(int)b] = true;
         down[(int)b] = true;
         Used?.Invoke();
+        return true;
     }
 
-    public void Release(GamepadButton b)
+    /// <summary>A button came up; returns whether it was down.</summary>
+    public bool Release(GamepadButton b)
     {
-        if (!held[(int)b]) return;
+        if (!held[(int)b]) return false;
         held[(int)b] = false;
         if (consumed[(int)b])
         {
             consumed[(int)b] = false;
-            return;
+            return true;
         }
         up[(int)b] = true;
         Used?.Invoke();
+        return true;
     }
 
-    /// <summary>Sets an axis, clamped to −1 … 1 (a value that is not a number reads 0).</summary>
-    public void SetAxis(GamepadAxis axis, float value)
+    /// <summary>Sets an axis, clamped to −1 … 1 (a value that is not a number reads 0); returns whether it moved.</summary>
+    public bool SetAxis(GamepadAxis axis, float value)
     {
-        if (!IsConnected) Connect();
         var v = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
         var before = axes[(int)axis];
+        if (v == before && IsConnected) return false;
+        if (!IsConnected) Connect();
         axes[(int)axis] = v;
         if (MathF.Abs(v) > deadZone || MathF.Abs(before) > deadZone) Used?.Invoke();
+        return true;
     }
 
     /// <summary>Takes a button for the interface: until it is released it reads as not held, and its release is not reported.</summary>

@@ -11,7 +11,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
 {
     private readonly List<InputActionMap> maps = new();
     private readonly List<string> schemes = new();
-    private GameEngine? engine;
+    private readonly GameEngine? engine;
     private bool listening;
     private bool disposed;
     private InputBinding? mask;
@@ -30,8 +30,8 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     /// "action", "isComposite", "isPartOfComposite"}]}], "controlSchemes": [{"name", "bindingGroup", "devices"}]}</c>.
     /// Composites are "2DVector" (diagonals normalised) and "2DVector(mode=1)" (not normalised); their parts are the
     /// bindings that follow, named up, down, left and right. An empty path reads nothing; an unknown one is an error.
-    /// The asset follows <paramref name="engine"/>'s input, or that of the engine running on this thread when it is
-    /// first enabled.
+    /// The asset follows <paramref name="engine"/>'s input; one read without an engine (to check a text) cannot be
+    /// enabled.
     /// </summary>
     /// <exception cref="InputActionFormatException">The text cannot be built; the message says where and why.</exception>
     public static InputActionAsset FromJson(string json, GameEngine? engine = null) => InputActionReader.Read(json, engine);
@@ -166,7 +166,8 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     internal InputSystem Attach()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        engine ??= GameEngine.Current;
+        if (engine == null)
+            throw new InvalidOperationException($"The input actions '{Name}' were read without an engine, so they have no input to follow: read them with FromJson(json, engine).");
         if (!listening)
         {
             engine.Input.Polled += OnPolled;

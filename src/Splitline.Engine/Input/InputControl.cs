@@ -13,8 +13,8 @@ internal enum ControlKind
 /// <summary>
 /// One key, pointer button or gamepad control named by a control path such as <c>&lt;Keyboard&gt;/space</c>,
 /// <c>&lt;Mouse&gt;/leftButton</c>, <c>&lt;Gamepad&gt;/buttonSouth</c> or <c>&lt;Gamepad&gt;/leftStick/right</c>. A stick's
-/// direction is held while the stick leans that way by <see cref="Gamepad.StickPressPoint"/> or more (its dead
-/// zone left out), so it works as a button. Path names are case-insensitive.
+/// direction is held while the stick leans that way past its dead zone (<see cref="Gamepad.Leans"/>), so it works
+/// as a button. Path names are case-insensitive.
 /// </summary>
 internal readonly record struct InputControl(ControlKind Kind, int Code)
 {
@@ -68,7 +68,7 @@ internal readonly record struct InputControl(ControlKind Kind, int Code)
     {
         if (Code < StickBase) return pad.IsHeld((GamepadButton)Code);
         var d = Code - StickBase;
-        return pad.Lean(right: d >= 4, Directions[d % 4], previous) >= Gamepad.StickPressPoint;
+        return pad.Leans(right: d >= 4, Directions[d % 4], previous);
     }
 
     /// <summary>Reads a control path; the problem says why one is refused.</summary>

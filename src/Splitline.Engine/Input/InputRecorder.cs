@@ -4,34 +4,22 @@ using System.Numerics;
 namespace Splitline.Engine;
 
 /// <summary>
-/// Writes the input the engine reads, frame by frame, as an <see cref="InputScript"/>: keys that went down or up,
-/// the pointer's moves, presses and releases of its main button, fingers on a touch screen, and the gamepad (a pad
-/// coming or going, its buttons, its axes), in an order that gives the game the same frame states when the script
-/// is played back (a key tapped within one frame is written down, then up). Lines go out, and are flushed, at the
-/// end of each frame's input step, so a run cut off keeps what was played.
-/// The other pointer buttons have no words in a script and are not written; the game does not use them.
+/// Writes what the devices did, frame by frame and in the order they did it, as an <see cref="InputScript"/>: keys
+/// that went down or up, the pointer's moves, presses and releases of its main button, fingers on a touch screen,
+/// and the gamepad (a pad coming or going, its buttons, its axes). It writes the events as they reached the devices,
+/// before any menu took a key, so a run from the title keeps its Enter and arrows, and a tap inside one frame
+/// replays as a tap. Lines go out, and are flushed, at the end of each frame's input step, so a run cut off keeps
+/// what was played. The other pointer buttons have no words in a script and are not written; the game does not
+/// use them.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    // Keys for the closing line: a release of a key that is not held changes nothing, yet makes the script as
-    // long as the run.
-    private static readonly KeyCode[] QuietKeys = { KeyCode.F12, KeyCode.F10, KeyCode.F9, KeyCode.F8, KeyCode.F7 };
-    private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
-
     private readonly GameEngine engine;
     private readonly TextWriter writer;
     private readonly Func<IEnumerable<string>> header;
-    private readonly HashSet<KeyCode> everPressed = new();
-    private readonly HashSet<KeyCode> held = new();
-    private bool pointerHeld;
-    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
-    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
-    private readonly HashSet<GamepadButton> padHeld = new();
-    private readonly float[] padAxes = new float[PadAxes.Length];
-    private bool padConnected;
     private readonly List<string> lines = new();
-    private Vector2? lastPointer;
-    private int lastEventFrame;
+    private Vector2 pointer;
+    private readonly Dictionary<int, Vector2> fingers = new();
     private int screenVersion;
     private bool started;
     private bool closed;
@@ -45,6 +33,7 @@ public sealed class InputRecorder : IDisposable
         this.engine = engine;
         this.writer = writer;
         this.header = header;
+        if (engine.Input.Pointer.HasPosition) pointer = engine.Input.Pointer.Position;
         engine.Input.Polled += Record;
     }
 
@@ -74,106 +63,52 @@ public sealed class InputRecorder : IDisposable
             screenVersion = engine.Screen.Version;
             lines.Add($"# frame {frame}: the screen is now {engine.Screen.Width}x{engine.Screen.Height}; a headless replay keeps the size it was started with.");
         }
-        RecordKeys(frame);
-        RecordPointer(frame);
-        RecordTouches(frame);
-        RecordPad(frame);
+        var moveLine = -1;
+        foreach (var e in engine.Input.Events.ThisFrame)
+        {
+            // Moves of the pointer one after another leave it at the last: only that one is written.
+            if (e.Kind == InputEventKind.PointerMove && moveLine >= 0)
+            {
+                pointer = e.Position;
+                lines[moveLine] = $"{frame} pointer {Number(pointer.X)} {Number(pointer.Y)} move";
+                continue;
+            }
+            moveLine = -1;
+            if (Line(frame, e) is not { } line) continue;
+            if (e.Kind == InputEventKind.PointerMove) moveLine = lines.Count;
+            lines.Add(line);
+        }
         Write();
     }
 
-    private void RecordKeys(int frame)
+    /// <summary>The script line of one event, or null for one a script has no words for.</summary>
+    private string? Line(int frame, InputEvent e)
     {
-        var keyboard = engine.Input.Keyboard;
-        foreach (var key in Keys)
+        switch (e.Kind)
         {
-            var before = held.Contains(key);
-            var now = keyboard.IsHeld(key);
-            if (now) held.Add(key);
-            else held.Remove(key);
-            var down = keyboard.WentDown(key);
-            if (down) everPressed.Add(key);
-            foreach (var change in Changes(before, down, keyboard.WentUp(key), now)) Event($"{frame} {change} {key}", frame);
+            case InputEventKind.KeyDown: return $"{frame} down {e.KeyCode}";
+            case InputEventKind.KeyUp: return $"{frame} up {e.KeyCode}";
+            case InputEventKind.PointerMove:
+                pointer = e.Position;
+                return $"{frame} pointer {Number(pointer.X)} {Number(pointer.Y)} move";
+            case InputEventKind.PointerDown or InputEventKind.PointerUp when e.Code == (int)PointerButton.Left:
+                return $"{frame} pointer {Number(pointer.X)} {Number(pointer.Y)} {(e.Kind == InputEventKind.PointerDown ? "down" : "up")}";
+            case InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp:
+                // A finger lifted without a place comes up where it last was.
+                var at = e.Kind == InputEventKind.TouchUp && !e.HasUpPosition ? fingers.GetValueOrDefault(e.Code) : e.Position;
+                fingers[e.Code] = at;
+                var what = e.Kind switch { InputEventKind.TouchDown => "down", InputEventKind.TouchMove => "move", _ => "up" };
+                return $"{frame} touch {e.Code} {Number(at.X)} {Number(at.Y)} {what}";
+            case InputEventKind.PadDown: return $"{frame} pad down {e.Button}";
+            case InputEventKind.PadUp: return $"{frame} pad up {e.Button}";
+            case InputEventKind.PadAxis: return $"{frame} pad axis {e.Axis} {Number(Math.Clamp(e.Value, -1f, 1f))}";
+            case InputEventKind.PadConnect: return $"{frame} pad connect";
+            case InputEventKind.PadDisconnect: return $"{frame} pad disconnect";
+            default: return null;
         }
-    }
-
-    private void RecordPointer(int frame)
-    {
-        var pointer = engine.Input.Pointer;
-        var before = pointerHeld;
-        pointerHeld = pointer.IsHeld();
-        if (!pointer.HasPosition) return;
-        var at = $"{frame} pointer {Number(pointer.Position.X)} {Number(pointer.Position.Y)}";
-        var changes = Changes(before, pointer.WentDown(), pointer.WentUp(), pointerHeld);
-        foreach (var change in changes) Event($"{at} {change}", frame);
-        if (changes.Count == 0 && lastPointer != pointer.Position) Event(at + " move", frame);
-        lastPointer = pointer.Position;
-    }
-
-    private void RecordTouches(int frame)
-    {
-        foreach (var t in engine.Input.Touch.Touches)
-        {
-            var at = $"{frame} touch {t.Id} {Number(t.Position.X)} {Number(t.Position.Y)}";
-            if (t.WentDown) Event(at + " down", frame);
-            else if (t.IsHeld && t.Delta != Vector2.Zero) Event(at + " move", frame);
-            if (t.WentUp) Event(at + " up", frame);
-        }
-    }
-
-    /// <summary>The pad as the device left it this frame: its coming or going, each button's change, each axis's new value.</summary>
-    private void RecordPad(int frame)
-    {
-        var pad = engine.Input.Gamepad;
-        if (pad.IsConnected != padConnected)
-        {
-            padConnected = pad.IsConnected;
-            Event($"{frame} pad {(padConnected ? "connect" : "disconnect")}", frame);
-            if (!padConnected)
-            {
-                padHeld.Clear();
-                Array.Clear(padAxes);
-                return;
-            }
-        }
-        foreach (var b in PadButtons)
-        {
-            var held = pad.IsHeldRaw(b);
-            if (held == padHeld.Contains(b)) continue;
-            if (held) padHeld.Add(b);
-            else padHeld.Remove(b);
-            Event($"{frame} pad {(held ? "down" : "up")} {b}", frame);
-        }
-        for (var i = 0; i < PadAxes.Length; i++)
-        {
-            var v = pad.Axis(PadAxes[i]);
-            if (v == padAxes[i]) continue;
-            padAxes[i] = v;
-            Event($"{frame} pad axis {PadAxes[i]} {Number(v)}", frame);
-        }
-    }
-
-    /// <summary>
-    /// The presses and releases ("down", "up") that take a button from held-or-not at the frame's start to what the
-    /// game saw: went down, went up (both when it was tapped, or let go and pressed again), held at the end.
-    /// </summary>
-    private static List<string> Changes(bool before, bool down, bool up, bool after)
-    {
-        var changes = new List<string>(3);
-        if (!down && !up) return changes;
-        if (down && up) changes.AddRange(before ? new[] { "up", "down" } : new[] { "down", "up" });
-        else changes.Add(down ? "down" : "up");
-        var held = down && up ? before : down;
-        if (held != after) changes.Add(after ? "down" : "up");
-        return changes;
     }
 
     private static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
-
-    private void Event(string line, int frame)
-    {
-        lines.Add(line);
-        lastEventFrame = frame;
-    }
 
     private void Write()
     {
@@ -190,7 +125,7 @@ public sealed class InputRecorder : IDisposable
         }
     }
 
-    /// <summary>Closes the script: where the run ended, and a last line that makes the script as long as the run.</summary>
+    /// <summary>Closes the script: where the run ended, and an end line that makes a replay exactly as long as the run.</summary>
     public void Dispose()
     {
         if (closed) return;
@@ -199,10 +134,8 @@ public sealed class InputRecorder : IDisposable
         lines.Clear();
         if (Frames > 0)
         {
-            lines.Add($"# The run ended after frame {Frames}: a headless replay of this script ends there too (or give --frames {Frames}).");
-            // A headless replay runs one frame past the script's last line.
-            var quiet = QuietKeys.FirstOrDefault(k => !everPressed.Contains(k));
-            if (lastEventFrame < Frames - 1 && quiet != KeyCode.None) lines.Add($"{Frames - 1} up {quiet}");
+            lines.Add($"# The run ended after frame {Frames}: a headless replay of this script ends there too.");
+            lines.Add($"{Frames} end");
         }
         Write();
         try { writer.Dispose(); }

@@ -15,7 +15,8 @@ public sealed class InputScriptException : Exception
 /// the screen's lower-left corner), <c>&lt;frame&gt; touch &lt;id&gt; &lt;x&gt; &lt;y&gt; down|move|up</c> (a finger by its
 /// id, 0 to <see cref="MaxTouchId"/>, in the pointer's pixels; several fingers at once), and for the gamepad
 /// <c>&lt;frame&gt; pad down|up &lt;Button&gt;</c>, <c>&lt;frame&gt; pad axis &lt;Axis&gt; &lt;value&gt;</c> (−1 … 1) and
-/// <c>&lt;frame&gt; pad connect|disconnect</c> (a pad line connects the pad by itself). Frames count from 1; <c>#</c>
+/// <c>&lt;frame&gt; pad connect|disconnect</c> (a pad line connects the pad by itself), and <c>&lt;frame&gt; end</c>: the
+/// run ends after that frame, with nothing after it (a recording's last line). Frames count from 1; <c>#</c>
 /// starts a comment. Events of one frame apply in the order written. Frames go up to <see cref="MaxFrame"/>; keys
 /// are named (A, Space, Left…; a single digit names a digit key), never given by number; buttons and axes by
 /// their names (South, DpadLeft, LeftX…).
@@ -31,20 +32,29 @@ public sealed class InputScript : IInputSource
     /// <summary>The highest finger id a script may use (ten fingers are plenty; the ids need not be dense).</summary>
     public const int MaxTouchId = 99;
 
-    private readonly Dictionary<int, List<InputEvent>> byFrame = new();
+    private readonly Dictionary<int, List<ScriptLine>> byFrame = new();
 
-    public abstract record InputEvent;
-    public sealed record KeyEvent(KeyCode Key, bool Down) : InputEvent;
-    public sealed record PointerEvent(Vector2 Position, PointerAction Action) : InputEvent;
-    public sealed record TouchEvent(int Id, Vector2 Position, PointerAction Action) : InputEvent;
-    public sealed record PadButtonEvent(GamepadButton Button, bool Down) : InputEvent;
-    public sealed record PadAxisEvent(GamepadAxis Axis, float Value) : InputEvent;
-    public sealed record PadConnectionEvent(bool Connected) : InputEvent;
+    // One line of a script, as read.
+    private abstract record ScriptLine;
+    private sealed record KeyLineOf(KeyCode Key, bool Down) : ScriptLine;
+    private sealed record PointerLineOf(Vector2 Position, PointerAction Action) : ScriptLine;
+    private sealed record TouchLineOf(int Id, Vector2 Position, PointerAction Action) : ScriptLine;
+    private sealed record PadButtonLine(GamepadButton Button, bool Down) : ScriptLine;
+    private sealed record PadAxisLine(GamepadAxis Axis, float Value) : ScriptLine;
+    private sealed record PadConnectionLine(bool Connected) : ScriptLine;
+    private sealed record EndLineOf : ScriptLine;
 
     public enum PointerAction { Move, Down, Up }
 
+    /// <summary>The last frame any line names.</summary>
     public int LastFrame { get; private set; }
     public int EventCount { get; private set; }
+
+    /// <summary>The frame an <c>end</c> line names, or null when the script has none.</summary>
+    public int? EndFrame { get; private set; }
+
+    /// <summary>The frames a run of this script plays: to its end line, else one frame past its last line.</summary>
+    public int Frames => EndFrame ?? LastFrame + 1;
 
     public static InputScript Load(string path)
     {
@@ -85,16 +95,25 @@ public sealed class InputScript : IInputSource
             string Where() => $"{name}:{number}";
             if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1 || frame > MaxFrame)
                 throw new InputScriptException($"{Where()}: '{parts[0]}' is not a frame number (frames count from 1 to {MaxFrame:D}).");
-            if (parts.Length < 2) throw new InputScriptException($"{Where()}: expected 'down', 'up', 'pointer', 'touch' or 'pad' after the frame number.");
+            if (parts.Length < 2) throw new InputScriptException($"{Where()}: expected 'down', 'up', 'pointer', 'touch', 'pad' or 'end' after the frame number.");
+            if (script.EndFrame is { } end)
+                throw new InputScriptException($"{Where()}: the script ended at frame {end}; nothing may follow its 'end' line.");
             var ev = parts[1].ToLowerInvariant() switch
             {
                 "down" or "up" => KeyLine(parts, Where),
                 "pointer" => PointerLine(parts, Where),
                 "touch" => TouchLine(parts, Where),
                 "pad" => PadLine(parts, Where),
-                _ => throw new InputScriptException($"{Where()}: '{parts[1]}' must be down, up, pointer, touch or pad."),
+                "end" => EndLine(parts, frame, script.LastFrame, Where),
+                _ => throw new InputScriptException($"{Where()}: '{parts[1]}' must be down, up, pointer, touch, pad or end."),
             };
-            if (!script.byFrame.TryGetValue(frame, out var list)) script.byFrame[frame] = list = new List<InputEvent>();
+            if (ev is EndLineOf)
+            {
+                script.EndFrame = frame;
+                script.LastFrame = Math.Max(script.LastFrame, frame);
+                continue;
+            }
+            if (!script.byFrame.TryGetValue(frame, out var list)) script.byFrame[frame] = list = new List<ScriptLine>();
             list.Add(ev);
             script.EventCount++;
             script.LastFrame = Math.Max(script.LastFrame, frame);
@@ -102,31 +121,38 @@ public sealed class InputScript : IInputSource
         return script;
     }
 
-    private static InputEvent KeyLine(string[] parts, Func<string> where)
+    private static ScriptLine KeyLine(string[] parts, Func<string> where)
     {
         if (parts.Length != 3) throw new InputScriptException($"{where()}: expected '<frame> {parts[1]} <Key>'.");
         if (!TryParseKey(parts[2], out var key))
             throw new InputScriptException($"{where()}: unknown key '{parts[2]}' (keys are named like A, D, Space, K, F, Escape, Up, Left, Right).");
-        return new KeyEvent(key, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase));
+        return new KeyLineOf(key, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase));
     }
 
-    private static InputEvent PointerLine(string[] parts, Func<string> where)
+    private static ScriptLine EndLine(string[] parts, int frame, int lastFrame, Func<string> where)
+    {
+        if (parts.Length != 2) throw new InputScriptException($"{where()}: expected '<frame> end' with nothing after it.");
+        if (frame < lastFrame) throw new InputScriptException($"{where()}: the script cannot end at frame {frame}: an earlier line names frame {lastFrame}.");
+        return new EndLineOf();
+    }
+
+    private static ScriptLine PointerLine(string[] parts, Func<string> where)
     {
         if (parts.Length != 5) throw new InputScriptException($"{where()}: expected '<frame> pointer <x> <y> move|down|up'.");
         var at = Position(parts[2], parts[3], "pointer", where);
-        return new PointerEvent(at, Action(parts[4], "pointer", where));
+        return new PointerLineOf(at, Action(parts[4], "pointer", where));
     }
 
-    private static InputEvent TouchLine(string[] parts, Func<string> where)
+    private static ScriptLine TouchLine(string[] parts, Func<string> where)
     {
         if (parts.Length != 6) throw new InputScriptException($"{where()}: expected '<frame> touch <id> <x> <y> down|move|up'.");
         if (!int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id > MaxTouchId)
             throw new InputScriptException($"{where()}: the touch id '{parts[2]}' must be a whole number from 0 to {MaxTouchId}.");
         var at = Position(parts[3], parts[4], "touch", where);
-        return new TouchEvent(id, at, Action(parts[5], "touch", where));
+        return new TouchLineOf(id, at, Action(parts[5], "touch", where));
     }
 
-    private static InputEvent PadLine(string[] parts, Func<string> where)
+    private static ScriptLine PadLine(string[] parts, Func<string> where)
     {
         var what = parts.Length > 2 ? parts[2].ToLowerInvariant() : "";
         switch (what)
@@ -136,18 +162,18 @@ public sealed class InputScript : IInputSource
                 if (parts.Length != 4) throw new InputScriptException($"{where()}: expected '<frame> pad {what} <Button>'.");
                 if (!TryParseName<GamepadButton>(parts[3], out var button))
                     throw new InputScriptException($"{where()}: unknown pad button '{parts[3]}' (the buttons are {string.Join(", ", Enum.GetNames<GamepadButton>())}).");
-                return new PadButtonEvent(button, what == "down");
+                return new PadButtonLine(button, what == "down");
             case "axis":
                 if (parts.Length != 5) throw new InputScriptException($"{where()}: expected '<frame> pad axis <Axis> <value>'.");
                 if (!TryParseName<GamepadAxis>(parts[3], out var axis))
                     throw new InputScriptException($"{where()}: unknown pad axis '{parts[3]}' (the axes are {string.Join(", ", Enum.GetNames<GamepadAxis>())}).");
                 if (!float.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value >= -1 && value <= 1))
                     throw new InputScriptException($"{where()}: the axis value '{parts[4]}' must be a number from -1 to 1.");
-                return new PadAxisEvent(axis, value);
+                return new PadAxisLine(axis, value);
             case "connect":
             case "disconnect":
                 if (parts.Length != 3) throw new InputScriptException($"{where()}: expected '<frame> pad {what}' with nothing after it.");
-                return new PadConnectionEvent(what == "connect");
+                return new PadConnectionLine(what == "connect");
             default:
                 throw new InputScriptException($"{where()}: expected '<frame> pad down|up <Button>', '<frame> pad axis <Axis> <value>' or '<frame> pad connect|disconnect'.");
         }
@@ -188,40 +214,34 @@ public sealed class InputScript : IInputSource
         return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key);
     }
 
-    /// <summary>Plays the keys and pointer lines of a frame (the other devices need <see cref="Poll(int, InputSystem)"/>).</summary>
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer) => Play(frame, keyboard, pointer, null);
-
-    public void Poll(int frame, InputSystem input) => Play(frame, input.Keyboard, input.Pointer, input);
-
-    private void Play(int frame, Keyboard keyboard, Pointer pointer, InputSystem? input)
+    public void Poll(int frame, InputEvents events)
     {
-        if (!byFrame.TryGetValue(frame, out var events)) return;
-        foreach (var ev in events)
+        if (!byFrame.TryGetValue(frame, out var lines)) return;
+        foreach (var ev in lines)
         {
             switch (ev)
             {
-                case KeyEvent k when k.Down: keyboard.Press(k.Key); break;
-                case KeyEvent k: keyboard.Release(k.Key); break;
-                case PointerEvent p:
-                    pointer.MoveTo(p.Position);
-                    if (p.Action == PointerAction.Down) pointer.Press();
-                    else if (p.Action == PointerAction.Up) pointer.Release();
+                case KeyLineOf k: events.Add(InputEvent.Key(k.Key, k.Down)); break;
+                case PointerLineOf p:
+                    events.PointerMove(p.Position);
+                    if (p.Action == PointerAction.Down) events.PointerDown();
+                    else if (p.Action == PointerAction.Up) events.PointerUp();
                     break;
-                case TouchEvent t when input != null:
-                    if (t.Action == PointerAction.Down) input.Touch.Press(t.Id, t.Position);
-                    else if (t.Action == PointerAction.Move) input.Touch.Move(t.Id, t.Position);
-                    else input.Touch.Release(t.Id, t.Position);
+                case TouchLineOf t:
+                    if (t.Action == PointerAction.Down) events.TouchDown(t.Id, t.Position);
+                    else if (t.Action == PointerAction.Move) events.TouchMove(t.Id, t.Position);
+                    else events.TouchUp(t.Id, t.Position);
                     break;
-                case PadButtonEvent b when input != null:
-                    if (b.Down) input.Gamepad.Press(b.Button);
-                    else input.Gamepad.Release(b.Button);
-                    break;
-                case PadAxisEvent a when input != null: input.Gamepad.SetAxis(a.Axis, a.Value); break;
-                case PadConnectionEvent c when input != null:
-                    if (c.Connected) input.Gamepad.Connect("scripted gamepad");
-                    else input.Gamepad.Disconnect();
+                case PadButtonLine b: events.Add(InputEvent.PadButton(b.Button, b.Down)); break;
+                case PadAxisLine a: events.PadAxis(a.Axis, a.Value); break;
+                case PadConnectionLine c:
+                    if (c.Connected) events.PadConnect(ScriptedPadName);
+                    else events.PadDisconnect();
                     break;
             }
         }
     }
+
+    /// <summary>What a pad connected by a script calls itself.</summary>
+    public const string ScriptedPadName = "scripted gamepad";
 }

@@ -12,6 +12,7 @@ public sealed class InputSystem
     {
         Touch.Used += () => touchUsed = true;
         Gamepad.Used += () => padUsed = true;
+        Events = new InputEvents(this);
     }
 
     public Keyboard Keyboard { get; } = new();
@@ -19,6 +20,9 @@ public sealed class InputSystem
     public TouchScreen Touch { get; } = new();
     public Gamepad Gamepad { get; } = new();
     public IInputSource Source { get; set; } = new NoInputSource();
+
+    /// <summary>What the devices did this frame, in order, before any menu took a key (<see cref="InputEvents.ThisFrame"/>).</summary>
+    public InputEvents Events { get; }
 
     /// <summary>
     /// The device the player acted with most recently (a key or button went down, a finger touched or moved, the
@@ -46,11 +50,31 @@ public sealed class InputSystem
         Touch.BeginFrame();
         Gamepad.BeginFrame();
         touchUsed = padUsed = false;
-        Source.Poll(frame, this);
+        Events.BeginFrame();
+        Source.Poll(frame, Events);
         NoteDevice();
         Intercept?.Invoke();
         Polled?.Invoke();
     }
+
+    /// <summary>Hands one event to its device; returns whether it changed anything.</summary>
+    internal bool Apply(InputEvent e) => e.Kind switch
+    {
+        InputEventKind.KeyDown => Keyboard.Press(e.KeyCode),
+        InputEventKind.KeyUp => Keyboard.Release(e.KeyCode),
+        InputEventKind.PointerMove => Pointer.MoveTo(e.Position),
+        InputEventKind.PointerDown => Pointer.Press((PointerButton)e.Code),
+        InputEventKind.PointerUp => Pointer.Release((PointerButton)e.Code),
+        InputEventKind.TouchDown => Touch.Press(e.Code, e.Position),
+        InputEventKind.TouchMove => Touch.Move(e.Code, e.Position),
+        InputEventKind.TouchUp => Touch.Release(e.Code, e.HasUpPosition ? e.Position : null),
+        InputEventKind.PadDown => Gamepad.Press(e.Button),
+        InputEventKind.PadUp => Gamepad.Release(e.Button),
+        InputEventKind.PadAxis => Gamepad.SetAxis(e.Axis, e.Value),
+        InputEventKind.PadConnect => Gamepad.Connect(e.Name ?? "gamepad"),
+        InputEventKind.PadDisconnect => Gamepad.Disconnect(),
+        _ => false,
+    };
 
     private void NoteDevice()
     {

@@ -2,7 +2,8 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// Keyboard state for the current frame: held now, went down this frame, went up this frame.
-/// The frame's input step fixes all three; a key pressed and released within one frame counts as both.
+/// The frame's input step fixes all three; a key pressed and released within one frame counts as both, and a key
+/// pressed twice within one frame counts its presses (<see cref="PressCount"/>), so a menu's focus moves twice.
 /// A key the interface has taken (<see cref="Consume"/>) reads as not held and not pressed until it is released,
 /// and its release is not reported either: a menu's Enter or arrow never also reaches the game.
 /// </summary>
@@ -12,6 +13,7 @@ public sealed class Keyboard
     private readonly bool[] held = new bool[Count];
     private readonly bool[] down = new bool[Count];
     private readonly bool[] up = new bool[Count];
+    private readonly byte[] presses = new byte[Count];
     private readonly bool[] consumed = new bool[Count];
     // Taken while it went down and up again within this frame: nothing of it is reported this frame.
     private readonly bool[] tapTaken = new bool[Count];
@@ -19,6 +21,9 @@ public sealed class Keyboard
     public bool IsHeld(KeyCode key) => held[(int)key] && !consumed[(int)key];
     public bool WentDown(KeyCode key) => down[(int)key] && !consumed[(int)key] && !tapTaken[(int)key];
     public bool WentUp(KeyCode key) => up[(int)key] && !tapTaken[(int)key];
+
+    /// <summary>How many times the key went down this frame (0 once the interface has taken it).</summary>
+    public int PressCount(KeyCode key) => WentDown(key) ? presses[(int)key] : 0;
 
     /// <summary>Whether the key went down this frame, whoever has taken it since.</summary>
     internal bool WentDownRaw(KeyCode key) => down[(int)key];
@@ -49,27 +54,32 @@ public sealed class Keyboard
     {
         Array.Clear(down);
         Array.Clear(up);
+        Array.Clear(presses);
         Array.Clear(tapTaken);
     }
 
-    /// <summary>A key went down (repeats while held are ignored).</summary>
-    public void Press(KeyCode key)
+    /// <summary>A key went down (repeats while held are ignored); returns whether it was up before.</summary>
+    public bool Press(KeyCode key)
     {
-        if (key == KeyCode.None || held[(int)key]) return;
+        if (key == KeyCode.None || held[(int)key]) return false;
         held[(int)key] = true;
         down[(int)key] = true;
+        if (presses[(int)key] < byte.MaxValue) presses[(int)key]++;
+        return true;
     }
 
-    public void Release(KeyCode key)
+    /// <summary>A key came up; returns whether it was down before.</summary>
+    public bool Release(KeyCode key)
     {
-        if (key == KeyCode.None || !held[(int)key]) return;
+        if (key == KeyCode.None || !held[(int)key]) return false;
         held[(int)key] = false;
         if (consumed[(int)key])
         {
             consumed[(int)key] = false;
-            return;
+            return true;
         }
         up[(int)key] = true;
+        return true;
     }
 
     /// <summary>

@@ -30,23 +30,30 @@ public sealed class Pointer
         frameStart = Position;
     }
 
-    public void MoveTo(Vector2 position)
+    /// <summary>The pointer is now here; returns whether that is news (a first position, or another place).</summary>
+    public bool MoveTo(Vector2 position)
     {
+        if (HasPosition && Position == position) return false;
         Position = position;
         HasPosition = true;
+        return true;
     }
 
-    public void Press(PointerButton b = PointerButton.Left)
+    /// <summary>A button went down; returns whether it was up before.</summary>
+    public bool Press(PointerButton b = PointerButton.Left)
     {
-        if (held[(int)b]) return;
+        if (held[(int)b]) return false;
         held[(int)b] = true;
         down[(int)b] = true;
+        return true;
     }
 
-    public void Release(PointerButton b = PointerButton.Left)
+    /// <summary>A button came up; returns whether it was down before.</summary>
+    public bool Release(PointerButton b = PointerButton.Left)
     {
-        if (!held[(int)b]) return;
+        if (!held[(int)b]) return false;
         held[(int)b] = false;
         up[(int)b] = true;
+        return true;
     }
 }

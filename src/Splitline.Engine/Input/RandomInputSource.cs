@@ -34,19 +34,20 @@ public sealed class RandomInputSource : IInputSource
     /// <summary>The longest a key or the pointer is held, in frames.</summary>
     public int MaxHoldFrames { get; init; } = 90;
 
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    public void Poll(int frame, InputEvents events)
     {
+        var pointer = events.Devices.Pointer;
         foreach (var key in keys)
         {
             if (releaseAt.TryGetValue(key, out var at))
             {
                 if (frame < at) continue;
-                keyboard.Release(key);
+                events.KeyUp(key);
                 releaseAt.Remove(key);
             }
             else if (random.NextDouble() < KeyChances.GetValueOrDefault(key, PressChance))
             {
-                keyboard.Press(key);
+                events.KeyDown(key);
                 releaseAt[key] = frame + 1 + random.Next(MaxHoldFrames);
             }
         }
@@ -56,16 +57,16 @@ public sealed class RandomInputSource : IInputSource
             var to = pointer.HasPosition && pointerReleaseAt >= 0
                 ? pointer.Position + new Vector2(random.Next(-40, 41), random.Next(-10, 11)) // a drag goes on from where it is
                 : new Vector2(random.NextSingle() * size.X, random.NextSingle() * size.Y);
-            pointer.MoveTo(Vector2.Clamp(to, Vector2.Zero, size));
+            events.PointerMove(Vector2.Clamp(to, Vector2.Zero, size));
         }
         if (pointerReleaseAt >= 0 && frame >= pointerReleaseAt)
         {
-            pointer.Release();
+            events.PointerUp();
             pointerReleaseAt = -1;
         }
         else if (pointerReleaseAt < 0 && pointer.HasPosition && random.NextDouble() < PointerChance)
         {
-            pointer.Press();
+            events.PointerDown();
             pointerReleaseAt = frame + 1 + random.Next(MaxHoldFrames);
         }
     }

@@ -52,32 +52,35 @@ public sealed class TouchScreen
     /// A finger went down (a finger already down with this id just moves there). An id lifted earlier in this
     /// frame is a new finger: the lifted one stays listed until the frame ends, so its release is still heard.
     /// </summary>
-    public void Press(int id, Vector2 position)
+    public bool Press(int id, Vector2 position)
     {
-        if (Find(id) is { IsHeld: true }) { Move(id, position); return; }
+        if (Find(id) is { IsHeld: true }) return Move(id, position);
         var t = new TouchPoint(id);
         touches.Add(t);
         t.Press(position);
         Used?.Invoke();
+        return true;
     }
 
-    /// <summary>A finger that is down moved; a move of a finger that is not down is ignored.</summary>
-    public void Move(int id, Vector2 position)
+    /// <summary>A finger that is down moved; a move of a finger that is not down is ignored. Returns whether it moved.</summary>
+    public bool Move(int id, Vector2 position)
     {
         var t = Find(id);
-        if (t == null || !t.IsHeld || t.Position == position) return;
+        if (t == null || !t.IsHeld || t.Position == position) return false;
         t.MoveTo(position);
         Used?.Invoke();
+        return true;
     }
 
-    /// <summary>A finger came up (at its last place when none is given); one that is not down is ignored.</summary>
-    public void Release(int id, Vector2? position = null)
+    /// <summary>A finger came up (at its last place when none is given); one that is not down is ignored. Returns whether one came up.</summary>
+    public bool Release(int id, Vector2? position = null)
     {
         var t = Find(id);
-        if (t == null || !t.IsHeld) return;
+        if (t == null || !t.IsHeld) return false;
         if (position is { } p) t.MoveTo(p);
         t.Release();
         Used?.Invoke();
+        return true;
     }
 
     /// <summary>Lifts every finger (the window lost the focus).</summary>

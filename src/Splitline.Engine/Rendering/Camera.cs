@@ -32,17 +32,6 @@ public sealed class Camera : Component
     public int PixelWidth => TargetTexture?.Width ?? Engine.Screen.Width;
     public int PixelHeight => TargetTexture?.Height ?? Engine.Screen.Height;
 
-    /// <summary>The enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var cam in GameEngine.Current.Scenes.FindObjectsOfType<Camera>())
-                if (cam.SceneObject.CompareTag("MainCamera")) return cam;
-            return null;
-        }
-    }
-
     /// <summary>The world rectangle the camera sees.</summary>
     public RectF ViewRect => ViewAt(Transform.Position);
 

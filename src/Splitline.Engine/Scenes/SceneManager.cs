@@ -81,6 +81,17 @@ public sealed class SceneManager
         return list;
     }
 
+    /// <summary>The enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in all)
+                if (c is Camera cam && IsFindable(c) && cam.SceneObject.CompareTag("MainCamera")) return cam;
+            return null;
+        }
+    }
+
     /// <summary>The first active object with a tag in the active scene, depth first in scene order, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {

@@ -171,7 +171,7 @@ public sealed class RectTransform : Transform
     internal bool IsScreenRoot => Parent is not RectTransform && SceneObject.GetComponent<Canvas>() != null;
 
     /// <summary>The scale of this rectangle's pixels on the screen (its own and its parent rectangles' scales).</summary>
-    internal Vector2 ScreenScale
+    public Vector2 ScreenScale
     {
         get
         {

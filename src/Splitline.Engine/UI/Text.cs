@@ -13,10 +13,10 @@ public sealed class Text : Graphic
     /// <summary>The text shown.</summary>
     public string Value { get; set; } = "";
 
-    /// <summary>The font; the system's default font unless set.</summary>
+    /// <summary>The font; the game's default font unless set.</summary>
     public Font Font
     {
-        get => font ??= Font.Default;
+        get => font ??= Engine.Fonts.Default;
         set => font = value;
     }
 

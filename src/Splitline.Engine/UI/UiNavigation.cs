@@ -116,11 +116,11 @@ internal sealed class UiNavigation
         Arrow(keys, KeyCode.Left, NavigationCommand.Left);
         Arrow(keys, KeyCode.Right, NavigationCommand.Right);
         Repeat(keys);
-        if (keys.WentDown(KeyCode.Tab))
+        if (keys.PressCount(KeyCode.Tab) is var tabs and > 0)
         {
             keys.Consume(KeyCode.Tab);
             var back = keys.IsHeldRaw(KeyCode.LeftShift) || keys.IsHeldRaw(KeyCode.RightShift);
-            Navigate(back ? NavigationCommand.Previous : NavigationCommand.Next);
+            for (var i = 0; i < tabs; i++) Navigate(back ? NavigationCommand.Previous : NavigationCommand.Next);
         }
         foreach (var submit in new[] { KeyCode.Enter, KeyCode.Space })
         {
@@ -136,13 +136,15 @@ internal sealed class UiNavigation
         ProcessPad();
     }
 
+    /// <summary>An arrow moves the focus once for every press this frame (quick presses can share a frame).</summary>
     private void Arrow(Keyboard keys, KeyCode key, NavigationCommand command)
     {
-        if (!keys.WentDown(key)) return;
+        var presses = keys.PressCount(key);
+        if (presses == 0) return;
         keys.Consume(key);
         repeating = key;
         keyRepeat.Reset();
-        Navigate(command);
+        for (var i = 0; i < presses; i++) Navigate(command);
     }
 
     private void Repeat(Keyboard keys)

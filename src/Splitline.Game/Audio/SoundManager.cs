@@ -70,11 +70,11 @@ public class SoundManager : MonoSingleton<SoundManager>
     protected override void Start()
     {
         // Volumes first: music and effects are still off here, so the values are only kept.
-        MusicVolume = SoundConfig.MusicVolume;
-        SoundVolume = SoundConfig.SoundVolume;
-        musicOn = SoundConfig.MusicOn;
+        MusicVolume = Engine.Services.Get<SoundConfig>().MusicVolume;
+        SoundVolume = Engine.Services.Get<SoundConfig>().SoundVolume;
+        musicOn = Engine.Services.Get<SoundConfig>().MusicOn;
         MusicMute(!musicOn);
-        soundOn = SoundConfig.SoundOn;
+        soundOn = Engine.Services.Get<SoundConfig>().SoundOn;
         SoundMute(!soundOn);
     }
 

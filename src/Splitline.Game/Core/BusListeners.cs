@@ -1,3 +1,5 @@
+using Splitline.Engine;
+
 namespace Splitline.Game;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Splitline.Game;
 /// <code>
 /// protected override void OnEnable() => Listen(true);
 /// protected override void OnDisable() => Listen(false);
-/// private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnLand, Landed).On&lt;int&gt;(…);
+/// private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnLand, Landed).On&lt;int&gt;(…);
 /// </code>
 /// Each listener is made fresh from the component and its handler, so the one removed equals the one added.
 /// Subscribing goes to the bus (a stand-in, reported once, in a scene without one); unsubscribing goes to the bus
@@ -23,8 +25,9 @@ public readonly struct BusListeners
         this.subscribe = subscribe;
     }
 
-    /// <summary>The subscriptions of an enable (true) or of a disable (false).</summary>
-    public static BusListeners Apply(bool subscribe) => new(subscribe ? EventSystem.Bus : EventSystem.Instance, subscribe);
+    /// <summary>The subscriptions of an enable (true) or of a disable (false), on an engine's bus.</summary>
+    public static BusListeners Apply(GameEngine engine, bool subscribe) =>
+        new(subscribe ? EventSystem.BusOf(engine) : EventSystem.In(engine), subscribe);
 
     public BusListeners On(EventName eventName, Action handler)
     {

@@ -13,15 +13,14 @@ public class EventSystem : MonoSingleton<EventSystem>
     public Dictionary<EventName, List<Delegate>> eventDic = new();
 
     /// <summary>
-    /// The bus, for a component that subscribes or emits. A scene without one (and no bus kept from an earlier scene)
-    /// is a fault of its data: the first use reports it, once, naming the scene and what to add, and a stand-in bus
-    /// takes the missing one's place so the rest of the scene runs.
+    /// An engine's bus, for a component that subscribes or emits. A scene without one (and no bus kept from an
+    /// earlier scene) is a fault of its data: the first use reports it, once, naming the scene and what to add, and a
+    /// stand-in bus takes the missing one's place so the rest of the scene runs.
     /// </summary>
-    public static EventSystem Bus => Instance ?? StandIn();
+    public static EventSystem BusOf(GameEngine engine) => In(engine) ?? StandIn(engine);
 
-    private static EventSystem StandIn()
+    private static EventSystem StandIn(GameEngine engine)
     {
-        var engine = GameEngine.Current;
         var scene = engine.Scenes.ActiveScene;
         engine.Log.Error($"Scene '{scene.Path ?? scene.Name}' has no event bus, and its components need one: add "
             + "{ \"name\": \"EventSystem\", \"components\": [ { \"type\": \"EventSystem\" } ] } as the first of its objects "

@@ -1,62 +1,33 @@
-using Splitline.Engine;
-
 namespace Splitline.Game;
 
 /// <summary>
-/// Base of a component with one reachable instance per type. With <see cref="global"/> set (the default) the first
-/// instance registers itself when created and survives scene loads; later copies destroy their whole object.
-/// Without it the instance is found on first use and is lost with its scene.
+/// The single-instance base of the managers kept for the whole run (the bus, the sound manager, the cursor
+/// manager): the first instance created takes the slot and survives every scene load; a later copy, such as the
+/// one each scene may hold, removes its whole object without its creation step. Every instance, the surviving one
+/// included, writes "{type}[{object id}] Awake" to the log as a warning when it is created.
 /// </summary>
-public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>
+public abstract class MonoSingleton<T> : SingleInstance<T> where T : MonoSingleton<T>
 {
-    public bool global = true;
+    /// <summary>The instance of the engine running on this thread, or null while none is alive.</summary>
+    public static T? Instance => Live;
 
-    // One slot per T, held by the running engine so two engines (two tests) never share it.
-    protected static T? instance
+    protected sealed override bool FirstStays => true;
+
+    protected sealed override void GiveWay()
     {
-        get => InstanceSlot<T>.Get(GameEngine.Current);
-        set => InstanceSlot<T>.Set(GameEngine.Current, value);
+        WriteAwake();
+        base.GiveWay();
     }
 
-    /// <summary>The instance; searched for among the active components of the loaded scenes when unset or destroyed.</summary>
-    public static T? Instance
+    protected sealed override void OnCreated()
     {
-        get
-        {
-            var current = instance;
-            if (current == null || current.IsDestroyed || current.SceneObject.IsDestroyed)
-            {
-                current = GameEngine.Current.Scenes.FindObjectOfType<T>();
-                instance = current;
-            }
-            return current;
-        }
-    }
-
-    /// <summary>True when this copy found another instance alive and removed itself.</summary>
-    protected bool IsDuplicate { get; private set; }
-
-    protected override void Awake()
-    {
-        if (global)
-        {
-            Engine.Log.Warning($"{typeof(T).Name}[{SceneObject.InstanceId}] Awake");
-            var current = instance;
-            var alive = current != null && !current.IsDestroyed && !current.SceneObject.IsDestroyed && !current.SceneObject.IsDestroying;
-            if (alive && current!.SceneObject != SceneObject)
-            {
-                IsDuplicate = true;
-                Destroy(SceneObject);
-                return;
-            }
-            DontDestroyOnLoad(SceneObject);
-            instance = GetComponent<T>();
-        }
+        WriteAwake();
+        DontDestroyOnLoad(SceneObject);
         OnStart();
     }
 
-    protected override void OnDestroy() => InstanceSlot<T>.Release(Engine, (T)this);
-
-    /// <summary>Called at the end of the creation step (not for a duplicate that removed itself).</summary>
+    /// <summary>Called at the end of the creation step of the instance that stays.</summary>
     public virtual void OnStart() { }
+
+    private void WriteAwake() => Engine.Log.Warning($"{typeof(T).Name}[{SceneObject.InstanceId}] Awake");
 }

@@ -43,6 +43,4 @@ public abstract class StateMachine : TimeControlled
         var next = stateTable[newStateType];
         SwitchState(next);
     }
-
-    public void SwitchState<T>() where T : IState => SwitchState(typeof(T));
 }

@@ -30,10 +30,10 @@ public class ChapterGuide : Component
 
     protected override void OnEnable()
     {
-        var chapter = Chapters.OfActiveScene(Engine);
-        if (chapter >= pages.Length) chapter = 0;
-        for (var i = 0; i < pages.Length; i++) pages[i]?.SetActive(i == chapter);
-        if (frame != null && pages[chapter] is { } page)
+        var shown = ChapterRules.OfActiveScene(Engine).GuidePage;
+        if (shown >= pages.Length) shown = 0;
+        for (var i = 0; i < pages.Length; i++) pages[i]?.SetActive(i == shown);
+        if (frame != null && pages[shown] is { } page)
             frame.SizeDelta = new Vector2(frame.SizeDelta.X, Depth(page) + foot);
     }
 

@@ -13,19 +13,19 @@ public static class ControlGlyphs
 
     /// <summary>Which device's names the texts show now.</summary>
     public static Device Now(GameEngine engine) =>
-        TouchBuild.IsOnIn(engine) ? Device.Touch
+        engine.Services.Get<TouchBuild>().IsOn ? Device.Touch
         : engine.Input.LastDevice == InputDevice.Gamepad ? Device.Pad
         : Device.Keys;
 
     /// <summary>What does an action on the device used now, short enough for a key cap.</summary>
-    public static string For(GameEngine engine, GameAction action) => For(Now(engine), action);
+    public static string For(GameEngine engine, GameAction action) => For(engine, Now(engine), action);
 
     /// <summary>What does an action on a given device (the keys as chosen on the controls page).</summary>
-    public static string For(Device device, GameAction action) => device switch
+    public static string For(GameEngine engine, Device device, GameAction action) => device switch
     {
         Device.Touch when Touch(action) is { } glyph => glyph,
         Device.Pad => PadControls.Glyph(action),
-        _ => KeyNames.Display(KeyBindings.Current[action]),
+        _ => KeyNames.Display(engine.Services.Get<KeyBindings>()[action]),
     };
 
     /// <summary>The on-screen control of an action, or null where the touch build still uses the keys (the time keys).</summary>

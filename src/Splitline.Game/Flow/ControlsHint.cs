@@ -11,8 +11,8 @@ namespace Splitline.Game;
 ///
 /// A text names a control by its action in braces, "{Jump} to jump": it reads the key the player chose on the
 /// controls page ("J to jump"), and follows a new choice at once. In the pad's or the touch build's words a token
-/// names that device's control. The hint's frame widens when the player's keys make its words longer than the
-/// default keys do.
+/// names that device's control. The hint's frame widens when the words shown (the player's keys, the pad's
+/// buttons) come out wider in its font than the default keys' words it was sized for.
 /// </summary>
 public partial class ControlsHint : Component, IDataBuilt
 {
@@ -31,6 +31,13 @@ public partial class ControlsHint : Component, IDataBuilt
     /// <summary>The words with every token filled in by <paramref name="name"/>; a token that names no action stays as written.</summary>
     public static string Fill(string words, Func<GameAction, string> name) =>
         Token().Replace(words, m => Actions.TryGetValue(m.Groups[1].Value, out var action) ? name(action) : m.Value);
+
+    /// <summary>The actions the hint's words name, on any device.</summary>
+    public IEnumerable<GameAction> NamedActions =>
+        new[] { keys.Length > 0 ? keys : SceneObject.GetComponent<Text>()?.Value ?? "", pad, touch }
+            .SelectMany(words => Token().Matches(words))
+            .Select(m => Actions.TryGetValue(m.Groups[1].Value, out var a) ? a : (GameAction?)null)
+            .OfType<GameAction>().Distinct();
 
     public void OnDataBuilt(DataBuild build)
     {
@@ -53,14 +60,14 @@ public partial class ControlsHint : Component, IDataBuilt
     protected override void OnEnable()
     {
         Engine.Input.LastDeviceChanged += Show;
-        KeyBindings.Current.Changed += Show;
+        Engine.Services.Get<KeyBindings>().Changed += Show;
         Show();
     }
 
     protected override void OnDisable()
     {
         Engine.Input.LastDeviceChanged -= Show;
-        KeyBindings.Current.Changed -= Show;
+        Engine.Services.Get<KeyBindings>().Changed -= Show;
     }
 
     private void Show(InputDevice _) => Show();
@@ -74,20 +81,27 @@ public partial class ControlsHint : Component, IDataBuilt
             ControlGlyphs.Device.Pad when pad.Length > 0 => (pad, device),
             _ => (keys, ControlGlyphs.Device.Keys),
         };
-        text!.Value = Fill(words, a => ControlGlyphs.For(wordsDevice, a));
-        if (frame == null || wordsDevice != ControlGlyphs.Device.Keys) { Widen(0); return; }
-        var longer = text.Value.Length - Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))).Length;
-        Widen(longer);
+        text!.Value = Fill(words, a => ControlGlyphs.For(Engine, wordsDevice, a));
+        Fit();
     }
 
     /// <summary>
-    /// Gives the frame room for <paramref name="extraCharacters"/> more than its words were written with (never
-    /// narrower than written): half the font's size a character is about the width of this font's letters.
+    /// Gives the frame the room the words shown take beyond the default keys' words it was written for (never
+    /// narrower than written), measured in the hint's font at the size it is drawn.
     /// </summary>
-    private void Widen(int extraCharacters)
+    private void Fit()
     {
         if (frame == null) return;
-        var width = frameWidth + Math.Max(0, extraCharacters) * text!.FontSize * 0.5f;
+        var written = Width(Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))));
+        var width = frameWidth + MathF.Max(0, Width(text!.Value) - written);
         frame.SizeDelta = new System.Numerics.Vector2(width, frame.SizeDelta.Y);
+    }
+
+    /// <summary>A text's width in the canvas's units, measured at the size it is drawn on this screen.</summary>
+    private float Width(string words)
+    {
+        var scale = MathF.Abs(text!.RectTransform?.ScreenScale.Y ?? 1);
+        if (!(scale > 0)) scale = 1;
+        return text.Font.Measure(words, text.FontSize * scale).X / scale;
     }
 }

@@ -49,14 +49,14 @@ public class ControlsPage : Component
         SoundManager.Instance?.PlaySound(SE.buttonClick);
         waitingFor = action;
         Show();
-        Say($"Press a key for {KeyNames.Display(action)} (Escape keeps {KeyNames.Display(KeyBindings.Current[action])}).", refused: false);
+        Say($"Press a key for {KeyNames.Display(action)} (Escape keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}).", refused: false);
         Engine.Ui.CaptureNextKey(OnKey);
     }
 
     public void ResetToDefaults()
     {
         SoundManager.Instance?.PlaySound(SE.buttonClick);
-        KeyBindings.Current.ResetToDefaults();
+        Engine.Services.Get<KeyBindings>().ResetToDefaults();
         Show();
         Say("Every action has its first key again.", refused: false);
     }
@@ -75,19 +75,19 @@ public class ControlsPage : Component
         if (key == KeyCode.Escape)
         {
             Show();
-            Say($"{KeyNames.Display(action)} keeps {KeyNames.Display(KeyBindings.Current[action])}.", refused: false);
+            Say($"{KeyNames.Display(action)} keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}.", refused: false);
             return;
         }
-        var refusal = KeyBindings.Current.Set(action, key);
+        var refusal = Engine.Services.Get<KeyBindings>().Set(action, key);
         Show();
-        if (refusal != null) Say($"{refusal} {KeyNames.Display(action)} keeps {KeyNames.Display(KeyBindings.Current[action])}.", refused: true);
+        if (refusal != null) Say($"{refusal} {KeyNames.Display(action)} keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}.", refused: true);
         else Say($"{KeyNames.Display(action)}: {KeyNames.Display(key)}.", refused: false);
     }
 
     private void Show()
     {
         if (padList != null) padList.Value = PadControls.List();
-        var bound = KeyBindings.Current;
+        var bound = Engine.Services.Get<KeyBindings>();
         foreach (var action in Enum.GetValues<GameAction>())
         {
             var i = (int)action;

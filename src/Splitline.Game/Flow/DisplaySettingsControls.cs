@@ -21,28 +21,28 @@ public class DisplaySettingsControls : Component
 
     public void SetFullscreen(bool on)
     {
-        DisplayConfig.Fullscreen = on;
+        Engine.Services.Get<DisplayConfig>().Fullscreen = on;
         Show();
     }
 
     public void NextWindowSize()
     {
         SoundManager.Instance?.PlaySound(SE.buttonClick);
-        DisplayConfig.SetWindowWidth(DisplayConfig.NextWindowWidth());
+        Engine.Services.Get<DisplayConfig>().SetWindowWidth(Engine.Services.Get<DisplayConfig>().NextWindowWidth());
         Show();
     }
 
-    public void SetReducedFlashing(bool on) => DisplayConfig.ReducedFlashing = on;
+    public void SetReducedFlashing(bool on) => Engine.Services.Get<DisplayConfig>().ReducedFlashing = on;
 
     private void Show()
     {
-        var fullscreen = DisplayConfig.Fullscreen;
+        var fullscreen = Engine.Services.Get<DisplayConfig>().Fullscreen;
         toggleFullscreen?.SetIsOnWithoutNotify(fullscreen);
-        toggleReducedFlashing?.SetIsOnWithoutNotify(DisplayConfig.ReducedFlashing);
+        toggleReducedFlashing?.SetIsOnWithoutNotify(Engine.Services.Get<DisplayConfig>().ReducedFlashing);
         if (windowSizeButton != null) windowSizeButton.Interactable = !fullscreen;
         if (windowSizeLabel != null)
         {
-            var (w, h) = DisplayConfig.WindowSize;
+            var (w, h) = Engine.Services.Get<DisplayConfig>().WindowSize;
             windowSizeLabel.Value = fullscreen ? "Full screen" : $"{w} × {h}";
         }
     }

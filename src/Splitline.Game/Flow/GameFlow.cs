@@ -60,20 +60,20 @@ public class GameFlow : Component
     protected override void Awake()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        if (LevelOpenings.Skip)
+        if (Engine.Services.Get<LevelOpenings>().Skip)
         {
             Enabled = false;
             return;
         }
         OpeningParts.HideUntilFadeIn(uiObj);
         // Before any component's first frame, so the camera's own fitting to the screen applies to this size.
-        if (openingSize > 0 && (Camera.Main ?? Engine.Scenes.FindWithTag("MainCamera")?.GetComponent<Camera>()) is { } cam)
+        if (openingSize > 0 && (Engine.Scenes.MainCamera ?? Engine.Scenes.FindWithTag("MainCamera")?.GetComponent<Camera>()) is { } cam)
             cam.OrthographicSize = openingSize;
     }
 
     protected override void Start()
     {
-        mainCamera = Camera.Main;
+        mainCamera = Engine.Scenes.MainCamera;
         player ??= OpeningParts.FindPlayer(Engine);
         guidePanel ??= OpeningParts.FindGuidePanel(Engine);
         floors = OpeningParts.Gather(floors, floorGroups, player);

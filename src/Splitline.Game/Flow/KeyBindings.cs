@@ -7,7 +7,8 @@ namespace Splitline.Game;
 /// "Key_" + the action's name. Everything that reads a key of play asks here, so a choice made on the controls
 /// page works at once and after a restart. Escape (the settings panel) and F11 (full screen) stay theirs, and no
 /// two actions share a key. A stored choice that names no key, a kept key, or a key already taken is ignored with
-/// one warning, and that action keeps its default (all defaults when even those collide).
+/// one warning, and that action keeps its default (all defaults when even those collide). A service of the engine
+/// (<see cref="GameServices"/>).
 /// </summary>
 public sealed class KeyBindings
 {
@@ -35,26 +36,11 @@ public sealed class KeyBindings
     private readonly GameEngine engine;
     private readonly Dictionary<GameAction, KeyCode> keys = new();
 
-    private KeyBindings(GameEngine engine)
+    /// <summary>The bindings of an engine, read from its store (a service, made the first time it is asked for).</summary>
+    public KeyBindings(GameEngine engine)
     {
         this.engine = engine;
         Load();
-    }
-
-    /// <summary>The bindings of the running engine, read from its store the first time they are asked for.</summary>
-    public static KeyBindings Current
-    {
-        get
-        {
-            var engine = GameEngine.Current;
-            var bindings = engine.GetStatic<KeyBindings>(typeof(KeyBindings));
-            if (bindings == null)
-            {
-                bindings = new KeyBindings(engine);
-                engine.SetStatic(typeof(KeyBindings), bindings);
-            }
-            return bindings;
-        }
     }
 
     /// <summary>Raised after any key changed (a remap or a reset).</summary>
@@ -100,13 +86,20 @@ public sealed class KeyBindings
         Changed?.Invoke();
     }
 
-    /// <summary>Points the character's action map at the chosen keys (moving, jumping, switching worlds).</summary>
+    /// <summary>
+    /// Points an action map at the chosen keys: the character's (moving, jumping, switching worlds) or the level's
+    /// (the lever and the three time keys); the bindings a map does not have are left alone.
+    /// </summary>
     public void ApplyTo(InputActionAsset asset)
     {
         Rebind(asset, "Axes", KeyCode.A, GameAction.MoveLeft);
         Rebind(asset, "Axes", KeyCode.D, GameAction.MoveRight);
         Rebind(asset, "Jump", KeyCode.Space, GameAction.Jump);
         Rebind(asset, "ChangeScene", KeyCode.K, GameAction.SwitchWorlds);
+        Rebind(asset, "Lever", Defaults[GameAction.Lever], GameAction.Lever);
+        Rebind(asset, "Rewind", Defaults[GameAction.Rewind], GameAction.Rewind);
+        Rebind(asset, "Hold", Defaults[GameAction.Hold], GameAction.Hold);
+        Rebind(asset, "Step", Defaults[GameAction.StepForward], GameAction.StepForward);
     }
 
     /// <summary>The binding of <paramref name="actionName"/> written for <paramref name="written"/> reads the action's key.</summary>

@@ -13,14 +13,14 @@ public class KeyGlyph : Component
 
     protected override void OnEnable()
     {
-        KeyBindings.Current.Changed += Show;
+        Engine.Services.Get<KeyBindings>().Changed += Show;
         Engine.Input.LastDeviceChanged += Show;
         Show();
     }
 
     protected override void OnDisable()
     {
-        KeyBindings.Current.Changed -= Show;
+        Engine.Services.Get<KeyBindings>().Changed -= Show;
         Engine.Input.LastDeviceChanged -= Show;
     }
 

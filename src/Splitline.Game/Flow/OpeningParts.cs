@@ -58,8 +58,10 @@ internal static class OpeningParts
     /// <summary>The settings panel's guide panel, for openings that name none.</summary>
     public static SceneObject? FindGuidePanel(GameEngine engine) => engine.Scenes.FindObjectOfType<UISettingPanel>()?.guidePanel;
 
+    /// <summary>The opening ends paused on the guide panel; the level's time starts here if letting the character go did not start it.</summary>
     public static void ShowGuidePanel(GameEngine engine, SceneObject? guidePanel)
     {
+        LevelClock.Of(engine)?.Begin();
         guidePanel?.SetActive(true);
         engine.Time.TimeScale = 0;
     }
@@ -89,6 +91,8 @@ internal sealed class CharacterHold
         if (held == hold) return;
         held = hold;
         OpeningParts.Hold(player, hold);
+        // The character is let go: the opening is over and the level's time starts.
+        if (!hold && player != null) LevelClock.Of(player.Engine)?.Begin();
     }
 
     /// <summary>Every frame: the character's own start switches its input on, so it is switched off again while held.</summary>

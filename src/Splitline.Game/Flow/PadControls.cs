@@ -28,8 +28,6 @@ public static class PadControls
     /// <summary>Pixels a second the right stick moves the split line at full lean.</summary>
     public const float LineSpeed = 600;
 
-    public static bool RewindHeld(Gamepad pad) => pad.IsHeld(Rewind[0]) || pad.IsHeld(Rewind[1]);
-
     /// <summary>A button as the player reads it on a pad.</summary>
     public static string Display(GamepadButton button) => button switch
     {

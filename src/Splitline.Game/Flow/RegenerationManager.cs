@@ -14,7 +14,7 @@ namespace Splitline.Game;
 public class RegenerationManager : SingleInstance<RegenerationManager>
 {
     /// <summary>The level's manager: the last one created wins; none once it is destroyed with its level.</summary>
-    public static RegenerationManager? Instance => Current;
+    public static RegenerationManager? Instance => Live;
 
     private Transform? RegenerationPoint;
     private Camera? mainCam;
@@ -30,7 +30,11 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     public Sprite? A_SceneSprite;
     /// <summary>Shown when a camera looks at world A.</summary>
     public Sprite? B_SceneSprite;
-    /// <summary>True: respawn at the checkpoint only. False: the level also reloads itself.</summary>
+    /// <summary>
+    /// Level data, named for the chapter that first used it but meaning, in every chapter: true, a death respawns
+    /// the character at the last checkpoint without reloading the level (all six levels set it); false, the level
+    /// also reloads itself from the start behind the black overlay. No chapter rule reads it.
+    /// </summary>
     public bool isC3;
 
     // Where the character stood when the level began: the respawn point until a checkpoint is recorded.
@@ -44,13 +48,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<Transform>(EventName.OnRegenerationPointRef, RecordRegenerationPoint)
         .On<Transform>(EventName.OnPlayerDie, Regeneration);
 
     protected override void Start()
     {
-        mainCam = Camera.Main;
+        mainCam = Engine.Scenes.MainCamera;
         var player = FindPlayer();
         if (player?.SceneObject.GetComponent<PlayerController>() is { } body)
         {
@@ -69,7 +73,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     {
         RegenerationPoint = newRecord;
         // A checkpoint left in the level's first physics step comes before the manager's first frame.
-        mainCam ??= Camera.Main;
+        mainCam ??= Engine.Scenes.MainCamera;
         if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
         if (scene2Cam != null) scene2CamPoint = scene2Cam.Transform.Position;
     }
@@ -87,9 +91,9 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         // The overlay outlives the level: a reload may have replaced this manager before the screen went black.
         if (IsDestroyed || !IsActiveAndEnabled) return;
         var respawn = RegenerationPoint != null ? RegenerationPoint.Position : levelStartPoint;
-        // Chapter 3's line starts again at the right edge after a respawn, so the whole screen shows the main
-        // camera's world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
-        if (Chapters.OfActiveScene(Engine) == 3) PlaceCamerasBySide(respawn);
+        // Where the line starts again at the right edge after a respawn, the whole screen shows the main camera's
+        // world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
+        if (ChapterRules.OfActiveScene(Engine).RespawnPlacesCamerasBySide) PlaceCamerasBySide(respawn);
         else RestoreCameras();
 
         if (respawn is { } point)
@@ -109,13 +113,13 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     /// </summary>
     private void PlaceForm(Transform player, Vector3 point)
     {
-        if (startForm is not { } form || Chapters.OfActiveScene(Engine) == 0) return;
+        if (startForm is not { } form || !ChapterRules.OfActiveScene(Engine).FormFollowsWorld) return;
         if (player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
         var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
     }
 
-    /// <summary>Chapter 3: the main camera on the checkpoint's side, the second on the other, both at the main camera's height.</summary>
+    /// <summary>The main camera on the checkpoint's side, the second on the other, both at the main camera's height (<see cref="ChapterRules.RespawnPlacesCamerasBySide"/>).</summary>
     private void PlaceCamerasBySide(Vector3? respawn)
     {
         if (mainCam == null) return;
@@ -136,19 +140,19 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
             {
                 mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: true, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = B_SceneSprite;
-                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 3);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 3);
             }
             else if (mainCamPoint.X >= 40 && now.X < 40)
             {
                 mainCam.Transform.Position = TwoWorlds.CameraIn(worldA: false, now.Y);
                 if (Left_SceneBG != null) Left_SceneBG.Sprite = A_SceneSprite;
-                EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 1);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 1);
             }
         }
         if (scene2Cam == null) return;
         var x = scene2Cam.Transform.Position.X;
-        if (scene2CamPoint.X < 40 && x > 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 4);
-        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, 2);
+        if (scene2CamPoint.X < 40 && x > 40) EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 4);
+        else if (scene2CamPoint.X > 40 && x < 40) EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, 2);
         scene2Cam.Transform.Position = scene2CamPoint;
         if (Right_SceneBG != null) Right_SceneBG.Sprite = scene2Cam.Transform.Position.X < 40 ? B_SceneSprite : A_SceneSprite;
     }
@@ -156,7 +160,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     private IEnumerator WaitForDieBlack()
     {
         yield return new WaitForSeconds(2);
-        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.Bus.EmitEvent(EventName.OnSceneFadeEnd));
+        SceneFadeManager.Required(this).RegenarationFadeWithTween(1, 0, () => EventSystem.BusOf(Engine).EmitEvent(EventName.OnSceneFadeEnd));
     }
 
     private Transform? FindPlayer() => Engine.Scenes.FindWithTag("Player")?.Transform;

@@ -15,7 +15,7 @@ namespace Splitline.Game;
 public class SceneFadeManager : SingleInstance<SceneFadeManager>
 {
     /// <summary>The first manager created; later ones remove themselves.</summary>
-    public static SceneFadeManager? instance => Current;
+    public static SceneFadeManager? instance => Live;
 
     /// <summary>The overlay, on the manager's own object: opacity 0 clear to 1 black; blocking stops the pointer.</summary>
     public CanvasGroup? canvasGroup;
@@ -41,6 +41,9 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
 
     // The start-up uncover, or the uncover at the end of a scene change, while it runs.
     private Coroutine? uncovering;
+
+    /// <summary>A scene change runs, from <see cref="ChangeScene"/> until the new scene is in (its uncover may still run).</summary>
+    public bool IsChanging { get; private set; }
 
     /// <summary>The manager, or an error naming who needed it.</summary>
     internal static SceneFadeManager Required(Component caller) =>
@@ -94,14 +97,20 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
         panel.SetActive(false);
     }
 
-    /// <summary>Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing.</summary>
+    /// <summary>
+    /// Goes to the scene with this build index. <paramref name="isReload"/> keeps the music playing. Until the new
+    /// scene is in, another change (to the same scene or any other) is ignored: two presses of Start in one frame,
+    /// or a click and a key together, make one change, not two loads one after the other.
+    /// </summary>
     public void ChangeScene(int index, bool isReload)
     {
-        // A paused game (settings panel, guide) can still change scene.
-        Time.TimeScale = 1;
+        if (IsChanging) return;
+        IsChanging = true;
+        // A paused game (settings panel, guide) can still change scene; the next one runs at the chosen speed.
+        Engine.Services.Get<GameSpeed>().Resume();
         EndLogo();
         // Clearing and darkening the overlay at once would hold it half-way for ever: the change wins. What the
-        // stopped uncover had left to do (clear, unblock) this sequence does at its own end.
+        // stopped start-up uncover had left to do (clear, unblock) this sequence does at its own end.
         if (uncovering != null) StopCoroutine(uncovering);
         uncovering = null;
         var self = new StrongBox<Coroutine?>();
@@ -169,6 +178,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             }
             yield return null;
         }
+        // The new scene is in: a change asked for from here on (the closing video skipped as it uncovers) goes ahead.
+        IsChanging = false;
         uncovering = self.Value;
         yield return Fade(0, changSceneDuration);
         overlay.BlocksRaycasts = false;

@@ -37,7 +37,7 @@ public class SubGameFlow : Component
 
     protected override void Awake()
     {
-        if (LevelOpenings.Skip) Enabled = false;
+        if (Engine.Services.Get<LevelOpenings>().Skip) Enabled = false;
         else OpeningParts.HideUntilFadeIn(uiObj);
     }
 

@@ -6,7 +6,7 @@ namespace Splitline.Game;
 /// The title screen's level select: each time the panel is shown it reads the stored progress and lets the player
 /// press exactly the buttons of the levels reached so far (the others show a lock); a level button loads its level
 /// through the fade, and the chapter tabs page between one set of level buttons per chapter, the open chapter's tab
-/// marked as selected.
+/// marked as selected. A finished level (its door passed) shows a completion mark, and its best time once it has one.
 /// </summary>
 public class UILevelSelectPanel : Component
 {
@@ -21,6 +21,10 @@ public class UILevelSelectPanel : Component
     public SceneObject[] locks = Array.Empty<SceneObject>();
     /// <summary>Mark i is shown while chapter page i is the one open (the selected tab).</summary>
     public SceneObject[] tabMarks = Array.Empty<SceneObject>();
+    /// <summary>Text i shows the best time of level i + 1 (empty without one).</summary>
+    public Text[] bestTimes = Array.Empty<Text>();
+    /// <summary>Mark i is shown once level i + 1 has been finished.</summary>
+    public SceneObject[] doneMarks = Array.Empty<SceneObject>();
 
     protected override void OnEnable()
     {
@@ -30,6 +34,10 @@ public class UILevelSelectPanel : Component
             var open = i < unLockedLevelIndex;
             levelButton[i].Interactable = open;
             if (i < locks.Length) locks[i]?.SetActive(!open);
+            // Finished: the progress has moved past it. A level finished only at an assisted speed has its mark and no time.
+            var level = i + 1;
+            if (i < doneMarks.Length) doneMarks[i]?.SetActive(level < unLockedLevelIndex || BestTimes.Level(Engine.Store, level) != null);
+            if (i < bestTimes.Length && bestTimes[i] != null) bestTimes[i].Value = RunTexts.LevelSelectBest(BestTimes.Level(Engine.Store, level));
         }
         MarkTabs();
     }

@@ -47,12 +47,15 @@ public class UILogin : Component
         timer += Time.DeltaTime;
     }
 
-    /// <summary>Start: always the first level, whatever the progress.</summary>
+    /// <summary>Start: always the first level, whatever the progress; the whole game's run starts timing.</summary>
     public void StartGame()
     {
         SoundManager.Instance?.PlaySound(SE.startButton);
         if (firstUI.Length > StartButtonEntry) firstUI[StartButtonEntry]?.GetComponent<Animator>()?.Play("move");
-        SceneFadeManager.Required(this).ChangeScene(1, false);
+        var fade = SceneFadeManager.Required(this);
+        // The whole game's time runs from here to the final door (a second press while the change runs is no new start).
+        if (!fade.IsChanging) WholeGameRun.Begin(Engine);
+        fade.ChangeScene(1, false);
     }
 
     public void OpenLevelSelectPanel()

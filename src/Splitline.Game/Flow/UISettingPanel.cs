@@ -23,21 +23,24 @@ public class UISettingPanel : Component
     // Real time of the last click let through by PlaySound.
     private float lastPlay;
 
+    private LevelInputActions? controls;
+
+    protected override void Awake() => controls = Engine.Services.Get<LevelInputActions>();
+
     protected override void Start()
     {
-        if (sliderMusic != null) sliderMusic.Value = SoundConfig.MusicVolume;
+        if (sliderMusic != null) sliderMusic.Value = Engine.Services.Get<SoundConfig>().MusicVolume;
         // The rest of the sound controls show the stored settings too, without writing them back.
-        sliderSound?.SetValueWithoutNotify(SoundConfig.SoundVolume);
-        toggleMusic?.SetIsOnWithoutNotify(SoundConfig.MusicOn);
-        toggleSound?.SetIsOnWithoutNotify(SoundConfig.SoundOn);
+        sliderSound?.SetValueWithoutNotify(Engine.Services.Get<SoundConfig>().SoundVolume);
+        toggleMusic?.SetIsOnWithoutNotify(Engine.Services.Get<SoundConfig>().MusicOn);
+        toggleSound?.SetIsOnWithoutNotify(Engine.Services.Get<SoundConfig>().SoundOn);
     }
 
     protected override void Update()
     {
         // The pad's Start opens and closes it as Escape does, and East (back) closes it when the menu has no page to go back from.
-        var pad = Engine.Input.Gamepad;
-        var asked = Engine.Input.Keyboard.WentDown(KeyCode.Escape) || pad.WentDown(PadControls.Settings)
-            || (settingPanel is { ActiveSelf: true } && pad.WentDown(PadControls.Back));
+        var asked = controls!.Settings.WasPressedThisFrame()
+            || (settingPanel is { ActiveSelf: true } && Engine.Input.Gamepad.WentDown(PadControls.Back));
         if (!asked || !OverlayClear) return;
         OpenSettingPanel();
     }
@@ -86,16 +89,16 @@ public class UISettingPanel : Component
     }
 
     /// <summary>The music slider: the volume is stored as a whole number, cut toward zero.</summary>
-    public void MusicVolume(float vol) => SoundConfig.MusicVolume = (int)vol;
+    public void MusicVolume(float vol) => Engine.Services.Get<SoundConfig>().MusicVolume = (int)vol;
 
     /// <summary>The effects slider, stored like the music's.</summary>
-    public void SoundVolume(float vol) => SoundConfig.SoundVolume = (int)vol;
+    public void SoundVolume(float vol) => Engine.Services.Get<SoundConfig>().SoundVolume = (int)vol;
 
     /// <summary>The music toggle: stored and applied at once.</summary>
-    public void MusicOn(bool on) => SoundConfig.MusicOn = on;
+    public void MusicOn(bool on) => Engine.Services.Get<SoundConfig>().MusicOn = on;
 
     /// <summary>The effects toggle: stored and applied at once.</summary>
-    public void SoundOn(bool on) => SoundConfig.SoundOn = on;
+    public void SoundOn(bool on) => Engine.Services.Get<SoundConfig>().SoundOn = on;
 
     /// <summary>A click for controls that sound as they change; at most one every 0.1 s of real time.</summary>
     public void PlaySound()
@@ -131,11 +134,12 @@ public class UISettingPanel : Component
         $"UISettingPanel on '{Name}' needs 'settingPanel': the panel object it opens and closes.");
 
     // Closing one of the two panels while the other stays open keeps the game paused: the guide opened from the
-    // settings panel must not set the game running under it.
+    // settings panel must not set the game running under it. Play resumes at the chosen game speed.
     private void Resume(SceneObject? closing)
     {
         var other = closing == guidePanel ? settingPanel : guidePanel;
-        Time.TimeScale = other is { ActiveSelf: true } ? 0 : 1;
+        if (other is { ActiveSelf: true }) Time.TimeScale = 0;
+        else Engine.Services.Get<GameSpeed>().Resume();
     }
 
     private static void Click(SE se) => SoundManager.Instance?.PlaySound(se);

@@ -27,7 +27,7 @@ public class ControlledMoveFloor : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<int>(EventName.OnControllFloor, OnMove)
         .On<Transform>(EventName.OnPlayerDie, Regeneration);
 

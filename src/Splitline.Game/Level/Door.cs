@@ -4,8 +4,8 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The level's exit. Once a key has been collected it shows itself open, and walking into it ends the level: it
-/// unlocks the next level when this one was the furthest reached, and loads the next scene (the final door also
-/// stops the music, so the closing video opens in silence).
+/// stops the level's clock (a new best time is stored), unlocks the next level when this one was the furthest
+/// reached, and loads the next scene (the final door also stops the music, so the closing video opens in silence).
 /// </summary>
 public class Door : Component, ITriggerEnter2D
 {
@@ -31,7 +31,7 @@ public class Door : Component, ITriggerEnter2D
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, OnGetKey);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnGetKey, OnGetKey);
 
     protected override void Start()
     {
@@ -56,6 +56,8 @@ public class Door : Component, ITriggerEnter2D
         SoundManager.Instance?.PlaySound(SE.door);
         // The level-complete moment plays while the screen goes dark; nothing waits for it.
         if (passVFX != null) Engine.Scenes.Instantiate(passVFX, Transform.Position);
+        // The level's time stops here, before the banner shows it; the whole game's run takes its split.
+        if (LevelClock.Of(Engine)?.Finish() is { } result) WholeGameRun.Of(Engine)?.Split(result, isFinalLevel);
         LevelHud.Of(Engine)?.DoorUsed();
         // The character's own sounds (running, jumping) stop with the object of its voice player.
         other.SceneObject.GetComponentInChildren<AudioSource>()?.SceneObject.SetActive(false);

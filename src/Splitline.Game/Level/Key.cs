@@ -13,7 +13,7 @@ public class Key : Component, ITriggerEnter2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
-        EventSystem.Bus.EmitEvent(EventName.OnGetKey);
+        EventSystem.BusOf(Engine).EmitEvent(EventName.OnGetKey);
         SoundManager.Instance?.PlaySound(SE.getKey);
         if (pickupVFX != null) Engine.Scenes.Instantiate(pickupVFX, Transform.Position);
         SceneObject.SetActive(false);

@@ -6,7 +6,8 @@ namespace Splitline.Game;
 /// <summary>
 /// What the level tells the player on screen beside the world: the key held, as a badge in a corner from its
 /// pickup until the door is used, and a short "level complete" banner as the door is passed (while the screen
-/// goes dark; nothing waits for it).
+/// goes dark; nothing waits for it), with the level's time and whether it is a new best (at the final door of a
+/// whole game's run, that run's time too).
 /// </summary>
 public class LevelHud : Component
 {
@@ -14,6 +15,8 @@ public class LevelHud : Component
     public SceneObject? keyIcon;
     /// <summary>The level-complete banner; level data, inactive until the door is passed.</summary>
     public SceneObject? completeBanner;
+    /// <summary>The banner's line of times; level data, may be none.</summary>
+    public Text? completeTime;
     /// <summary>Seconds of the badge's and the banner's pop.</summary>
     public float popTime = 0.25f;
 
@@ -24,7 +27,7 @@ public class LevelHud : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnGetKey, ShowKey);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnGetKey, ShowKey);
 
     /// <summary>Whether the key badge shows.</summary>
     public bool KeyShown => keyIcon is { ActiveSelf: true };
@@ -35,7 +38,15 @@ public class LevelHud : Component
     public void DoorUsed()
     {
         keyIcon?.SetActive(false);
+        if (completeTime != null) completeTime.Value = TimesLine();
         Pop(completeBanner);
+    }
+
+    private string TimesLine()
+    {
+        var line = LevelClock.Of(Engine)?.Result is { } result ? RunTexts.Banner(result) : "";
+        if (WholeGameRun.Of(Engine) is { Finished: true } run) line += "\n" + RunTexts.WholeGame(run);
+        return line;
     }
 
     /// <summary>Shows an element growing from a bit larger than its size into place, fading in.</summary>

@@ -41,7 +41,7 @@ public class MoveFloor : Component
         if (subscribed) Listen(false);
     }
 
-    private void Listen(bool on) => BusListeners.Apply(on).On<int>(EventName.OnChangeMoveFloor, OnChangeScene);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On<int>(EventName.OnChangeMoveFloor, OnChangeScene);
 
     protected override void Start()
     {

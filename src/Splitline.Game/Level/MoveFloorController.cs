@@ -25,11 +25,15 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     private bool isInput;
     private float inputTime;
 
+    private LevelInputActions? controls;
+
+    protected override void Awake() => controls = Engine.Services.Get<LevelInputActions>();
+
     protected override void OnEnable() => Listen(true);
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch)
         .On<Transform>(EventName.OnPlayerDie, ThrowBack);
 
@@ -42,7 +46,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
 
     protected override void Update()
     {
-        if (Engine.Input.Keyboard.WentDown(KeyBindings.Current[GameAction.Lever]) || Engine.Input.Gamepad.WentDown(PadControls.Lever))
+        if (controls!.Lever.WasPressedThisFrame())
         {
             isInput = true;
             inputTime = Time.Time;
@@ -51,7 +55,7 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
         if (isInput && !playerInTrigger && Time.Time - inputTime > PressBufferSeconds) isInput = false;
         if (playerInTrigger && isInput)
         {
-            EventSystem.Bus.EmitEvent(EventName.OnControllFloor, controllIndex);
+            EventSystem.BusOf(Engine).EmitEvent(EventName.OnControllFloor, controllIndex);
             SoundManager.Instance?.PlaySound(inRight ? SE.floorControllerRight : SE.floorControllerLeft);
             inRight = !inRight;
             isInput = false;

@@ -18,11 +18,11 @@ public class RegenerationPoint : Component, ITriggerExit2D
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On<Transform>(EventName.OnRegenerationPointRef, OnRespawnPointChosen);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On<Transform>(EventName.OnRegenerationPointRef, OnRespawnPointChosen);
 
     public void OnTriggerExit2D(Collider2D other)
     {
-        if (other.SceneObject.CompareTag("Player")) EventSystem.Bus.EmitEvent(EventName.OnRegenerationPointRef, Transform);
+        if (other.SceneObject.CompareTag("Player")) EventSystem.BusOf(Engine).EmitEvent(EventName.OnRegenerationPointRef, Transform);
     }
 
     private void OnRespawnPointChosen(Transform point)

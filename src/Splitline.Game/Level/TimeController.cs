@@ -8,8 +8,10 @@ namespace Splitline.Game;
 /// with no rewind key held it records each object, then steps it. Left steps the recording back one frame per
 /// frame (the picture turns grey), Up with Right steps it forward again, Up alone holds (on a pad: a left shoulder
 /// or trigger rewinds, the right trigger steps forward, the right shoulder holds); letting go resumes live
-/// play from the frame shown, dropping the frames after it. While stepping, the character's gravity is off, and
-/// while stepping or holding its body is frozen, so it stands exactly where the recording shows it.
+/// play from the frame shown, dropping the frames after it (all read through the level's action map,
+/// <see cref="LevelInputActions"/>, so remapped keys and the pad work alike). While stepping, the character's
+/// gravity is off, and while stepping or holding its body is frozen, so it stands exactly where the recording
+/// shows it.
 ///
 /// The recording holds <see cref="recordSeconds"/> × 1,800,000 frames per object, reserved once when the recorder
 /// is created. Its memory is taken from the system without being cleared, so only the frames actually recorded
@@ -61,11 +63,18 @@ public class TimeController : Component
     /// <summary>True from the first frame of stepping until live play resumes.</summary>
     public bool IsStepping => wasSteppingBack;
 
+    /// <summary>True while the recorded bodies are held where the recording shows them (held, or stepped).</summary>
+    public bool IsHolding => bodiesHeld;
+
     /// <summary>Bytes of address space the recording reserves (resident memory grows only with what is recorded).</summary>
     public long ReservedBytes => (long)recordedData.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<RecordeData>();
 
+    // The level's controls, taken when the level is made, so they read the first frame's keys.
+    private LevelInputActions? controls;
+
     protected override void Awake()
     {
+        controls = Engine.Services.Get<LevelInputActions>();
         timeObjects = FindObjectsOfType<TimeControlled>().ToArray();
         playerController = FindObjectOfType<PlayerController>();
         Reserve();
@@ -105,16 +114,10 @@ public class TimeController : Component
         // Paused (the settings or guide panel): nothing moves, so nothing is recorded, stepped or rewound. Recording
         // the still frames would make a rewind after the pause wade through all of them first.
         if (Time.TimeScale == 0) return;
-        var keys = Engine.Input.Keyboard;
-        var pad = Engine.Input.Gamepad;
-        var bound = KeyBindings.Current;
-        var up = keys.IsHeld(bound[GameAction.Hold]);
-        var left = keys.IsHeld(bound[GameAction.Rewind]) || PadControls.RewindHeld(pad);
-        // The keys step forward with hold and step together; the pad's trigger does it alone.
-        var forward = (up && keys.IsHeld(bound[GameAction.StepForward])) || pad.IsHeld(PadControls.StepForward);
-        if (left) StepBack();
-        else if (forward) StepForward();
-        else if (up || pad.IsHeld(PadControls.Hold)) HoldBodies(); // hold: nothing recorded, stepped or restored
+        var controls = this.controls!;
+        if (controls.Rewind.IsPressed()) StepBack();
+        else if (controls.SteppingForward) StepForward();
+        else if (controls.Hold.IsPressed()) HoldBodies(); // hold: nothing recorded, stepped or restored
         else Live();
     }
 

@@ -7,6 +7,6 @@ public class VoidLand : Component, ITriggerEnter2D
 {
     public void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.SceneObject.CompareTag("Player")) EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, other.Transform);
+        if (other.SceneObject.CompareTag("Player")) EventSystem.BusOf(Engine).EmitEvent(EventName.OnPlayerDie, other.Transform);
     }
 }

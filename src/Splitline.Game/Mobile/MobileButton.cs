@@ -44,11 +44,11 @@ public class MobileButton : Component, IPointerDownHandler, IPointerUpHandler
         switch (buttonType)
         {
             case ButtonType.Jump:
-                EventSystem.Bus.EmitEvent(EventName.OnJumpTouch);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnJumpTouch);
                 break;
             case ButtonType.TwoWaySwitch:
             case ButtonType.ChangeScene:
-                EventSystem.Bus.EmitEvent(EventName.OnFunctionTouch, buttonType);
+                EventSystem.BusOf(Engine).EmitEvent(EventName.OnFunctionTouch, buttonType);
                 break;
         }
     }

@@ -35,11 +35,13 @@ public class MobilePlayerInput : PlayerInputBase
     /// <summary>The jump button was released and not pressed again.</summary>
     public override bool stopJump => jumpReleased;
 
+    public override bool JumpHeld => jumpHeld;
+
     protected override void OnEnable() => Listen(true);
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On(EventName.OnJumpTouch, OnJumpTouch)
         .On(EventName.OnStopJumpTouch, OnStopJumpTouch)
         .On<ButtonType>(EventName.OnFunctionTouch, OnFunctionTouch);
@@ -72,8 +74,6 @@ public class MobilePlayerInput : PlayerInputBase
     public void OnFunctionTouch(ButtonType type)
     {
         if (type != ButtonType.ChangeScene || !lastChangeTime.Accept(Time.Time)) return;
-        var bus = EventSystem.Bus;
-        bus.EmitEvent(EventName.OnChangeScene, Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        WorldSwitch.Request(Engine, Transform, ChapterRules.For(chapterIndex));
     }
 }

@@ -10,7 +10,7 @@ public class TouchSettingControl : Component
 {
     public Toggle? toggleTouch;
 
-    protected override void OnEnable() => toggleTouch?.SetIsOnWithoutNotify(TouchBuild.IsOn);
+    protected override void OnEnable() => toggleTouch?.SetIsOnWithoutNotify(Engine.Services.Get<TouchBuild>().IsOn);
 
-    public void SetTouchControls(bool on) => TouchBuild.Choose(on);
+    public void SetTouchControls(bool on) => Engine.Services.Get<TouchBuild>().Choose(on);
 }

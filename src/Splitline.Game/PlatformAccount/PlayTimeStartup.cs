@@ -27,12 +27,12 @@ public abstract class PlayTimeStartup : Component
     protected virtual KitRegion Region => KitRegion.MainlandChina;
 
     /// <summary>The release's settings of this run, or null without them.</summary>
-    protected ReleaseSettings? Release => PlatformAccountSetup.Of(Engine).Release;
+    protected ReleaseSettings? Release => Engine.Services.Get<PlatformAccountSetup>().Release;
 
     protected override void Start()
     {
         engine = Engine;
-        kit = PlatformAccountSetup.Of(engine).Kit;
+        kit = engine.Services.Get<PlatformAccountSetup>().Kit;
         if (kit == null)
         {
             engine.Log.Warning($"{GetType().Name} on '{Name}': this run has no platform kit, so there is no login.");

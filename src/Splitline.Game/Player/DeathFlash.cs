@@ -27,7 +27,7 @@ public class DeathFlash : Component
         if (flashing != null) Restore();
     }
 
-    private void Listen(bool on) => BusListeners.Apply(on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie);
 
     private void OnPlayerDie(Transform player)
     {

@@ -7,7 +7,7 @@ namespace Splitline.Game;
 public class LandManager : SingleInstance<LandManager>
 {
     /// <summary>The level's land record: the last one created wins; none once it is destroyed with its level.</summary>
-    public static LandManager? instance => Current;
+    public static LandManager? instance => Live;
 
     /// <summary>World position from which the next landing is measured.</summary>
     public Vector3 lastJumpPoint;

@@ -57,7 +57,7 @@ public class PlayerController : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On(EventName.OnJumpUp, SavePlayerJumpPosition)
         .On(EventName.OnLand, CompareLandHeight)
         .On(EventName.OnSceneFadeEnd, EnableInput)
@@ -73,7 +73,7 @@ public class PlayerController : Component
     protected override void Update()
     {
         if (groundDetector!.IsEnterTransitionTrigger)
-            EventSystem.Bus.EmitEvent(EventName.OnTransitionTriggerEnter, Transform);
+            EventSystem.BusOf(Engine).EmitEvent(EventName.OnTransitionTriggerEnter, Transform);
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public class PlayerController : Component
         var drop = land.lastJumpPoint.Y - Transform.Position.Y;
         if (drop >= DeadlyFallHeight)
         {
-            EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, Transform);
+            EventSystem.BusOf(Engine).EmitEvent(EventName.OnPlayerDie, Transform);
             return;
         }
         land.lastJumpPoint = Transform.Position;

@@ -111,7 +111,7 @@ public class PlayerGroundDetector : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnChangeStyle, ChangeStyle);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void Start() => tempHit = Transform;
 

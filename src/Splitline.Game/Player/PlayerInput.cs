@@ -24,6 +24,8 @@ public class PlayerInput : PlayerInputBase
     /// <summary>Jump went up in this frame.</summary>
     public override bool stopJump => playerInputActions!.GamePlay.Jump.WasReleasedThisFrame();
 
+    public override bool JumpHeld => playerInputActions!.GamePlay.Jump.IsPressed();
+
     public override bool HasChangeScene => true;
 
     /// <summary>Change-scene went down in this frame.</summary>
@@ -36,7 +38,7 @@ public class PlayerInput : PlayerInputBase
     {
         base.Awake();
         playerInputActions = new PlayerInputActions(Engine);
-        KeyBindings.Current.ApplyTo(playerInputActions.asset);
+        Engine.Services.Get<KeyBindings>().ApplyTo(playerInputActions.asset);
     }
 
     protected override void OnEnable()
@@ -44,13 +46,13 @@ public class PlayerInput : PlayerInputBase
         // Added on every enable and never taken away: a release always clears the buffer.
         playerInputActions!.GamePlay.Jump.canceled += OnJumpReleased;
         // Keys chosen on the controls page while the level runs apply at once.
-        KeyBindings.Current.Changed += ApplyKeys;
+        Engine.Services.Get<KeyBindings>().Changed += ApplyKeys;
         ApplyKeys();
     }
 
-    protected override void OnDisable() => KeyBindings.Current.Changed -= ApplyKeys;
+    protected override void OnDisable() => Engine.Services.Get<KeyBindings>().Changed -= ApplyKeys;
 
-    private void ApplyKeys() => KeyBindings.Current.ApplyTo(playerInputActions!.asset);
+    private void ApplyKeys() => Engine.Services.Get<KeyBindings>().ApplyTo(playerInputActions!.asset);
 
     protected override void OnDestroy() => playerInputActions?.Dispose();
 

@@ -37,6 +37,12 @@ public abstract class PlayerInputBase : Component
     public abstract bool stopJump { get; }
 
     /// <summary>
+    /// Jump is held now. A jump whose press came with its release (both between two frames) starts with it let go,
+    /// so a tap that quick is the short hop, not the full jump.
+    /// </summary>
+    public virtual bool JumpHeld => !stopJump;
+
+    /// <summary>
     /// The states read <see cref="changeScene"/> and note the level's chapter for it (the keyboard's K). A device that
     /// starts the world switch by itself has none: its states neither check it nor work out the chapter.
     /// </summary>

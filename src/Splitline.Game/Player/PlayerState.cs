@@ -56,9 +56,7 @@ public abstract class PlayerState : DataAsset, IState
     public virtual void LogicUpdate()
     {
         if (!input.HasChangeScene || !input.changeScene) return;
-        var bus = EventSystem.Bus;
-        bus.EmitEvent(EventName.OnChangeScene, stateMachine.Transform);
-        if (chapterIndex == 2) bus.EmitEvent(EventName.OnChangeStyle);
+        WorldSwitch.Request(player.Engine, stateMachine.Transform, ChapterRules.For(chapterIndex));
     }
 
     public virtual void PhysicUpdate() { }

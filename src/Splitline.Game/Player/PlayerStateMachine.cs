@@ -62,7 +62,7 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer, IDataBuilt
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on).On(EventName.OnChangeStyle, ChangeStyle);
+    private void Listen(bool on) => BusListeners.Apply(Engine, on).On(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void Start() => SwitchOn(roleTable[PlayerRole.Idle]);
 

@@ -20,10 +20,11 @@ public class PlayerState_JumpUp : PlayerState
     {
         base.Enter();
         risingSteps = 0;
-        released = false;
+        // A tap let go within the frame of its press ends the rise at its first step, as one let go a frame later does.
+        released = !input.JumpHeld;
         input.HasJumpInputBuffer = false;
         SoundManager.Instance?.PlaySound(SE.jump);
-        EventSystem.Bus.EmitEvent(EventName.OnJumpUp);
+        EventSystem.BusOf(player.Engine).EmitEvent(EventName.OnJumpUp);
     }
 
     public override void LogicUpdate()

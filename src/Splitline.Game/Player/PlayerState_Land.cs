@@ -16,7 +16,7 @@ public class PlayerState_Land : PlayerState
     {
         base.Enter();
         SoundManager.Instance?.PlaySound(SE.land);
-        EventSystem.Bus.EmitEvent(EventName.OnLand);
+        EventSystem.BusOf(player.Engine).EmitEvent(EventName.OnLand);
         player.SetVelocity(Vector3.Zero);
     }
 

@@ -50,7 +50,7 @@ public class C3DragHandler : WindowHandle
         if (p.X <= 20)
         {
             Handle.Position = new Vector3(screenWidth - 20, p.Y, 0);
-            EventSystem.Bus.EmitEvent(EventName.OnChangeCamera);
+            EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeCamera);
         }
         else
         {

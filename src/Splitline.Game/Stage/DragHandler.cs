@@ -7,8 +7,9 @@ namespace Splitline.Game;
 /// The window handle the player drags: it keeps the window's left edge on the pointer, the handle on the line
 /// (within 20 pixels of either screen edge), and stores the line's x in each world in <see cref="TransitionManager"/>.
 /// The line can be grabbed anywhere along its height, not only by the handle, and the move pointer shows while the
-/// pointer is over it. The pad's right stick moves the line too. In the chapter-2 levels (build index 3 and 4) the line stays at 0 and 80 in the worlds and
-/// cannot be dragged, so the handle is hidden there, as it is when <see cref="canDrag"/> is off.
+/// pointer is over it. The pad's right stick moves the line too. Where the chapter fixes the line
+/// (<see cref="ChapterRules.LineIsFixed"/>, chapter 2) it stays at 0 and 80 in the worlds and cannot be dragged, so
+/// the handle is hidden there, as it is when <see cref="canDrag"/> is off.
 /// </summary>
 public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -25,13 +26,13 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
         var manager = Manager();
         manager.TriggerAPos = 0;
         manager.TriggerBPos = 80;
-        // In chapter 2 the line is fixed at 0 and 80; a handle that cannot move the line is not shown at all.
-        movable = canDrag && !IsChapter2;
+        // A handle that cannot move the line is not shown at all.
+        movable = canDrag && !LineIsFixed;
         if (movable) lineGrab = WindowLayout.AddLineGrab(Handle, screenHeight);
         else WindowLayout.HideHandle(Handle);
     }
 
-    private bool IsChapter2 => Chapters.OfActiveScene(Engine) == 2;
+    private bool LineIsFixed => ChapterRules.OfActiveScene(Engine).LineIsFixed;
 
     protected override void Update()
     {
@@ -96,7 +97,7 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
     private void SaveHandlerData()
     {
         var manager = Manager();
-        if (IsChapter2)
+        if (LineIsFixed)
         {
             manager.TriggerAPos = 0;
             manager.TriggerBPos = 80;

@@ -40,7 +40,7 @@ public class ShockWaveManager : Component
     {
         SceneObject.SetActive(true);
         // The object wakes (and finds its material) as it is shown.
-        var reduced = DisplayConfig.ReducedFlashing;
+        var reduced = Engine.Services.Get<DisplayConfig>().ReducedFlashing;
         _material!.SetFloat(_strength, reduced ? 0 : strength);
         _material.SetFloat(_brightness, reduced ? SoftBrightness : brightness);
         StartCoroutine(ShockWaveAction(-0.1f, 1.0f));

@@ -28,11 +28,11 @@ public abstract class SplitLineTrigger : Component, ITriggerExit2D
     protected override void OnDisable() => Listen(false);
 
     /// <summary>The trigger's bus subscriptions: the death gate's; a trigger that listens to more adds its own to these.</summary>
-    protected virtual BusListeners Listen(bool on) => BusListeners.Apply(on)
+    protected virtual BusListeners Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<Transform>(EventName.OnPlayerDie, OnPlayerDie)
         .On(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
 
-    protected override void Start() => mainCamera = Camera.Main;
+    protected override void Start() => mainCamera = Engine.Scenes.MainCamera;
 
     /// <summary>Whether a crossing made while the cameras stand in this layout changes the character's form.</summary>
     protected abstract bool ChangesStyle(CameraLayout layout);
@@ -55,7 +55,7 @@ public abstract class SplitLineTrigger : Component, ITriggerExit2D
         if (p.X < t && isFromLeft) return;
         if (p.X > t && !isFromLeft) return;
 
-        var main = mainCamera ??= Camera.Main ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' found no main camera.");
+        var main = mainCamera ??= Engine.Scenes.MainCamera ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' found no main camera.");
         var second = sceneCamera2 ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}': set 'sceneCamera2' to the level's second camera.");
         var layout = TwoWorlds.LayoutOf(main.Transform.Position.X, second.Transform.Position.X);
         if (layout == CameraLayout.OneWorld) return;
@@ -64,7 +64,7 @@ public abstract class SplitLineTrigger : Component, ITriggerExit2D
             ?? throw new InvalidOperationException("A crossing needs a TransitionManager in the level.");
         manager.SpawnShockWaves(p, 1);
         // The form change goes out before the move, so its listeners still see the old position.
-        if (ChangesStyle(layout)) EventSystem.Bus.EmitEvent(EventName.OnChangeStyle);
+        if (ChangesStyle(layout)) EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeStyle);
         var reached = new Vector3(TwoWorlds.OtherWorldX(p.X), p.Y, p.Z);
         manager.SpawnShockWaves(reached, 2);
         player.Position = reached;

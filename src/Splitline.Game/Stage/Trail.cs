@@ -8,7 +8,7 @@ public class Trail : Component
 {
     protected override void Update()
     {
-        var camera = Camera.Main;
+        var camera = Engine.Scenes.MainCamera;
         if (camera == null) return;
         var z = camera.WorldToScreenPoint(Transform.Position).Z;
         var pointer = Engine.Input.Pointer.Position;

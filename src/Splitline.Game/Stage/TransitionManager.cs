@@ -20,7 +20,7 @@ public class TransitionManager : SingleInstance<TransitionManager>
     private float triggerBPos;
 
     /// <summary>The manager of the loaded level (the one created last), or null when there is none.</summary>
-    public static TransitionManager? Instance => Current;
+    public static TransitionManager? Instance => Live;
 
     /// <summary>The split line's x in world A; setting it moves world A's trigger onto the line.</summary>
     public float TriggerAPos

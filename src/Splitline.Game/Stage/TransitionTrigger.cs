@@ -4,8 +4,8 @@ namespace Splitline.Game;
 
 /// <summary>
 /// A transition trigger on the split line: the character's horizontal probe tells it, over the bus, from which side
-/// the character comes, and a camera swap turns that side round. The crossing changes the character's form in the
-/// normal layout in chapters 1 and 3, and in the swapped layout in chapter 3.
+/// the character comes, and a camera swap turns that side round. Whether the crossing changes the character's form
+/// is the chapter's rule (<see cref="ChapterRules.CrossingChangesForm"/>).
 /// </summary>
 public class TransitionTrigger : SplitLineTrigger
 {
@@ -25,6 +25,5 @@ public class TransitionTrigger : SplitLineTrigger
 
     private void OnChangeCamera() => isFromLeft = !isFromLeft;
 
-    protected override bool ChangesStyle(CameraLayout layout) =>
-        layout == CameraLayout.Normal ? chapterIndex is 1 or 3 : chapterIndex == 3;
+    protected override bool ChangesStyle(CameraLayout layout) => ChapterRules.For(chapterIndex).CrossingChangesForm(layout);
 }

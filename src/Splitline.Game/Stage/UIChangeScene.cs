@@ -34,14 +34,14 @@ public class UIChangeScene : Component
 
     protected override void OnDisable() => Listen(false);
 
-    private void Listen(bool on) => BusListeners.Apply(on)
+    private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On<Transform>(EventName.OnChangeScene, ChangeScene)
         .OnIf(isChapther3, EventName.OnChangeCamera, ChangeCameraPos);
 
     protected override void Start()
     {
-        canChangeScene = Chapters.OfActiveScene(Engine) == 2;
-        mainCamera = Camera.Main;
+        canChangeScene = ChapterRules.OfActiveScene(Engine).SwitchesOnCommand;
+        mainCamera = Engine.Scenes.MainCamera;
     }
 
     private void ChangeScene(Transform player)
@@ -85,7 +85,7 @@ public class UIChangeScene : Component
         }
         // Each sky shows the world its camera shows, in every layout the switch can leave (swapped included).
         MatchSkies();
-        EventSystem.Bus.EmitEvent(EventName.OnChangeMoveFloor, code);
+        EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, code);
         SoundManager.Instance?.PlaySound(SE.changeScene);
     }
 
@@ -109,7 +109,7 @@ public class UIChangeScene : Component
 
     private void MatchSkies() => Skies.Match(Left_SceneBG, Right_SceneBG, MainCamera(), SecondCamera(), A_SceneSprite, B_SceneSprite);
 
-    private Camera MainCamera() => mainCamera ??= Camera.Main
+    private Camera MainCamera() => mainCamera ??= Engine.Scenes.MainCamera
         ?? throw new InvalidOperationException("UIChangeScene needs an enabled camera tagged \"MainCamera\".");
 
     private Camera SecondCamera() => sceneCamera2

@@ -45,9 +45,13 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     /// <summary>What the handle follows while enabled: the screen size, and the bus events a handle adds to the list.</summary>
     protected virtual BusListeners Listen(bool on)
     {
-        if (on) Engine.Input.Polled += FollowScreenSize;
-        else Engine.Input.Polled -= FollowScreenSize;
-        return BusListeners.Apply(on);
+        if (on)
+        {
+            Engine.Screen.Resized += FollowScreenSize;
+            FollowScreenSize(); // a size that changed while this was off
+        }
+        else Engine.Screen.Resized -= FollowScreenSize;
+        return BusListeners.Apply(Engine, on);
     }
 
     /// <summary>The layout both handles share: the screen's size, the window over its full height, the picture over the screen.</summary>
@@ -57,7 +61,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
         screenHeight = Engine.Screen.Height;
         WindowLayout.SetFullHeight(Window, screenHeight);
         WindowLayout.CoverScreen(Picture, screenWidth, screenHeight);
-        mainCamera = Camera.Main;
+        mainCamera = Engine.Scenes.MainCamera;
         thisRect = RectTransform;
     }
 
@@ -68,6 +72,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     private void FollowScreenSize()
     {
         var screen = Engine.Screen;
+        // Not started yet (the first frame lays the window out for the size there is then), or laid out for this size.
         if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
         WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
         screenWidth = screen.Width;
@@ -78,7 +83,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     /// <summary>After the window, picture and handle have followed a new screen size.</summary>
     protected virtual void Refitted() { }
 
-    protected Camera MainCamera() => mainCamera ??= Camera.Main
+    protected Camera MainCamera() => mainCamera ??= Engine.Scenes.MainCamera
         ?? throw new InvalidOperationException($"{GetType().Name} needs an enabled camera tagged \"MainCamera\".");
 
     protected TransitionManager Manager() => TransitionManager.Instance

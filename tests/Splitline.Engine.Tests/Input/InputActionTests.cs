@@ -280,13 +280,12 @@ public class InputActionTests
     }
 
     [Fact]
-    public void An_asset_made_without_an_engine_follows_the_one_running_when_enabled()
+    public void An_asset_read_without_an_engine_refuses_to_be_enabled_and_says_how_to_read_it()
     {
         using var engine = TestEngine.Create(input: InputScript.Parse(new[] { "1 down K" }));
         using var asset = InputActionAsset.FromJson(GamePlayActionsFixture.Json);
-        asset.Enable();
-        engine.Step();
-        Assert.True(asset.FindAction("ChangeScene", true)!.WasPressedThisFrame());
+        var e = Assert.Throws<InvalidOperationException>(() => asset.Enable());
+        Assert.Contains("FromJson(json, engine)", e.Message);
     }
 
     private static string Bindings(string bindings, string actions = """{"name": "Jump", "type": "Button"}, {"name": "Move", "type": "Value", "expectedControlType": "Vector2"}""") =>

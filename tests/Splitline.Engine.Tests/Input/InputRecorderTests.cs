@@ -52,9 +52,10 @@ public class InputRecorderTests
         var script = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
 
         Assert.Equal(new[] { "# screen 1280x720", "# scene 1" }, script.Take(2));
-        Assert.Contains("# The run ended after frame 40: a headless replay of this script ends there too (or give --frames 40).", script);
+        Assert.Contains("# The run ended after frame 40: a headless replay of this script ends there too.", script);
+        Assert.Equal("40 end", script[^1]);                       // no key that was never pressed
         var replay = InputScript.Parse(script);
-        Assert.Equal(frames, replay.LastFrame + 1);               // a headless replay runs the run's length
+        Assert.Equal(frames, replay.Frames);                      // a headless replay runs the run's length
         Assert.Equal(original, Play(replay, frames));
         Assert.DoesNotContain(script, l => l.Contains(" K"));      // nothing happened to K
     }
@@ -105,8 +106,8 @@ public class InputRecorderTests
     /// <summary>Whatever a device does to the keyboard and pointer in a frame, in the order it does it.</summary>
     private sealed class Device : IInputSource
     {
-        public Dictionary<int, Action<Keyboard, Pointer>> Frames { get; } = new();
-        public void Poll(int frame, Keyboard keyboard, Pointer pointer) => Frames.GetValueOrDefault(frame)?.Invoke(keyboard, pointer);
+        public Dictionary<int, Action<KeyHand, PointerHand>> Frames { get; } = new();
+        public void Poll(int frame, InputEvents events) => Frames.GetValueOrDefault(frame)?.Invoke(new KeyHand(events), new PointerHand(events));
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class InputScriptTests
     [Theory]
     [InlineData("x down D", "moves.txt:1: 'x' is not a frame number")]
     [InlineData("0 down D", "moves.txt:1: '0' is not a frame number")]
-    [InlineData("3 press D", "moves.txt:1: 'press' must be down, up, pointer, touch or pad")]
+    [InlineData("3 press D", "moves.txt:1: 'press' must be down, up, pointer, touch, pad or end")]
     [InlineData("3 down Q9", "moves.txt:1: unknown key 'Q9'")]
     [InlineData("3 pointer 1 move", "moves.txt:1: expected '<frame> pointer <x> <y> move|down|up'")]
     [InlineData("3 pointer 1 z move", "moves.txt:1: the pointer position '1 z' is not two numbers")]
@@ -48,10 +48,26 @@ public class InputScriptTests
     [InlineData("3 pad axis LeftX 1.5", "moves.txt:1: the axis value '1.5' must be a number from -1 to 1")]
     [InlineData("3 pad axis LeftX nan", "moves.txt:1: the axis value 'nan' must be a number from -1 to 1")]
     [InlineData("3 pad connect now", "moves.txt:1: expected '<frame> pad connect' with nothing after it")]
+    [InlineData("3 end now", "moves.txt:1: expected '<frame> end' with nothing after it")]
     public void Bad_lines_are_reported_with_file_and_line(string line, string expected)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(new[] { line }, "moves.txt"));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "2 down D", "9 end" }, 9, null)]                 // a run of exactly 9 frames
+    [InlineData(new[] { "2 down D", "9 up D" }, 10, null)]               // without an end: one frame past the last line
+    [InlineData(new[] { "4 end", "5 down D" }, 0, "input:2: the script ended at frame 4; nothing may follow its 'end' line.")]
+    [InlineData(new[] { "7 down D", "4 end" }, 0, "input:2: the script cannot end at frame 4: an earlier line names frame 7.")]
+    public void An_end_line_gives_the_length_of_the_run_and_nothing_may_follow_it(string[] lines, int frames, string? error)
+    {
+        if (error != null)
+        {
+            Assert.Equal(error, Assert.Throws<InputScriptException>(() => InputScript.Parse(lines)).Message);
+            return;
+        }
+        Assert.Equal(frames, InputScript.Parse(lines).Frames);
     }
 
     [Theory]

@@ -57,12 +57,12 @@ public class TouchAndPadTests
     """;
 
     [Fact]
-    public void Pad_controls_feed_actions_a_stick_direction_as_a_button_held_past_its_press_point()
+    public void Pad_controls_feed_actions_a_stick_direction_as_a_button_held_once_it_leaves_the_dead_zone()
     {
         var script = InputScript.Parse(new[]
         {
-            "2 pad axis LeftX 0.4", // 0.2 of the lean past the dead zone: not yet held
-            "3 pad axis LeftX 0.6", // 0.47: held
+            "2 pad axis LeftX 0.2", // inside the dead zone: not held
+            "3 pad axis LeftX 0.3", // just past it: held
             "4 pad axis LeftX -1", "5 pad axis LeftX 0", "6 pad down South", "7 pad up South", "8 pad down DpadUp",
         });
         using var engine = TestEngine.Create(input: script);
@@ -80,6 +80,24 @@ public class TouchAndPadTests
 
         var e = Assert.Throws<InputActionFormatException>(() => InputActionAsset.FromJson(PadMap.Replace("buttonSouth", "buttonA"), engine));
         Assert.Contains("the gamepad has no control 'buttonA'", e.Message);
+    }
+
+    [Theory]
+    // raw stick (x, y) → the directions held: any lean past the round dead zone, within 67.5° of a direction
+    [InlineData(0.15f, 0, "")]
+    [InlineData(0.24f, 0, "")]
+    [InlineData(0.3f, 0, "right")]
+    [InlineData(-0.3f, 0, "left")]
+    [InlineData(0.2f, 0.2f, "right up")]      // 0.28 from the middle, on the diagonal: both
+    [InlineData(0.3f, 0.9f, "up")]            // 72° from right: up only
+    [InlineData(0.4f, 0.9f, "right up")]      // 66° from right: both
+    public void A_stick_holds_a_direction_from_just_past_its_dead_zone(float x, float y, string held)
+    {
+        using var engine = TestEngine.Create(input: new Fingers().Axis(GamepadAxis.LeftX, x).Axis(GamepadAxis.LeftY, y));
+        engine.Step();
+        var directions = new[] { ("right", Vector2.UnitX), ("left", -Vector2.UnitX), ("up", Vector2.UnitY), ("down", -Vector2.UnitY) };
+        var seen = directions.Where(d => engine.Input.Gamepad.Leans(right: false, d.Item2, previous: false)).Select(d => d.Item1);
+        Assert.Equal(held, string.Join(' ', seen));
     }
 
     [Theory]

@@ -187,7 +187,7 @@ public class DrawTests
         text.FontSize = 10;
         text.Alignment = alignment;
         Assert.Equal($"text 'abcd' at {topLeft} size 10 #ffffffff", Assert.Single(ui.Draw().Calls));
-        Assert.Same(Font.Default, text.Font);
+        Assert.Same(text.Engine.Fonts.Default, text.Font);
     }
 
     private sealed class BrokenGraphic : Graphic

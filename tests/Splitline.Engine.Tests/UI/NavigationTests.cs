@@ -49,6 +49,30 @@ public class NavigationTests
         Assert.True(ui.Engine.Ui.Focused!.IsFocused);
     }
 
+    [Theory]
+    // presses that all came between two frames (quick presses, 12 ms apart), the control focused after that frame
+    [InlineData("Down Down", "Exit")]
+    [InlineData("Up Up Up Up Up", "Levels")]
+    [InlineData("Tab Tab Tab", "Options")]
+    [InlineData("Down Down Up", "Levels")]
+    public void Every_press_moves_the_focus_also_when_several_come_within_one_frame(string keys, string expected)
+    {
+        using var ui = new UiFixture();
+        var menu = Menu(ui, new List<string>());
+        menu.SceneObject.SetActive(true);
+        ui.Engine.Step();
+        ui.Driver.QueueKeys(k =>
+        {
+            foreach (var key in keys.Split(' ').Select(Enum.Parse<KeyCode>))
+            {
+                k.Press(key);
+                k.Release(key);
+            }
+        });
+        ui.Engine.Step();
+        Assert.Equal(expected, FocusedName(ui));
+    }
+
     [Fact]
     public void Enter_and_Space_press_the_focused_control_and_never_reach_the_game()
     {

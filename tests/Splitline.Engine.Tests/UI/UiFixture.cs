@@ -6,18 +6,18 @@ namespace Splitline.Engine.Tests;
 /// <summary>Feeds pointer and key actions queued by a test into the next frame.</summary>
 public sealed class PointerDriver : IInputSource
 {
-    private readonly Queue<Action<Pointer>> pending = new();
-    private readonly Queue<Action<Keyboard>> keys = new();
+    private readonly Queue<Action<PointerHand>> pending = new();
+    private readonly Queue<Action<KeyHand>> keys = new();
 
-    public void Poll(int frame, Keyboard keyboard, Pointer pointer)
+    public void Poll(int frame, InputEvents events)
     {
-        while (pending.TryDequeue(out var action)) action(pointer);
-        while (keys.TryDequeue(out var action)) action(keyboard);
+        while (pending.TryDequeue(out var action)) action(new PointerHand(events));
+        while (keys.TryDequeue(out var action)) action(new KeyHand(events));
     }
 
-    public void Queue(Action<Pointer> action) => pending.Enqueue(action);
+    public void Queue(Action<PointerHand> action) => pending.Enqueue(action);
 
-    public void QueueKeys(Action<Keyboard> action) => keys.Enqueue(action);
+    public void QueueKeys(Action<KeyHand> action) => keys.Enqueue(action);
 }
 
 /// <summary>Small interface scenes built in code, and pointer steps that each run one frame.</summary>
@@ -89,7 +89,7 @@ public sealed class UiFixture : IDisposable
         Engine.Step();
     }
 
-    private void Frame(Action<Pointer> action)
+    private void Frame(Action<PointerHand> action)
     {
         Driver.Queue(action);
         Engine.Step();

@@ -48,10 +48,10 @@ public class SoundManagerTests
     {
         var (engine, manager, mixer) = Start(s => s.SetInt("Music", 0));
         using var _ = engine;
-        SoundConfig.MusicVolume = 60;
+        engine.Services.Get<SoundConfig>().MusicVolume = 60;
         Assert.Equal(-40f, Db(mixer, "MusicVolume"));
         Assert.Equal(60, engine.Store.GetInt("MusicVolume"));
-        SoundConfig.MusicOn = true;
+        engine.Services.Get<SoundConfig>().MusicOn = true;
         Assert.Equal(-10f, Db(mixer, "MusicVolume"));
         Assert.Equal(1, engine.Store.GetInt("Music"));
         Assert.True(manager.MusicOn);

@@ -1,3 +1,4 @@
+using Splitline.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -35,6 +36,11 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--screen", "8192x8192" }, "no more pixels than 7680x4320")]
     [InlineData(new[] { "--headless", "--prefs", "" }, "--prefs needs a value, not an empty string")]
     [InlineData(new[] { "--headless", "--trace", " " }, "--trace needs a value, not an empty string")]
+    [InlineData(new[] { "--headless", "--game-speed", "40" }, "--game-speed needs a percent from 50 to 100 in steps of 10")]
+    [InlineData(new[] { "--headless", "--game-speed", "75" }, "not '75'")]
+    [InlineData(new[] { "--headless", "--game-speed", "110%" }, "not '110%'")]
+    [InlineData(new[] { "--headless", "--game-speed", "half" }, "not 'half'")]
+    [InlineData(new[] { "--headless", "--game-speed" }, "--game-speed needs a value")]
     public void Bad_command_lines_give_one_line_and_exit_2(string[] args, string expected)
     {
         var (code, _, err) = Run(args.Concat(new[] { "--content", Content }).ToArray());
@@ -53,13 +59,19 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_run_logs_once_how_long_it_took_to_its_first_frame()
+    public void A_run_logs_once_how_long_it_took_to_its_first_frame_and_when_it_passed_each_stage_before_it()
     {
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-cli").FullName, "prefs.json");
         var (code, _, err) = Run("--headless", "--content", Content, "--scene", "1", "--frames", "3", "--prefs", prefs);
         Assert.Equal(0, code);
         var line = Assert.Single(err.Split('\n'), l => l.Contains("first frame after "));
-        Assert.Matches(@"\[info\] first frame after \d+ ms$", line.TrimEnd());
+        Assert.Matches(@"\[info\] first frame after \d+ ms \(runtime ready \d+, engine built \d+, scene loaded \d+\)$", line.TrimEnd());
+        // The stages in the order they were passed, all before the first frame, as the start-up bench reads them.
+        var stages = StartupTime.Parse(line);
+        Assert.Equal(new[] { "first frame", "runtime ready", "engine built", "scene loaded" }, stages.Select(s => s.Stage));
+        var times = stages.Skip(1).Select(s => s.Milliseconds).ToList();
+        Assert.Equal(times.Order(), times);
+        Assert.All(times, t => Assert.InRange(t, 0, stages[0].Milliseconds));
     }
 
     [Fact]
@@ -77,7 +89,7 @@ public class CommandLineTests
         File.WriteAllLines(script, new[] { "1 down D", "2 jump Space" });
         var (code, _, err) = Run("--headless", "--content", Content, "--input", script, "--frames", "5");
         Assert.Equal(2, code);
-        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch or pad", err);
+        Assert.Contains($"{script}:2: 'jump' must be down, up, pointer, touch, pad or end", err);
     }
 
     [Fact]

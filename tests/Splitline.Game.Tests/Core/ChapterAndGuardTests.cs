@@ -1,6 +1,6 @@
 namespace Splitline.Game.Tests;
 
-/// <summary>The rules several components share: which chapter a scene is in, and the half-second damping of repeats.</summary>
+/// <summary>The rules several components share: which chapter a scene is in, what each chapter does, and the half-second damping of repeats.</summary>
 public class ChapterAndGuardTests
 {
     [Theory]
@@ -18,6 +18,24 @@ public class ChapterAndGuardTests
         Assert.Equal(chapter, Chapters.Of(buildIndex));
         Assert.Equal(opens, Chapters.OpenedBy(buildIndex));
         if (opens != 0) Assert.Equal(buildIndex, Chapters.FirstLevelOf(opens));
+    }
+
+    [Theory]
+    // chapter: line fixed, switch on command (and its form change), crossing changes form in the normal / the
+    // swapped / the one-world layout, respawn places cameras by side, form follows world
+    [InlineData(0, false, false, false, false, false, false, false)]
+    [InlineData(1, false, false, true, false, false, false, true)]
+    [InlineData(2, true, true, false, false, false, false, true)]
+    [InlineData(3, false, false, true, true, true, true, true)]
+    public void Each_chapter_names_its_rules(int chapter, bool lineFixed, bool switches, bool crossNormal, bool crossSwapped,
+        bool crossOneWorld, bool camerasBySide, bool formFollowsWorld)
+    {
+        var rules = ChapterRules.For(chapter);
+        Assert.Equal(
+            (lineFixed, switches, switches, crossNormal, crossSwapped, crossOneWorld, camerasBySide, formFollowsWorld, chapter),
+            (rules.LineIsFixed, rules.SwitchesOnCommand, rules.SwitchChangesForm, rules.CrossingChangesForm(CameraLayout.Normal),
+                rules.CrossingChangesForm(CameraLayout.Swapped), rules.CrossingChangesForm(CameraLayout.OneWorld),
+                rules.RespawnPlacesCamerasBySide, rules.FormFollowsWorld, rules.GuidePage));
     }
 
     [Theory]

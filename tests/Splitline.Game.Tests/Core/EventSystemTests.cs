@@ -160,7 +160,7 @@ public class EventSystemTests
         using var engine = GameTest.Create(input: keys);
         var events = new List<string>();
         engine.FrameEnded += () => events.AddRange(engine.Trace.Events.Select(e => e.Name));
-        LevelOpenings.Skip = true; // the character plays at once, without the level's opening
+        engine.Services.Get<LevelOpenings>().Skip = true; // the character plays at once, without the level's opening
         engine.LoadJson(text.Replace(busLine, ""), buildIndex: 1, name: "no-bus.json");
         engine.Frames(60);
         keys.Press(KeyCode.Space);

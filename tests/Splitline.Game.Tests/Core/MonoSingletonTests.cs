@@ -32,24 +32,12 @@ public class MonoSingletonTests
     }
 
     [Fact]
-    public void Instance_searches_again_while_none_is_active()
+    public void Instance_is_none_until_a_bus_is_created_and_then_that_bus()
     {
         using var engine = GameTest.Create();
         Assert.Null(EventSystem.Instance);
         var bus = engine.AddBus();
         Assert.Same(bus, EventSystem.Instance);
-    }
-
-    [Fact]
-    public void A_non_global_instance_is_found_on_use_and_lost_with_its_scene()
-    {
-        using var engine = GameTest.Create();
-        engine.LoadJson("""{ "objects": [ { "name": "Bus", "components": [ { "type": "EventSystem", "global": false } ] } ] }""", 1);
-        var bus = EventSystem.Instance!;
-        Assert.Equal(engine.Scenes.ActiveScene, bus.SceneObject.Scene);
-        engine.LoadJson("""{ "objects": [] }""", 2);
-        Assert.Null(EventSystem.Instance);
-        Assert.DoesNotContain(engine.Log.Entries, e => e.Message.EndsWith("] Awake"));
     }
 }
 

@@ -39,6 +39,37 @@ public class LevelSelectTests
     }
 
     [Theory]
+    // stored progress, stored best times (level:ms), then per level its mark and the time it shows ("-" none)
+    [InlineData(null, "", "- - - - - -")]
+    [InlineData(4, "1:18117 2:41520 3:65230", "0:18.11 0:41.52 1:05.23 - - -")]
+    // Level 2 finished only with an assist: its mark, no time. Level 6 done: all six marked.
+    [InlineData(7, "1:18117 3:65230 4:60000 5:5 6:600000", "0:18.11 ✓ 1:05.23 1:00.00 0:00.00 10:00.00")]
+    // A time for a level the progress has not passed (a copied store) still marks it finished.
+    [InlineData(2, "1:18117 5:70000", "0:18.11 - - - 1:10.00 -")]
+    // A hand-edited best of 0 or below is no time; a finished level keeps its mark.
+    [InlineData(3, "1:0 2:-4", "✓ ✓ - - - -")]
+    public void Finished_levels_show_their_mark_and_best_time(int? progress, string bests, string shown)
+    {
+        var pointer = new PointerTaps();
+        var engine = GameTest.Create(input: pointer, content: FlowContent.Root);
+        using var _engine = engine;
+        if (progress is { } p) engine.Store.SetInt(Door.UnlockedLevelKey, p);
+        foreach (var pair in bests.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            engine.Store.SetInt(BestTimes.TimeKey(int.Parse(pair.Split(':')[0])), int.Parse(pair.Split(':')[1]));
+        engine.LoadJson(TitleJson, 0, "title.json");
+        engine.RunUntil(() => Find(engine, "Levels").ActiveSelf && engine.Tweens.Count == 0, 400);
+        Click(engine, pointer, "Levels");
+        var panel = Panel(engine);
+        var expected = shown.Split(' ');
+        for (var i = 0; i < 6; i++)
+        {
+            // "-": neither; "✓": the mark without a time; a time: both.
+            Assert.Equal(expected[i] != "-", panel.doneMarks[i].ActiveSelf);
+            Assert.Equal(expected[i] is "-" or "✓" ? "" : expected[i], panel.bestTimes[i].Value);
+        }
+    }
+
+    [Theory]
     // stored progress (none: the first level only), buttons that can be pressed
     [InlineData(null, 1)]
     [InlineData(3, 3)]

@@ -145,10 +145,12 @@ public class SceneFadeManagerTests
         var captionObject = Fader.voiceText!;
         var captionText = captionObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var captionSeen = new List<(int Frame, bool Active, float Alpha)>();
+        var whileVoiced = new List<(bool Active, float Alpha)>();
         var wordsWhileVoiced = new HashSet<string>();
         engine.FrameEnded += () =>
         {
             captionSeen.Add((engine.Time.FrameCount, captionObject.ActiveSelf, captionText.Color.A));
+            if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice")) whileVoiced.Add((captionObject.ActiveSelf, captionText.Color.A));
             if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice") && captionObject.ActiveSelf && captionText.Color.A == 1f) wordsWhileVoiced.Add(captionText.Value);
         };
         var snaps = Change(engine, index, reload: false);
@@ -169,6 +171,10 @@ public class SceneFadeManagerTests
             // The chapter's own words, fully shown while its voice plays.
             Assert.StartsWith(captionStart, Assert.Single(wordsWhileVoiced));
             Assert.Contains(captionSeen, c => c.Alpha == 1f);
+            // Up from the voice's first frame to its last, never fading while the words go on.
+            Assert.True(whileVoiced.Count >= (int)(length * 60) - 2, $"the voice played {whileVoiced.Count} frames of its {length:0.00} s");
+            Assert.All(whileVoiced, w => Assert.True(w.Active && w.Alpha > 0, "the caption is down while the voice plays"));
+            Assert.All(whileVoiced.Zip(whileVoiced.Skip(1)), p => Assert.True(p.Second.Alpha >= p.First.Alpha, "the caption fades while the voice plays"));
             engine.Seconds(1.1f);
             Assert.False(captionObject.ActiveSelf);
             Assert.Equal(0f, captionText.Color.A);

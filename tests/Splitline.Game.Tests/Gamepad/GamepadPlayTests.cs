@@ -26,7 +26,7 @@ public class GamepadPlayTests
     }
 
     [Fact]
-    public void The_stick_at_full_lean_or_the_dpad_runs_as_far_as_D_a_light_lean_is_rest_and_a_half_lean_runs()
+    public void The_stick_past_its_dead_zone_or_the_dpad_runs_as_far_as_D_and_a_lean_inside_it_is_rest()
     {
         var byKey = RunFor60Frames(w => w.Fingers.Press(KeyCode.D));
         Assert.InRange(byKey, 3.5f, 6.5f);
@@ -35,9 +35,10 @@ public class GamepadPlayTests
             ("pad axis LeftX 1", w => w.Fingers.Axis(GamepadAxis.LeftX, 1)),
             ("pad down DpadRight", w => w.Fingers.Press(GamepadButton.DpadRight)),
             ("the stick half way, a little up", w => w.Fingers.Axis(GamepadAxis.LeftX, 0.55f).Axis(GamepadAxis.LeftY, 0.3f)),
+            ("pad axis LeftX 0.3, just past the dead zone", w => w.Fingers.Axis(GamepadAxis.LeftX, 0.3f)),
         })
             Assert.True(RunFor60Frames(start) == byKey, $"{what} ran {RunFor60Frames(start)}, D {byKey}");
-        Assert.Equal(0, RunFor60Frames(w => w.Fingers.Axis(GamepadAxis.LeftX, 0.3f)));  // inside the dead zone
+        Assert.Equal(0, RunFor60Frames(w => w.Fingers.Axis(GamepadAxis.LeftX, 0.15f)));  // inside the dead zone
         Assert.Equal(RunFor60Frames(w => w.Fingers.Press(KeyCode.A)), RunFor60Frames(w => w.Fingers.Axis(GamepadAxis.LeftX, -1)));
     }
 

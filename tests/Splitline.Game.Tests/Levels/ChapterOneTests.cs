@@ -93,7 +93,7 @@ public class ChapterOneTests
         var window = engine.Scenes.Find("Stage/Interface/Window")!.RectTransform!;
         var triggerA = engine.Scenes.Find("Stage/TransitionTriggerA")!.Transform;
         var triggerB = engine.Scenes.Find("Stage/TransitionTriggerB")!.Transform;
-        var main = Camera.Main!;
+        var main = engine.Scenes.MainCamera!;
         engine.Frames(391); // pressed on the handle, not yet moved
         Assert.Equal(640f, window.OffsetMin.X);
         Assert.Equal((0f, 80f), (triggerA.Position.X, triggerB.Position.X));
@@ -153,7 +153,7 @@ public class ChapterOneTests
         engine.RunUntil(() => Overlay.Alpha >= 1, 60);
         var black = engine.Time.FrameCount;
         Assert.Equal(checkpoints[^1].Value.Position, player.Position);
-        Assert.Equal(new Vector2(0, 80), new Vector2(Camera.Main!.Transform.Position.X, engine.Scenes.Find("Stage/Second Camera")!.Transform.Position.X));
+        Assert.Equal(new Vector2(0, 80), new Vector2(engine.Scenes.MainCamera!.Transform.Position.X, engine.Scenes.Find("Stage/Second Camera")!.Transform.Position.X));
         Assert.Equal("bg_a", engine.Scenes.Find("Stage/Main Camera/Left_SceneBG")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal("bg_b", engine.Scenes.Find("Stage/Second Camera/Right_SceneBG")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Empty(codes); // no camera changed worlds, so no floor hears of one

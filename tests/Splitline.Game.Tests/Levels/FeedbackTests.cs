@@ -67,7 +67,7 @@ public class FeedbackTests
         engine.RunUntil(() => chosen[^1].Value.SceneObject.Name == "Checkpoint Chasm", 900);
         Assert.Equal(("checkpoint_a.png@0 checkpoint_b.png@0", "checkpoint_a.png@32 checkpoint_b.png@32"), (Lamps("Checkpoint Gap"), Lamps("Checkpoint Chasm")));
         // A death leads back to it and leaves it lit.
-        EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, engine.Scenes.FindObjectOfType<PlayerController>()!.Transform);
+        EventSystem.BusOf(engine).EmitEvent(EventName.OnPlayerDie, engine.Scenes.FindObjectOfType<PlayerController>()!.Transform);
         engine.Frames(120);
         Assert.Equal("checkpoint_a.png@32 checkpoint_b.png@32", Lamps("Checkpoint Chasm"));
     }
@@ -81,7 +81,7 @@ public class FeedbackTests
             LevelScene.Piece("door", "Plain", 90, 0, "Door", "\"openSprite\": null")), 1);
         engine.Step();
         Assert.Equal("door_a.png@64", Picture(engine.Scenes.Find("Open")!));
-        EventSystem.Bus.EmitEvent(EventName.OnGetKey);
+        EventSystem.BusOf(engine).EmitEvent(EventName.OnGetKey);
         Assert.Equal("door_b.png@0", Picture(engine.Scenes.Find("Plain")!));
     }
 

@@ -89,7 +89,7 @@ public class TouchBuildTests
     public void Each_level_shows_the_stick_and_jump_and_only_the_buttons_it_needs(string level, bool touch, string shown)
     {
         using var w = PlayerWorld.WithDevices();
-        TouchBuild.Apply(w.Engine, touch);
+        w.Engine.Services.Get<TouchBuild>().Apply(touch);
         w.Engine.LoadLevelWithoutOpening(level);
         w.Frames(2);
         var controls = w.Engine.Scenes.Find("Stage/Touch Controls")!;
@@ -127,6 +127,34 @@ public class TouchBuildTests
         Assert.True(handle.Y >= rects.Where(r => r.Name != "Pause").Max(r => r.Rect.YMax), "the handle sits lower than a control");
         Assert.True(c.joystick!.ScreenRect.Center.X < width / 2f);
         Assert.True(c.jumpButton!.ScreenRect.Center.X > width / 2f);
+    }
+
+    [Fact]
+    public void The_controls_follow_a_new_screen_size_and_one_that_came_while_they_were_off()
+    {
+        static List<RectF> Laid(PlayerWorld w)
+        {
+            var c = w.Controls();
+            return new[] { c.joystick!, c.jumpButton!, c.switchButton!, c.pauseButton! }.Select(r => r.ScreenRect).ToList();
+        }
+        static List<RectF> Fresh(int width, int height)
+        {
+            using var w = PlayerWorld.Touch("scenes/level-3.json", width: width, height: height);
+            w.Frames(2);
+            return Laid(w);
+        }
+        using var run = PlayerWorld.Touch("scenes/level-3.json");
+        run.Frames(2);
+        run.Engine.Screen.Resize(1280, 590);
+        run.Frames(1);
+        Assert.Equal(Fresh(1280, 590), Laid(run));
+
+        var controls = run.Controls().SceneObject;
+        controls.SetActive(false);
+        run.Engine.Screen.Resize(1920, 1080);
+        run.Frames(1);
+        controls.SetActive(true);
+        Assert.Equal(Fresh(1920, 1080), Laid(run));
     }
 
     [Fact]
@@ -177,7 +205,7 @@ public class TouchBuildTests
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-touch").FullName, "prefs.json");
         using (var engine = GameTest.Create(prefs: prefs))
         {
-            TouchBuild.Start(engine, forced: false);
+            engine.Services.Get<TouchBuild>().Start(forced: false);
             engine.LoadLevelWithoutOpening(1);
             engine.Frames(1);
             var settings = engine.Scenes.FindObjectOfType<UISettingPanel>()!;
@@ -196,15 +224,15 @@ public class TouchBuildTests
         using (var engine = GameTest.Create(prefs: prefs))
         {
             Assert.Equal(1, engine.Store.GetInt(TouchBuild.StoreKey, 0));
-            TouchBuild.Start(engine, forced: false);
-            Assert.True(TouchBuild.IsOnIn(engine));
+            engine.Services.Get<TouchBuild>().Start(forced: false);
+            Assert.True(engine.Services.Get<TouchBuild>().IsOn);
         }
         // --touch alone stores nothing.
         var fresh = Path.Combine(Path.GetDirectoryName(prefs)!, "fresh.json");
         using (var engine = GameTest.Create(prefs: fresh))
         {
-            TouchBuild.Start(engine, forced: true);
-            Assert.True(TouchBuild.IsOnIn(engine));
+            engine.Services.Get<TouchBuild>().Start(forced: true);
+            Assert.True(engine.Services.Get<TouchBuild>().IsOn);
             Assert.False(engine.Store.HasKey(TouchBuild.StoreKey));
         }
     }

@@ -90,7 +90,7 @@ public class TouchPlayerTests
         w.Stick(1);
         w.Frames(10);
         Assert.Equal(1, input.AxisX);
-        EventSystem.Bus.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
+        EventSystem.BusOf(w.Engine).EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
         Assert.True(input.isDie);
         Assert.Equal(0, input.AxisX);
         Assert.False(input.Move);
@@ -101,7 +101,7 @@ public class TouchPlayerTests
         w.Frames(1);
         Assert.True(input.jump);
         w.Lift();
-        EventSystem.Bus.EmitEvent(EventName.OnSceneFadeEnd);
+        EventSystem.BusOf(w.Engine).EmitEvent(EventName.OnSceneFadeEnd);
         Assert.Equal(1, input.AxisX);
     }
 
@@ -127,11 +127,11 @@ public class TouchPlayerTests
     }
 
     /// <summary>The world switches the bus hears from now on, as they come.</summary>
-    private static List<string> HearSwitches()
+    private static List<string> HearSwitches(GameEngine engine)
     {
         var heard = new List<string>();
-        EventSystem.Bus.AddEventListener<Transform>(EventName.OnChangeScene, _ => heard.Add("OnChangeScene"));
-        EventSystem.Bus.AddEventListener(EventName.OnChangeStyle, () => heard.Add("OnChangeStyle"));
+        EventSystem.BusOf(engine).AddEventListener<Transform>(EventName.OnChangeScene, _ => heard.Add("OnChangeScene"));
+        EventSystem.BusOf(engine).AddEventListener(EventName.OnChangeStyle, () => heard.Add("OnChangeStyle"));
         return heard;
     }
 
@@ -144,14 +144,14 @@ public class TouchPlayerTests
     public void The_world_switch_changes_the_form_too_in_chapter_2_only(int buildIndex, string[] expected)
     {
         using var w = Standing(buildIndex);
-        var heard = HearSwitches();
-        EventSystem.Bus.EmitEvent(EventName.OnFunctionTouch, ButtonType.ChangeScene);
+        var heard = HearSwitches(w.Engine);
+        EventSystem.BusOf(w.Engine).EmitEvent(EventName.OnFunctionTouch, ButtonType.ChangeScene);
         Assert.Equal(expected, heard);
         Assert.Equal(Chapters.Of(buildIndex), Input(w).chapterIndex);
         // The lever's button reaches the input too, and changes nothing there.
         heard.Clear();
         w.Frames(40);
-        EventSystem.Bus.EmitEvent(EventName.OnFunctionTouch, ButtonType.TwoWaySwitch);
+        EventSystem.BusOf(w.Engine).EmitEvent(EventName.OnFunctionTouch, ButtonType.TwoWaySwitch);
         Assert.Empty(heard);
         Assert.False(Input(w).jump || Input(w).HasJumpInputBuffer);
     }

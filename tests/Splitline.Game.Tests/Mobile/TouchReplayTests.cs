@@ -14,7 +14,7 @@ public class TouchReplayTests
         // Finishing a level moves the progress on only from its own index: the store says the level before is done.
         if (level > 1) File.WriteAllText(prefs, $$"""{ "{{Door.UnlockedLevelKey}}": {{level}} }""");
         using var engine = GameTest.Create(prefs: prefs, input: script);
-        TouchBuild.Apply(engine, true);
+        engine.Services.Get<TouchBuild>().Apply(true);
         engine.Scenes.LoadNow(level);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var keys = engine.RecordFrames(EventName.OnGetKey);
@@ -38,7 +38,7 @@ public class TouchReplayTests
         static GameEngine Level1(string replay, bool touch)
         {
             var engine = GameTest.Create(input: InputScript.Load(Path.Combine(GameTest.ContentRoot, "replays", replay)));
-            TouchBuild.Apply(engine, touch);
+            engine.Services.Get<TouchBuild>().Apply(touch);
             engine.Scenes.LoadNow(1);
             return engine;
         }

@@ -15,7 +15,7 @@ public class PlayTimeStartupTests
     {
         var engine = GameTest.Create();
         var kit = new ScriptedKit();
-        var setup = PlatformAccountSetup.Of(engine);
+        var setup = engine.Services.Get<PlatformAccountSetup>();
         setup.Kit = kit;
         setup.Release = release;
         engine.Scenes.LoadNow(0);

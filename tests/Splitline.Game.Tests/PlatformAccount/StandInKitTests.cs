@@ -15,7 +15,7 @@ public class StandInKitTests
     {
         var engine = GameTest.Create();
         ReleaseStartup.Apply(engine, new LaunchOptions { PlatformLogin = word }, _ => null, NoFile);
-        kit = (StandInKit)PlatformAccountSetup.Of(engine).Kit!;
+        kit = (StandInKit)engine.Services.Get<PlatformAccountSetup>().Kit!;
         engine.Scenes.LoadNow(0);
         return engine;
     }
@@ -57,7 +57,7 @@ public class StandInKitTests
         {
             var engine = GameTest.Create();
             using var _ = engine;
-            var setup = PlatformAccountSetup.Of(engine);
+            var setup = engine.Services.Get<PlatformAccountSetup>();
             setup.Kit = new StandInKit(engine.MainThread, StandInOutcome.Find("allow")!) { ServerDelay = serverDelay };
             engine.Scenes.LoadNow(0);
             engine.Scenes.CreateObject("Login").AddComponent<AntiAddiction>();
@@ -112,7 +112,7 @@ public class StandInKitTests
         ReleaseStartup.Apply(engine, new LaunchOptions(), _ => null, NoFile);
         engine.Scenes.LoadNow(0);
         engine.Frames(90);
-        Assert.Null(PlatformAccountSetup.Of(engine).Kit);
+        Assert.Null(engine.Services.Get<PlatformAccountSetup>().Kit);
         Assert.Empty(engine.Scenes.FindObjectsOfType<PlayTimeStartup>());
         Assert.Empty(Lines(engine));
         Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);

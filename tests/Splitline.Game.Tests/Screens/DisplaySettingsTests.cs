@@ -68,7 +68,7 @@ public class DisplaySettingsTests
         if (fullscreen is { } f) engine.Store.SetInt(DisplayConfig.FullscreenKey, f);
         if (width is { } wd) engine.Store.SetInt(DisplayConfig.WindowSizeKey, wd);
         Assert.Equal((w, h, full), DisplayConfig.StartupWindow(engine.Store));
-        DisplayConfig.Attach(engine);
+        engine.Services.Get<DisplayConfig>().Attach();
         Assert.Equal((w, h), engine.Window.WindowedSize);
         Assert.Equal(full, engine.Window.IsFullscreen);
     }
@@ -78,7 +78,7 @@ public class DisplaySettingsTests
     {
         var keys = new KeyTaps();
         using var engine = GameTest.Create(input: keys);
-        DisplayConfig.Attach(engine);
+        engine.Services.Get<DisplayConfig>().Attach();
         engine.LoadJson("""{ "objects": [ { "name": "Nothing" } ] }""");
         keys.Tap(KeyCode.F11);
         engine.Frames(2);

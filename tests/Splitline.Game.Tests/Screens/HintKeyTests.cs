@@ -38,18 +38,21 @@ public class HintKeyTests
     public void A_hint_names_the_keys_chosen_on_the_controls_page(int level, string hint, string byDefault, string remapped)
     {
         float defaultWidth;
+        float defaultWords;
         using (var run = ScreenRun.Scene(level, opening: false))
         {
             var (words, width) = Shown(run, "Hints/" + hint);
             Assert.Equal(byDefault, words);
             defaultWidth = width;
+            defaultWords = run.Engine.Fonts.Default.Measure(byDefault, 26).X;
         }
         using (var run = ScreenRun.Scene(level, opening: false, stored: Stored(Remapped)))
         {
             var (words, width) = Shown(run, "Hints/" + hint);
             Assert.Equal(remapped, words);
-            // Longer words get a wider frame, shorter ones keep the frame the level gave it.
-            if (remapped.Length > byDefault.Length) Assert.True(width > defaultWidth, $"the frame stayed {width} px for longer words");
+            // Wider words (in the hint's font) widen the frame by as much; narrower ones keep the frame the level gave it.
+            var wider = run.Engine.Fonts.Default.Measure(remapped, 26).X - defaultWords;
+            if (wider > 0) Assert.Equal(defaultWidth + wider, width, 2);
             else Assert.Equal(defaultWidth, width);
         }
     }
@@ -68,7 +71,7 @@ public class HintKeyTests
         run.Taps(KeyCode.Right, KeyCode.Right, KeyCode.Enter);
         Assert.Equal("MoveLeft Key", run.Focused);
         run.Taps(KeyCode.Down, KeyCode.Down, KeyCode.Enter, KeyCode.J);
-        Assert.Equal(KeyCode.J, KeyBindings.Current[GameAction.Jump]);
+        Assert.Equal(KeyCode.J, run.Engine.Services.Get<KeyBindings>()[GameAction.Jump]);
         // Move right on the right arrow (Step forward's default gives way to it first).
         run.Taps(KeyCode.Down, KeyCode.Right);
         Assert.Equal("StepForward Key", run.Focused);
@@ -76,7 +79,7 @@ public class HintKeyTests
         run.Taps(KeyCode.Left, KeyCode.Up, KeyCode.Up);
         Assert.Equal("MoveRight Key", run.Focused);
         run.Taps(KeyCode.Enter, KeyCode.Right);
-        Assert.Equal(KeyCode.Right, KeyBindings.Current[GameAction.MoveRight]);
+        Assert.Equal(KeyCode.Right, run.Engine.Services.Get<KeyBindings>()[GameAction.MoveRight]);
         Assert.Equal("A / → to move", move.Value);
         run.Tap(KeyCode.Escape);
         run.Taps(KeyCode.Left, KeyCode.Left, KeyCode.Enter);

@@ -78,8 +78,8 @@ public class KeyRemapTests
         run.Taps(KeyCode.Down, KeyCode.Down, KeyCode.Enter);
         run.Tap(pressed);
         Assert.Equal(message, Message(run));
-        Assert.Equal(kept, KeyBindings.Current[GameAction.Jump]);
-        Assert.Equal(KeyCode.K, KeyBindings.Current[GameAction.SwitchWorlds]);
+        Assert.Equal(kept, run.Engine.Services.Get<KeyBindings>()[GameAction.Jump]);
+        Assert.Equal(KeyCode.K, run.Engine.Services.Get<KeyBindings>()[GameAction.SwitchWorlds]);
         Assert.True(run.SettingPanel.ActiveSelf); // an Escape given as the key leaves the page open
         Assert.True(run.Find(Page).ActiveSelf);
     }
@@ -134,7 +134,7 @@ public class KeyRemapTests
             var parts = s.Split('=');
             engine.Store.SetInt(KeyBindings.StoreKey(Enum.Parse<GameAction>(parts[0])), int.Parse(parts[1]));
         }
-        var keys = KeyBindings.Current;
+        var keys = engine.Services.Get<KeyBindings>();
         Assert.Equal(jump, keys[GameAction.Jump]);
         Assert.Equal(switchKey, keys[GameAction.SwitchWorlds]);
         var warnings = engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();

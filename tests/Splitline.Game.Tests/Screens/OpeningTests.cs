@@ -40,7 +40,7 @@ public class OpeningTests
     public void The_long_opening_ends_with_the_camera_fitted_to_the_same_width_on_every_screen(int width, int height, float size)
     {
         using var run = ScreenRun.Scene(1, width: width, height: height);
-        var camera = Camera.Main!;
+        var camera = run.Engine.Scenes.MainCamera!;
         Assert.True(camera.OrthographicSize <= 6); // it starts close in
         run.UntilGuide();
         Assert.Equal(size, camera.OrthographicSize, 4);

@@ -5,11 +5,12 @@ namespace Splitline.Game.Tests;
 /// <summary>A shipped scene played headless with keys tapped by the test, for the screens around and over the levels.</summary>
 internal sealed class ScreenRun : IDisposable
 {
-    private ScreenRun(GameEngine engine, KeyTaps keys, KeyPad held)
+    private ScreenRun(GameEngine engine, KeyTaps keys, KeyPad held, Fingers devices)
     {
         Engine = engine;
         Keys = keys;
         Held = held;
+        Devices = devices;
     }
 
     public GameEngine Engine { get; }
@@ -17,18 +18,22 @@ internal sealed class ScreenRun : IDisposable
     public KeyTaps Keys { get; }
     /// <summary>Keys pressed and released when the test says.</summary>
     public KeyPad Held { get; }
+    /// <summary>The mouse, fingers and the pad, for the next frame.</summary>
+    public Fingers Devices { get; }
 
     /// <summary>A scene of the build, from a store that holds <paramref name="stored"/> (or a prefs file), opening included unless asked.</summary>
     public static ScreenRun Scene(int buildIndex, bool opening = true, string? prefs = null, (string Key, int Value)[]? stored = null,
-        int width = 1280, int height = 720)
+        int width = 1280, int height = 720, Action<GameEngine>? beforeLoad = null)
     {
         var keys = new KeyTaps();
         var held = new KeyPad();
-        var engine = GameTest.Create(width, height, prefs, new CombinedInputSource(keys, held));
+        var devices = new Fingers();
+        var engine = GameTest.Create(width, height, prefs, new CombinedInputSource(keys, held, devices));
         foreach (var (k, v) in stored ?? Array.Empty<(string, int)>()) engine.Store.SetInt(k, v);
+        beforeLoad?.Invoke(engine);
         if (opening) engine.Scenes.LoadNow(buildIndex);
         else engine.LoadLevelWithoutOpening(buildIndex);
-        return new ScreenRun(engine, keys, held);
+        return new ScreenRun(engine, keys, held, devices);
     }
 
     public void Frames(int n) => Engine.Frames(n);

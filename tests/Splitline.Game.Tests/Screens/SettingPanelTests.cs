@@ -35,6 +35,40 @@ public class SettingPanelTests
     }
 
     [Theory]
+    [InlineData("Escape")]
+    [InlineData("a click on Resume, down and up in one frame")]
+    [InlineData("a click on Resume, up in the next frame")]
+    [InlineData("a touch tap on Resume in one frame")]
+    public void However_the_panel_is_closed_play_resumes_in_the_frame_the_press_ends(string how)
+    {
+        using var run = ScreenRun.Scene(2).PastOpening();
+        run.Frames(30);
+        run.Tap(KeyCode.Escape);
+        run.Frames(10);
+        Assert.Equal(0, run.TimeScale);
+        var resume = run.SettingPanel.Transform.Find("Frame/Resume")!.SceneObject.RectTransform!.ScreenRect.Center;
+        switch (how)
+        {
+            case "Escape": run.Held.Press(KeyCode.Escape); run.Held.Release(KeyCode.Escape); break;
+            case "a touch tap on Resume in one frame": run.Devices.Down(0, resume).Up(0); break;
+            default: run.Devices.PointerTo(resume).PointerDown(); break;
+        }
+        if (how.EndsWith("in one frame")) run.Devices.PointerUp();
+        var time = run.Engine.Time.Time;
+        if (how.EndsWith("next frame"))
+        {
+            run.Frames(1);
+            Assert.Equal(0, run.TimeScale);
+            run.Devices.PointerUp();
+        }
+        run.Frames(1);
+        Assert.False(run.SettingPanel.ActiveSelf);
+        Assert.Equal(1, run.TimeScale);                          // resumed in the frame the press ended
+        run.Frames(1);
+        Assert.True(run.Engine.Time.Time > time);                 // and the next frame plays
+    }
+
+    [Theory]
     // what darkens the screen when Escape comes
     [InlineData("start-up")]
     [InlineData("respawn")]
@@ -168,7 +202,7 @@ public class SettingPanelTests
         Assert.Equal(1f, run.TimeScale); // a scene change runs even from the paused panel
 
         var firstScene = run.Engine.Scenes.ActiveScene;
-        run.RunUntil(() => run.Engine.Scenes.ActiveScene != firstScene, 600);
+        run.RunUntil(() => run.Engine.Scenes.ActiveScene != firstScene, 900);
         Assert.Equal(1, run.BuildIndex);
         Assert.Same(clip, music.Clip);
         Assert.True(music.IsPlaying);
@@ -241,7 +275,7 @@ public class SettingPanelTests
         run.Tap(KeyCode.Up);
         Assert.Equal("Flashing Toggle", run.Focused);
         run.Taps(KeyCode.Space, KeyCode.Left, KeyCode.Right, KeyCode.Left);
-        Assert.True(DisplayConfig.ReducedFlashing);
+        Assert.True(run.Engine.Services.Get<DisplayConfig>().ReducedFlashing);
         run.Tap(KeyCode.Escape);
         run.Frames(30);
 

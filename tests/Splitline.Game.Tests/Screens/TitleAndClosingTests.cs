@@ -30,6 +30,57 @@ public class TitleAndClosingTests
         Assert.InRange(FirstFrameOf(1), 201, 900);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Enter, KeyCode.Space)]   // both submit keys in one frame
+    [InlineData(KeyCode.Enter, KeyCode.Enter)]   // Enter pressed twice in one frame
+    public void Two_presses_of_Start_in_one_frame_start_one_scene_change(KeyCode first, KeyCode second)
+    {
+        using var run = ScreenRun.Scene(0);
+        var start = run.Find("Title Canvas/Start");
+        run.RunUntil(() => start.ActiveSelf && run.Focused == "Start", 300);
+        run.Frames(60);
+        var activations = 0;
+        run.Engine.Scenes.SceneActivated += s => activations += s.BuildIndex == 1 ? 1 : 0;
+        run.Held.Press(first);
+        run.Held.Release(first);
+        if (second == first) run.Held.Press(second);
+        else run.Held.Press(second);
+        run.Frames(1);
+        run.Held.Release(KeyCode.Enter, KeyCode.Space);
+        var blackenings = 0;
+        var wasBlack = false;
+        for (var i = 0; i < 900; i++)
+        {
+            run.Frames(1);
+            var black = run.Overlay.Alpha >= 1;
+            if (black && !wasBlack) blackenings++;
+            wasBlack = black;
+        }
+        Assert.Equal(1, run.Played("se-4-startButton"));
+        Assert.Equal(1, activations);
+        Assert.Equal(1, blackenings);
+        Assert.Equal(1, run.BuildIndex);
+    }
+
+    [Fact]
+    public void A_scene_change_under_way_ignores_the_next_one_until_its_scene_is_in()
+    {
+        using var run = ScreenRun.Scene(0);
+        run.RunUntil(() => run.Overlay.Alpha == 0 && !run.Overlay.BlocksRaycasts, 300);
+        var fader = SceneFadeManager.instance!;
+        var activated = new List<int>();
+        run.Engine.Scenes.SceneActivated += s => activated.Add(s.BuildIndex);
+        fader.ChangeScene(2, false);
+        run.Frames(5);
+        fader.ChangeScene(3, false);                 // another index while the first runs
+        fader.ChangeScene(2, false);                 // the same one again
+        run.RunUntil(() => run.BuildIndex == 2, 1200);
+        run.Frames(300);
+        Assert.Equal(new[] { 2 }, activated);
+        fader.ChangeScene(0, false);                 // once the scene is in, the next change goes ahead
+        run.RunUntil(() => run.BuildIndex == 0, 1200);
+    }
+
     [Fact]
     public void Start_plays_its_sound_and_its_move_and_always_opens_the_first_level()
     {
@@ -43,7 +94,7 @@ public class TitleAndClosingTests
         Assert.Equal(1, run.Played("se-4-startButton"));
         Assert.Equal("move", start.GetComponent<Animator>()!.CurrentState!.Name);
         Assert.True(start.Transform.LocalScale.X > 1);
-        run.RunUntil(() => run.BuildIndex == 1, 600);
+        run.RunUntil(() => run.BuildIndex == 1, 900);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class SmoothMotionTests
             Body = player.Transform;
             Sprite = player.GetComponent<SpriteRenderer>()!;
             Mirror = player.copyImage!;
-            Main = Camera.Main!;
+            Main = engine.Scenes.MainCamera!;
             Second = engine.Scenes.FindObjectsOfType<Camera>().Single(c => c != Main);
         }
 

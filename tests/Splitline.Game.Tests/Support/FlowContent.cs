@@ -19,7 +19,7 @@ internal static class FlowContent
     {
         var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        var links = new[] { "art", "anim", "audio", "sounds", "music", "prefabs", "video" }.Select(sub => Path.Combine(dir, sub)).ToArray();
+        var links = new[] { "art", "anim", "audio", "fonts", "sounds", "music", "prefabs", "video" }.Select(sub => Path.Combine(dir, sub)).ToArray();
         foreach (var link in links)
             Directory.CreateSymbolicLink(link, Path.Combine(GameTest.ContentRoot, Path.GetFileName(link)));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir, links);

@@ -3,14 +3,19 @@ using Splitline.Game;
 
 namespace Splitline.Game.Tests;
 
-/// <summary>Engines for game tests: the shared test engine with the game's classes registered.</summary>
+/// <summary>Engines for game tests: the shared test engine with the game's classes and services.</summary>
 public static class GameTest
 {
     public static string RepoRoot => TestEngine.RepoRoot;
     public static string ContentRoot => TestEngine.ContentRoot;
 
-    public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null) =>
-        TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly });
+    /// <summary>A test engine with the game's services, as the program makes one.</summary>
+    public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null)
+    {
+        var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly });
+        GameServices.AddTo(engine);
+        return engine;
+    }
 
     /// <summary>An object holding a bus, live in the active scene.</summary>
     public static EventSystem AddBus(this GameEngine engine)

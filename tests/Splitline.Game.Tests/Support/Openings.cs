@@ -11,8 +11,7 @@ public static class Openings
     /// </summary>
     public static Scene LoadLevelWithoutOpening(this GameEngine engine, string path)
     {
-        engine.MakeCurrent();
-        LevelOpenings.Skip = true;
+        engine.Services.Get<LevelOpenings>().Skip = true;
         return engine.Scenes.LoadNow(path);
     }
 

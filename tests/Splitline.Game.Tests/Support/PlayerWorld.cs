@@ -37,7 +37,7 @@ public sealed class PlayerWorld : IDisposable
     public static PlayerWorld Touch(string scene = TestScene, int buildIndex = -1, int width = 1280, int height = 720)
     {
         var world = WithDevices(width, height);
-        TouchBuild.Apply(world.Engine, true);
+        world.Engine.Services.Get<TouchBuild>().Apply(true);
         if (scene != TestScene) world.Engine.LoadLevelWithoutOpening(scene);
         else
         {

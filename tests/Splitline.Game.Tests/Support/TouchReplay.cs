@@ -23,7 +23,7 @@ internal static class TouchReplay
     public static Places Of(string level, int width = 1280, int height = 720)
     {
         using var w = PlayerWorld.WithDevices(width, height);
-        TouchBuild.Apply(w.Engine, true);
+        w.Engine.Services.Get<TouchBuild>().Apply(true);
         w.Engine.LoadLevelWithoutOpening(level);
         w.Frames(1);
         var c = w.Controls();

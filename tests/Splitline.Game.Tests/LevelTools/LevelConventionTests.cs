@@ -1,0 +1,60 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Splitline.Tools.Levels;
+using static Splitline.Game.Tests.LevelScene;
+
+namespace Splitline.Game.Tests;
+
+/// <summary>The two worlds' convention, as --validate checks it.</summary>
+public class LevelConventionTests
+{
+    private const string Floor = """{ "name": "Floor", "position": [0, -2], "components": [ { "type": "Block", "size": [30, 2], "tiles": "data/tiles/ground.json" } ] }""";
+
+    private static string Worlds(string a, string b, string bAt = "[80, 0]") =>
+        $$"""{ "name": "World A", "children": [ {{a}} ] }, { "name": "World B", "position": {{bAt}}, "children": [ {{b}} ] }""";
+
+    public static TheoryData<string, string?> Levels => new()
+    {
+        { Worlds(Floor, Floor), null },
+        { Worlds(Floor, Floor.Replace("[0, -2]", "[1, -2]")), "object 'World B/Floor': stands at (1, -2), its twin 'World A/Floor' at (0, -2)" },
+        { Worlds(Floor, Floor.Replace("[0, -2]", "[80, -2]").Replace("\"Floor\"", "\"Far floor\"")),
+            "object 'World B/Far floor': is at x = 80 inside 'World B', 80 more than the convention gives: its children use world A's numbers (x = 0)" },
+        { Worlds(Floor.Replace("[0, -2]", "[90, -2]"), Floor), "object 'World A/Floor': is at x = 90, outside world A" },
+        { Worlds(Floor, Floor, bAt: "[0, 0]"), "object 'World B': stands at (0, 0); the convention puts it at (80, 0)" },
+        { $$"""{ "name": "World A", "children": [ {{Floor}} ] }""", "'World B' is missing" },
+        { Worlds($"{Floor}, {Floor.Replace("[0, -2]", "[5, 3]")}", Floor), "object 'World A/Floor': two children of 'World A' have this name" },
+        { Worlds(Floor, Piece("moving-floor-custom", "Waiting floor", 2, 0)), "object 'World B/Waiting floor': a MoveFloorCustom sets its local x from its world x" },
+        { Piece("moving-floor-custom", "Waiting floor", 82, 0), null },   // at the top of the scene it is fine
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_convention_is_checked_on_the_built_level(string objects, string? expected)
+    {
+        using var engine = GameTest.Create();
+        var problems = LevelConvention.Check(engine.Loader.ParseScene(Scene(objects), "scenes/level-9.json"), "scenes/level-9.json");
+        if (expected == null) { Assert.Empty(problems); return; }
+        var line = Assert.Single(problems);
+        Assert.StartsWith("scenes/level-9.json: ", line);
+        Assert.Contains(expected, line);
+    }
+
+    [Fact]
+    public void Validate_rejects_a_world_B_child_planted_one_unit_off_in_a_shipped_level()
+    {
+        var copy = Directory.CreateTempSubdirectory("splitline-content").FullName;
+        CommandLineTests.CopyDirectory(GameTest.ContentRoot, copy);
+        var level = Path.Combine(copy, "scenes", "level-1.json");
+        var doc = JsonNode.Parse(File.ReadAllText(level), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+        var worldB = doc["objects"]!.AsArray().First(o => (string?)o!["name"] == "World B")!;
+        var key = worldB["children"]!.AsArray().First(o => (string?)o!["name"] == "Key")!;
+        var x = (float)key["position"]![0]!;
+        key["position"]![0] = x + 1;
+        File.WriteAllText(level, doc.ToJsonString());
+
+        var (code, output, _) = CommandLineTests.Run("--validate", "--content", copy);
+        Assert.Equal(1, code);
+        Assert.Contains($"scenes/level-1.json: object 'World B/Key': stands at ({x + 1}, -6.5), its twin 'World A/Key' at ({x}, -6.5)", output);
+        Assert.Contains("1 file(s) with problems.", output);
+    }
+}
