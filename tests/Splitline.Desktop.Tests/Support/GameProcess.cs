@@ -39,12 +39,20 @@ public sealed class GameProcess : IDisposable
         TracePath = tracePath;
     }
 
-    /// <summary>Starts the program with <paramref name="args"/> and a trace to <paramref name="tracePath"/> (a file of its own when null).</summary>
-    public static GameProcess Start(IEnumerable<string> args, PrivateDisplay? display = null, string? tracePath = null)
+    /// <summary>
+    /// Starts the program with <paramref name="args"/> and a trace to <paramref name="tracePath"/> (a file of its own
+    /// when null), on <paramref name="display"/> (else the suite's), with <paramref name="environment"/> changed as given.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, PrivateDisplay? display = null, string? tracePath = null,
+        Action<IDictionary<string, string?>>? environment = null)
     {
         tracePath ??= Path.Combine(Directory.CreateTempSubdirectory("splitline-run").FullName, "trace.jsonl");
         var all = args.Concat(new[] { "--trace", tracePath }).ToList();
-        var running = SplitlineProcess.Start(all, display == null ? null : display.Use);
+        var running = SplitlineProcess.Start(all, env =>
+        {
+            display?.Use(env);
+            environment?.Invoke(env);
+        });
         return new GameProcess(running, display, tracePath);
     }
 
