@@ -53,6 +53,8 @@ public static class DesktopHost
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         if (options.Fullscreen) window.SetFullscreen(true);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (monitorWidth, monitorHeight) = window.MonitorSize;
+        engine.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(window.IsFullscreen ? " (full screen)" : "")} on a {monitorWidth}x{monitorHeight} monitor");
         using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
         var previous = engine.Renderer;
         var previousWindow = engine.Window;

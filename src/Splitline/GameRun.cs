@@ -29,6 +29,7 @@ public sealed class GameRun : IDisposable
     public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null)
     {
         var log = GameSetup.CreateLog(out var logProblem);
+        log.Info(RunHeader.Line(o, headless));
         GameEngine? engine = null;
         EndingSignals? signals = null;
         TraceWriter? trace = null;

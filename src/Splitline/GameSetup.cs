@@ -33,6 +33,7 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
+            StoreTextKeys = KeyBindings.IsStoreKey,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
