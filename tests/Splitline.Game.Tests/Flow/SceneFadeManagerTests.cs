@@ -133,6 +133,20 @@ public class SceneFadeManagerTests
         Assert.True(sound.musicAudioSource!.IsPlaying);
     }
 
+    [Fact]
+    public void Below_full_game_speed_a_chapter_voice_is_waited_for_in_real_time_as_it_plays()
+    {
+        using var engine = Boot();
+        engine.Services.Get<GameSpeed>().Start(50);
+        var snaps = Change(engine, 1, reload: false);
+        var voice = engine.Audio.History.Single(h => h.Source == "Voice");
+        var length = Fader.chapterAudios!.Single(c => c.Name == voice.Clip).Length;
+        var swapped = snaps[snaps.FindIndex(s => s.Scene == 1)].Frame;
+        // The voice plays at its own pace: the scene comes half a second after it ends, as at full speed.
+        Assert.InRange(swapped - voice.Frame, (int)MathF.Round((length + 0.5f) * 60), (int)MathF.Round((length + 0.5f) * 60) + 4);
+        Assert.Equal(0.5f, engine.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(1, "chapter-voice-1", "Two shores")]
     [InlineData(3, "chapter-voice-2", "Now the crossing")]
