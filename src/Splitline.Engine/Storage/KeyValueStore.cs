@@ -296,7 +296,7 @@ public sealed class KeyValueStore
             {
                 if (twice.Contains(p.Name))
                 {
-                    var label = $"'{p.Name}' (written twice)";
+                    var label = $"{Shown(p.Name)} (written twice)";
                     if (!badKeys.Contains(label)) badKeys.Add(label);
                     continue;
                 }
@@ -304,7 +304,7 @@ public sealed class KeyValueStore
                 else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) into[p.Name] = v;
                 else if (isTextKey(p.Name) && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= MaxTextLength } text)
                     intoTexts[p.Name] = text;
-                else badKeys.Add(isTextKey(p.Name) ? $"'{p.Name}' (neither a whole number nor a short text)" : $"'{p.Name}' (not a whole number)");
+                else badKeys.Add(isTextKey(p.Name) ? $"{Shown(p.Name)} (neither a whole number nor a short text)" : $"{Shown(p.Name)} (not a whole number)");
             }
             return null;
         }
@@ -312,6 +312,18 @@ public sealed class KeyValueStore
         {
             return e.Message;
         }
+        catch (InvalidOperationException)
+        {
+            // The runtime refuses to make a string of a key that is not UTF-8 or holds a lone surrogate escape.
+            return "a key holds bytes that are not UTF-8 text, or a lone surrogate escape";
+        }
+    }
+
+    /// <summary>A key as a message shows it: quoted, control characters escaped and cut short, so the warning stays one line.</summary>
+    private static string Shown(string key)
+    {
+        var cut = key.Length > 40 ? key[..40] + "…" : key;
+        return "'" + string.Concat(cut.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) + "'";
     }
 
     /// <summary>A file with a few bad values: the original is copied aside and the live file keeps the good keys.</summary>
