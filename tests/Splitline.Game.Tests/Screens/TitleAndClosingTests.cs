@@ -6,6 +6,20 @@ namespace Splitline.Game.Tests;
 /// <summary>The title screen (scene 0) and the closing video (scene 7) as shipped, headless, keys only.</summary>
 public class TitleAndClosingTests
 {
+    [Fact]
+    public void The_title_and_the_settings_panel_name_leaving_the_game_with_one_word()
+    {
+        using var run = ScreenRun.Scene(0);
+        string Label(string button) => run.Find(button).GetComponentInChildren<Text>(includeInactive: true)!.Value;
+        // The title's menu and the settings panel (over the title and over every level) end the program alike.
+        Assert.Equal("Quit", Label("Title Canvas/Exit"));
+        Assert.Equal("Quit", Label("Setting Canvas/Setting Panel/Frame/Quit"));
+        var labels = run.Engine.Scenes.ActiveScene.RootObjects.Concat(run.Engine.Scenes.Kept.RootObjects)
+            .SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true))
+            .Select(b => b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)?.Value ?? "");
+        Assert.DoesNotContain(labels, l => l.Contains("Exit", StringComparison.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData(KeyCode.Enter, KeyCode.Space)]   // both submit keys in one frame
     [InlineData(KeyCode.Enter, KeyCode.Enter)]   // Enter pressed twice in one frame
