@@ -189,4 +189,27 @@ public class FirstPlayFaultTests
         w.RunUntil(() => w.Position.Y < -5.5f || w.Count(EventName.OnPlayerDie) > 0, 90);
         Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.StandingOnAir);
     }
+
+    [Fact]
+    public void Level_2_a_respawn_puts_the_dragged_line_back_so_the_character_appears_in_its_own_worlds_half()
+    {
+        using var w = PlayerWorld.LoadWithoutOpening(2).Settle(40);
+        var line = w.Engine.Scenes.FindObjectOfType<DragHandler>()!;
+        // Out of world A's first checkpoint (the line in the middle, the character left of it, in world A's half).
+        var checkpoint = w.Engine.Scenes.Find("World A/Checkpoint 1")!.Transform.Position;
+        w.Teleport(checkpoint.X, checkpoint.Y);
+        w.Frames(20);
+        w.Teleport(checkpoint.X - 2, checkpoint.Y);
+        w.Frames(20);
+        Assert.Equal("Checkpoint 1", w.ArgOf(EventName.OnRegenerationPointRef));
+        var lineThen = line.GetHandlerScreenPoint.X;
+        // The line dragged far left, then a death in world A's chasm.
+        line.PutLineAt(100);
+        w.Teleport(10.5f, -6.5f);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) > 0, 400);
+
+        Assert.Equal(checkpoint.X, w.Position.X, 2);
+        Assert.Equal(lineThen, line.GetHandlerScreenPoint.X, 0);
+        Assert.True(w.InSight(), "the character shows in the half of its own world");
+    }
 }
