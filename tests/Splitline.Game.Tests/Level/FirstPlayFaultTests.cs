@@ -212,4 +212,29 @@ public class FirstPlayFaultTests
         Assert.Equal(lineThen, line.GetHandlerScreenPoint.X, 0);
         Assert.True(w.InSight(), "the character shows in the half of its own world");
     }
+
+    [Theory]
+    [InlineData(1000, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    public void On_a_taller_screen_every_wall_reaches_past_the_top_of_the_view(int width, int height)
+    {
+        foreach (var level in Enumerable.Range(1, 6))
+        {
+            using var w = PlayerWorld.WithDevices(width, height);
+            w.Engine.LoadLevelWithoutOpening(level);
+            w.Frames(2);
+            var cameras = w.Engine.Scenes.FindObjectOfType<CameraController>()!;
+            var main = w.MainCamera();
+            // The highest the view goes: the camera's top bound, or its bottom one where that wins on this screen.
+            var viewTop = MathF.Max(cameras.topBoundary, cameras.bottomBoundary) + main.OrthographicSize;
+            foreach (var block in w.Engine.Scenes.FindObjectsOfType<Block>())
+            {
+                var top = block.Transform.Position.Y + block.size.Y / 2;
+                // Walls and whatever hangs from the top of the level (it meets the top of a 16:9 view).
+                if (top < 12) continue;
+                Assert.True(top >= viewTop, $"level {level} at {width}x{height}: '{block.SceneObject.Name}' ends at y {top}, under the view's top at {viewTop}");
+            }
+        }
+    }
 }
