@@ -237,4 +237,38 @@ public class FirstPlayFaultTests
             }
         }
     }
+
+    [Fact]
+    public void Restart_level_goes_straight_to_play_without_the_opening_or_the_chapter_voice()
+    {
+        var keys = new KeyPad();
+        using var engine = GameTest.Create(input: keys);
+        engine.MakeCurrent();
+        engine.Scenes.LoadNow(3); // chapter 2's first level: its card, its voice, its guide panel
+        engine.RunUntil(engine.GuideShown, 900);
+        keys.Press(KeyCode.Enter);
+        engine.Step();
+        keys.Release(KeyCode.Enter);
+        engine.Frames(30);
+        var before = engine.Scenes.ActiveScene;
+        var panel = engine.Scenes.FindObjectOfType<UISettingPanel>()!;
+        panel.OpenSettingPanel();
+        panel.ReLoadThisLevel();
+        var voices = engine.Audio.History.Count;
+        engine.RunUntil(() => engine.Scenes.ActiveScene != before, 600);
+
+        // Once the black lifts, the level plays: no card, no guide panel, the character moves on the key.
+        engine.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.Alpha == 0, 120);
+        Assert.Equal(3, engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.False(engine.GuideShown());
+        var player = engine.Scenes.FindObjectOfType<PlayerController>()!.Transform;
+        var x = player.Position.X;
+        keys.Press(KeyCode.D);
+        engine.Frames(30);
+        Assert.True(player.Position.X > x + 1, "the character runs at once");
+        Assert.DoesNotContain(engine.Audio.History.Skip(voices), h => h.Clip.Contains("voice", StringComparison.OrdinalIgnoreCase));
+        // The next start of the level (from the title, a door) has its opening again.
+        Assert.False(engine.Services.Get<LevelOpenings>().SkipsOpeningOf(3));
+    }
 }
