@@ -271,4 +271,67 @@ public class FirstPlayFaultTests
         // The next start of the level (from the title, a door) has its opening again.
         Assert.False(engine.Services.Get<LevelOpenings>().SkipsOpeningOf(3));
     }
+
+    [Fact]
+    public void In_the_touch_build_level_1s_hints_give_no_arrow_two_meanings()
+    {
+        using var w = PlayerWorld.Touch("scenes/level-1.json");
+        w.Frames(2);
+        var shown = new Dictionary<string, string>();
+        foreach (var hint in w.Engine.Scenes.FindObjectsOfType<TipTrigger>().Select(t => t.tip!).Distinct())
+        {
+            hint.SetActive(true);
+            w.Frames(1);
+            shown[hint.Name] = string.Join(" ", hint.GetComponentsInChildren<Text>().Select(t => t.Value));
+            hint.SetActive(false);
+        }
+        var time = shown.Single(h => h.Value.Contains("rewinds")).Value;
+        Assert.StartsWith("Keys:", time); // the time keys are keys, also in the touch build
+        var arrows = time.Where(c => "←↑→↓".Contains(c)).Distinct().ToList();
+        Assert.NotEmpty(arrows);
+        foreach (var (name, words) in shown.Where(h => !h.Value.Contains("rewinds")))
+            Assert.True(!words.Any(arrows.Contains), $"'{name}' says \"{words}\", with an arrow the time keys' hint uses for something else");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 590)] // a phone held sideways
+    public void The_touch_controls_leave_the_character_and_the_door_in_sight_on_level_1s_lower_floors(int width, int height)
+    {
+        using var w = PlayerWorld.Touch("scenes/level-1.json", width: width, height: height);
+        w.Frames(5);
+        var controls = w.Engine.Scenes.FindObjectOfType<TouchControls>()!;
+        var covers = new[] { controls.joystick, controls.jumpButton, controls.switchButton, controls.leverButton, controls.pauseButton }
+            .Where(r => r is { SceneObject.ActiveInHierarchy: true }).Select(r => (r!.SceneObject.Name, r.ScreenRect)).ToList();
+        var door = w.Engine.Scenes.Find("World A/Door")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        var hidden = new List<string>();
+        // Along the lower floors, from the door to the far right (the lower step and the east floor in either world),
+        // and along the upper floor above the door: the character, and the door whenever the character is on its side.
+        var spots = new[] { (-19f, -7f), (-16f, -7f), (-12f, -7f), (-6f, -7f), (0f, -7f), (5.5f, -8f), (10.5f, -7f), (15f, -8f), (19f, -8f),
+            (-19f, -1f), (-14f, -1f), (-8f, -1f), (-2f, -1f) };
+        foreach (var (u, feet) in spots)
+        {
+            w.TeleportInView(u, feet + 1.05f);
+            w.Frames(60);
+            var seen = new List<(string What, RectF World)> { ("the character", w.Player.GetComponent<BoxCollider2D>()!.Bounds) };
+            if (u < 0) seen.Add(("the door", door));
+            foreach (var (what, world) in seen)
+            {
+                var onScreen = ScreenOf(w, world);
+                foreach (var (name, rect) in covers)
+                    if (onScreen.Overlaps(rect)) hidden.Add($"at x {u}: {what} ({onScreen}) under '{name}' ({rect})");
+            }
+        }
+        Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+    }
+
+    /// <summary>Where a world rectangle shows on the screen (the main camera's view; the other world's twin place lies at the same pixels).</summary>
+    private static RectF ScreenOf(PlayerWorld w, RectF world)
+    {
+        var view = w.MainCamera().ViewRect;
+        var screen = w.Engine.Screen;
+        var x = TwoWorlds.IsWorldA(world.Center.X) == TwoWorlds.IsWorldA(view.Center.X) ? world.X : TwoWorlds.OtherWorldX(world.X);
+        return new RectF((x - view.X) / view.Width * screen.Width, (world.Y - view.Y) / view.Height * screen.Height,
+            world.Width / view.Width * screen.Width, world.Height / view.Height * screen.Height);
+    }
 }
