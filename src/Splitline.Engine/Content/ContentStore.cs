@@ -9,6 +9,11 @@ public sealed class ContentStore
     private readonly GameEngine engine;
     private readonly Dictionary<(Type, string), object> cache = new();
     private readonly Dictionary<ContentPath, ContentPath> insteadOf = new();
+    // The files being loaded, outermost first: one that is asked for again while it loads includes itself.
+    private readonly List<string> loading = new();
+
+    /// <summary>How deep files may name files that name files (prefabs in prefabs, a clip's own file…).</summary>
+    public const int MaxNesting = 32;
 
     internal ContentStore(GameEngine engine, string root)
     {
@@ -48,9 +53,25 @@ public sealed class ContentStore
         path = Substitute(path);
         var key = (typeof(T), path.Value);
         if (cache.TryGetValue(key, out var hit)) return (T)hit;
+        if (loading.Contains(path.Value))
+        {
+            var cycle = loading.SkipWhile(p => p != path.Value).Append(path.Value);
+            throw new SceneDataException($"{string.Join(" → ", cycle)}: these files include each other, so none of them can be built.", endsTheLoad: true);
+        }
+        if (loading.Count >= MaxNesting)
+            throw new SceneDataException($"{string.Join(" → ", loading.Append(path.Value))}: files nested more than {MaxNesting} deep.", endsTheLoad: true);
         var full = Resolve(path);
         if (!File.Exists(full)) throw new FileNotFoundException($"'{path}' does not exist in the content folder", full);
-        var asset = loader(full);
+        loading.Add(path.Value);
+        T asset;
+        try
+        {
+            asset = loader(full);
+        }
+        finally
+        {
+            loading.RemoveAt(loading.Count - 1);
+        }
         cache[key] = asset;
         return asset;
     }

@@ -139,7 +139,7 @@ public sealed class DataContext
         {
             return Content.Load(path, full => loader(full, path));
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
         {
             Error(e.Message);
         }

@@ -178,7 +178,7 @@ internal static class ValueConverter
             if (!type.IsInstanceOfType(asset)) { ctx.Error($"'{path}' holds a {asset.GetType().Name}, not a {type.Name}"); return null; }
             return asset;
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
         {
             ctx.Error(e.Message);
         }
