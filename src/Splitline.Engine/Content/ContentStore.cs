@@ -19,9 +19,24 @@ public sealed class ContentStore
     {
         this.engine = engine;
         Root = System.IO.Path.GetFullPath(root);
+        RealRoot = FileProbe.RealPath(Root) ?? Root;
     }
 
     public string Root { get; }
+    /// <summary>The content folder with its own links followed: what every file read must land inside.</summary>
+    public string RealRoot { get; }
+
+    /// <summary>
+    /// The full path of a content file that is about to be read. A file that, its links followed, lies outside
+    /// the content folder, or is no regular file (a FIFO would block the reader for ever), is refused with an
+    /// <see cref="IOException"/> whose message says so in one line; a missing file is left to the caller.
+    /// </summary>
+    public string FileToRead(ContentPath path)
+    {
+        var full = Resolve(path);
+        if (FileProbe.RefusalInside(RealRoot, full) is { } why) throw new ContentRefusedException($"'{path}' {why}; it is not read");
+        return full;
+    }
     internal GameEngine Engine => engine;
 
     /// <summary>The full path of a content file, or an <see cref="ArgumentException"/> if the path is absolute or climbs out of the content folder.</summary>
@@ -60,7 +75,7 @@ public sealed class ContentStore
         }
         if (loading.Count >= MaxNesting)
             throw new SceneDataException($"{string.Join(" → ", loading.Append(path.Value))}: files nested more than {MaxNesting} deep.", endsTheLoad: true);
-        var full = Resolve(path);
+        var full = FileToRead(path);
         if (!File.Exists(full)) throw new FileNotFoundException($"'{path}' does not exist in the content folder", full);
         loading.Add(path.Value);
         T asset;

@@ -143,6 +143,10 @@ public sealed class DataContext
         {
             Error(e.Message);
         }
+        catch (ContentRefusedException e)
+        {
+            Error(e.Message);
+        }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidDataException or FormatException or NotSupportedException)
         {
             Error($"cannot load {(what == null ? "" : what + " ")}'{path}': {e.Message}");

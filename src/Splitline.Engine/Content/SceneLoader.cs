@@ -30,7 +30,15 @@ public sealed class SceneLoader
     public SceneBuild LoadScene(string contentPath)
     {
         if (!ContentPath.TryParse(contentPath, out var path, out var problem)) throw new SceneDataException($"{contentPath}: {problem}");
-        var full = engine.Content.Resolve(path);
+        string full;
+        try
+        {
+            full = engine.Content.FileToRead(path);
+        }
+        catch (ContentRefusedException e)
+        {
+            throw new SceneDataException($"{contentPath}: {e.Message}.");
+        }
         if (!File.Exists(full)) throw new SceneDataException($"{contentPath}: the scene file does not exist (looked in {engine.Content.Root}).");
         using var doc = DataFile.ReadFile(full, contentPath);
         return BuildScene(doc.RootElement, contentPath);

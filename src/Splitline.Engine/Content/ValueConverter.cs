@@ -182,6 +182,10 @@ internal static class ValueConverter
         {
             ctx.Error(e.Message);
         }
+        catch (ContentRefusedException e)
+        {
+            ctx.Error(e.Message);
+        }
         catch (Exception e) when (e is IOException or ArgumentException)
         {
             ctx.Error($"cannot load '{path}': {e.Message}");
