@@ -30,7 +30,7 @@ public sealed class GameRun : IDisposable
 
     public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null)
     {
-        var log = GameSetup.CreateLog(out var logProblem);
+        var log = GameSetup.CreateLog(RunHeader.Line(o, headless), out var logProblem);
         GameEngine? engine = null;
         EndingSignals? signals = null;
         TraceWriter? trace = null;

@@ -141,16 +141,42 @@ public class KeyValueStoreTests : IDisposable
         Assert.DoesNotContain('\n', warning.Message);
     }
 
+    [Theory]
+    // the stored value of a text key, what it reads as (a text, or a number), or the bad value named
+    [InlineData("\"J\"", "J", null, null)]
+    [InlineData("74", null, 74, null)]
+    [InlineData("\"\"", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    [InlineData("\"0123456789012345678901234567890123456789012345678901234567890123456789\"", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    [InlineData("[\"J\"]", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    public void A_text_key_holds_a_short_text_or_a_number_and_keeps_it_through_a_flush(string stored, string? text, int? number, string? bad)
+    {
+        bool IsText(string key) => key.StartsWith("Key_", StringComparison.Ordinal);
+        File.WriteAllText(File_, $"{{ \"Music\": 1, \"Key_Jump\": {stored} }}");
+        var store = KeyValueStore.Open(File_, log, IsText);
+        Assert.Equal(text, store.GetText("Key_Jump"));
+        Assert.Equal(number ?? -1, store.GetInt("Key_Jump", -1));
+        if (bad != null) Assert.Contains(bad, Assert.Single(log.Entries).Message);
+        else Assert.Empty(log.Entries);
+        store.SetText("Key_Lever", "E");
+        store.Flush();
+        var again = KeyValueStore.Open(File_, new Logger(), IsText);
+        Assert.Equal(("E", text, 1), (again.GetText("Key_Lever"), again.GetText("Key_Jump"), again.GetInt("Music")));
+        // A number set over a text replaces it, and a text only goes where texts may.
+        again.SetInt("Key_Lever", 69);
+        Assert.Null(again.GetText("Key_Lever"));
+        Assert.Throws<ArgumentException>(() => again.SetText("Music", "loud"));
+    }
+
     [Fact]
     public void A_file_over_a_mebibyte_is_set_aside_without_being_read()
     {
         // Sparse: gigabytes on paper, nothing on disk. Reading it into memory would take minutes or fail.
-        const long size = 4L << 30;
-        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(size);
+        const long Size = 4L << 30;
+        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(Size);
         var store = Open();
         Assert.Empty(store.All);
         var kept = Assert.Single(KeptCopies());
-        Assert.Equal(size, new FileInfo(kept).Length);
+        Assert.Equal(Size, new FileInfo(kept).Length);
         Assert.False(File.Exists(File_));
         Assert.Contains("not read", Assert.Single(log.Entries).Message);
         File.Delete(kept);
