@@ -39,6 +39,7 @@ public static class GameSetup
         engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
         engine.Services.Get<TouchBuild>().Start(o.Touch);
         engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
+        engine.Services.Get<LanguageSetting>().Start(o.Language);
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

@@ -24,6 +24,7 @@ public static class GameServices
         services.Add(new TouchBuild(engine));
         services.Add(new LevelOpenings());
         services.Add(new GameSpeed(engine));
+        services.Add(new LanguageSetting(engine));
         services.Add(new GhostFiles(engine));
         services.Add(new WholeGameRuns(engine));
         services.Add(new PlatformAccountSetup());

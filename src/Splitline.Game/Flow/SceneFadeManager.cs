@@ -35,7 +35,7 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     /// What each chapter voice says (entry 0 for chapter 1), put in the caption while that voice plays; an entry
     /// that is missing or empty leaves the caption's text as the scene wrote it.
     /// </summary>
-    public string[]? voiceCaptions;
+    [Translated] public string[]? voiceCaptions;
     /// <summary>The start-up logo, over the overlay.</summary>
     public Image? logo;
 

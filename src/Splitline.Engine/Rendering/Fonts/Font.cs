@@ -195,7 +195,10 @@ public sealed class Font : IDataValue<Font>
             primary = library.Resolve(Family);
             faces = new List<FontFace>();
             if (primary != null) faces.Add(primary);
-            foreach (var face in library.Shipped)
+            // The other shipped faces stand in by name, those of the named face's weight first: a bold heading's
+            // Chinese is drawn from the bold Chinese face, a regular line's from the regular one.
+            var style = StyleOf(Family);
+            foreach (var face in library.Shipped.OrderBy(f => StyleOf(f.Name) == style ? 0 : 1))
                 if (face != primary) faces.Add(face);
             if (primary == null)
             {
@@ -214,6 +217,13 @@ public sealed class Font : IDataValue<Font>
             }
             Version++;
         }
+    }
+
+    /// <summary>The weight a face's name ends in ("DejaVuSans-Bold": "Bold"); a name without one is regular.</summary>
+    internal static string StyleOf(string name)
+    {
+        var dash = name.LastIndexOf('-');
+        return dash < 0 ? "Regular" : name[(dash + 1)..];
     }
 
     public static Font? FromData(JsonElement value, DataContext context)

@@ -1,0 +1,61 @@
+using Splitline.Engine;
+
+namespace Splitline.Game;
+
+/// <summary>
+/// The player's language: the settings' choice, stored as "Language" (the place of the language in
+/// <see cref="Languages.Offered"/>: 0 English, 1 Simplified Chinese); until the player chooses, the system's
+/// language (<see cref="SystemLanguage"/>), so a first run opens in the player's language. The command line's
+/// --lang sets it for one run without storing it. A choice applies at once, every text shown changing with it. A
+/// service of the engine (<see cref="GameServices"/>).
+/// </summary>
+public sealed class LanguageSetting
+{
+    public const string StoreKey = "Language";
+
+    private readonly GameEngine engine;
+    private readonly Func<string> system;
+
+    public LanguageSetting(GameEngine engine, Func<string>? system = null)
+    {
+        this.engine = engine;
+        this.system = system ?? SystemLanguage.Detect;
+    }
+
+    /// <summary>The stored choice, or null when the player never chose (or the store holds no language).</summary>
+    public string? Stored
+    {
+        get
+        {
+            if (!engine.Store.HasKey(StoreKey)) return null;
+            var i = engine.Store.GetInt(StoreKey, -1);
+            return i >= 0 && i < Languages.Offered.Count ? Languages.Offered[i].Code : null;
+        }
+    }
+
+    /// <summary>At the start of a run: the command line's language, else the stored one, else the system's.</summary>
+    public void Start(string? commandLine)
+    {
+        if (commandLine == null && engine.Store.HasKey(StoreKey) && Stored == null)
+            engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {engine.Store.GetInt(StoreKey)}, which names no language (0 English, 1 简体中文); the system's language is used.");
+        engine.Languages.Set(commandLine ?? Stored ?? system());
+    }
+
+    /// <summary>The settings' choice: stored, and shown from now on.</summary>
+    public void Choose(string code)
+    {
+        var index = IndexOf(code);
+        engine.Store.SetInt(StoreKey, index);
+        engine.Languages.Set(Languages.Offered[index].Code);
+    }
+
+    /// <summary>The next language offered after the one shown (the settings' Language button goes round them).</summary>
+    public string Next() => Languages.Offered[(IndexOf(engine.Languages.Current) + 1) % Languages.Offered.Count].Code;
+
+    private static int IndexOf(string code)
+    {
+        for (var i = 0; i < Languages.Offered.Count; i++)
+            if (Languages.Offered[i].Code == code) return i;
+        throw new ArgumentOutOfRangeException(nameof(code), code, "not a language the game offers");
+    }
+}
