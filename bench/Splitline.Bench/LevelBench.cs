@@ -5,13 +5,15 @@ using static Splitline.Bench.ProcessFigures;
 namespace Splitline.Bench;
 
 /// <summary>
-/// <c>splitline-bench levels</c>: every level of the build (indices 1 to 6 that exist), played by the bench's
-/// script in a 1280×720 window with vsync off, and headless. Per level: the frame cost of our pipeline against
-/// raylib alone drawing the same recorded draw list; a frame with a crossing's shock waves against a normal frame;
-/// the first crossing's worst frame against later crossings'; headless frames per second with and without the
-/// trace; process start to first frame, in a window and headless; resident memory after minutes of play against
-/// bare raylib's in the same window. Prints a Markdown table and the goals beside the measured figures.
-/// Figures are for people: nothing here passes or fails.
+/// <c>splitline-bench levels</c>: every level of the build (indices 1 to 6 that exist), played from its first frame
+/// (openings skipped) by the bench's script, in a 1280×720 window with vsync off and headless. Every figure is
+/// taken against its anchor in the same run, the two in turns: our frame against raylib alone drawing the same
+/// recorded draw list; a crossing's frames against the same frames without the crossing (and bare raylib's ratio
+/// on those frames); the first crossing of a fresh process against its later ones; headless frames per second with
+/// and without the trace; the release package's start against bare raylib's program opening the same window;
+/// resident memory after minutes of play against bare raylib drawing in the same window; the cost of a level's
+/// blocks at 1×, 4× and 16×. Prints a Markdown table, then every goal with its figure, the anchor's figure and
+/// whether it holds. Figures are for people: nothing here fails a build.
 /// </summary>
 public static class LevelBench
 {
@@ -36,8 +38,12 @@ public static class LevelBench
         Startup = 2,
         Window = 4,
         Memory = 8,
-        All = Headless | Startup | Window | Memory,
+        Crossing = 16,
+        Scaling = 32,
+        All = Headless | Startup | Window | Memory | Crossing | Scaling,
     }
+
+    private const string PartNames = "headless, startup, window, crossing, memory, scaling";
 
     public static BenchParts ParseParts(string list)
     {
@@ -45,28 +51,29 @@ public static class LevelBench
         foreach (var name in list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             if (!Enum.TryParse<BenchParts>(name, ignoreCase: true, out var part) || int.TryParse(name, out _))
-                throw new UsageException($"--parts: unknown part '{name}' (headless, startup, window, memory)");
+                throw new UsageException($"--parts: unknown part '{name}' ({PartNames})");
             parts |= part;
         }
         return parts == 0 ? throw new UsageException("--parts: name at least one part") : parts;
     }
 
+    /// <summary>One level's figures; NaN until measured, so a part left out of the run shows as not measured.</summary>
     private sealed record Row(int Level, string Scene)
     {
-        // NaN until measured: a part left out of the run shows as not measured.
-        public double Ours = double.NaN, Bare = double.NaN, Ratio = double.NaN, Normal = double.NaN, Crossing = double.NaN, CrossingPaired = double.NaN, FirstWorst = double.NaN, LaterWorst = double.NaN;
-        public double Headless = double.NaN, Traced = double.NaN, HeadlessCpu = double.NaN, TracedCpu = double.NaN, StartWindow = double.NaN, StartHeadless = double.NaN, RssLevel = double.NaN, RssBare = double.NaN;
-        public double FrameRatio => Ratio;
-        public double CrossingRatio => CrossingPaired;
+        public double Moved = double.NaN, Ours = double.NaN, Bare = double.NaN, FrameRatio = double.NaN;
+        public double Crossing = double.NaN, Normal = double.NaN, CrossingRatio = double.NaN, BareCrossingRatio = double.NaN;
+        public double FirstWorst = double.NaN, LaterWorst = double.NaN;
+        public double Headless = double.NaN, Traced = double.NaN, HeadlessCpu = double.NaN, TracedCpu = double.NaN, TraceRatio = double.NaN, TraceCpuRatio = double.NaN;
+        public StartupPart.Figures? Start;
+        public MemoryRuns.Figures? Memory;
+        public bool? CanCross;
+        public string WindowLoad = "", HeadlessLoad = "", StartLoad = "", CrossingLoad = "";
         public double FirstRatio => FirstWorst / LaterWorst;
-        // Medians of the rounds' ratios, each taken within one run (blocks with and without the trace in turn).
-        public double TraceRatio = double.NaN, TraceCpuRatio = double.NaN;
-        public double RssExtra => RssLevel - RssBare;
     }
 
     public static int Run(Options o)
     {
-        if (o.Parts != BenchParts.Headless && !DesktopHost.HasDisplay)
+        if ((o.Parts & ~BenchParts.Headless) != 0 && !DesktopHost.HasDisplay)
         {
             Console.Error.WriteLine(DesktopHost.NoDisplayMessage);
             return DesktopHost.NoDisplayExitCode;
@@ -82,35 +89,44 @@ public static class LevelBench
         var prefs = Path.Combine(Path.GetTempPath(), $"splitline-bench-{Environment.ProcessId}.json");
         var runs = new LevelRuns(content, prefs);
         var rows = levels.Select(i => new Row(i, build.Scenes[i])).ToList();
-        PackageStartup.Figures? package = null;
+        ScalingPart.Figures? scaling = null;
+        var startLoad = LoadAverage.Now;
         try
         {
-            Progress($"splitline-bench levels: {string.Join(", ", levels)}; {o.Rounds} rounds; {Environment.ProcessorCount} cores, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
+            Progress($"splitline-bench levels: {string.Join(", ", levels)}; {o.Rounds} rounds; {Environment.ProcessorCount} cores, load average {startLoad}, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "(unset)"}");
             if (o.Parts.HasFlag(BenchParts.Headless))
                 foreach (var row in rows) MeasureHeadless(row, runs, o);
-            if (o.Parts.HasFlag(BenchParts.Startup))
-            {
-                foreach (var row in rows) MeasureStartup(row, content, o);
-                package = PackageStartup.TryMeasure(content, o.Rounds, Progress);
-            }
-            if (o.Parts.HasFlag(BenchParts.Window))
+            if (o.Parts.HasFlag(BenchParts.Startup)) MeasureStartup(rows, content, o);
+            if (o.Parts.HasFlag(BenchParts.Crossing))
+                foreach (var row in rows)
+                {
+                    (row.FirstWorst, row.LaterWorst) = FirstCrossing.Measure(row.Level, content, Math.Max(5, o.Rounds));
+                    row.CrossingLoad = LoadAverage.Now;
+                    Progress(Invariant($"level {row.Level}: first crossing's worst frame {row.FirstWorst:0.0} ms, later ones' {row.LaterWorst:0.0} ms (fresh processes); load {row.CrossingLoad}"));
+                }
+            if (o.Parts.HasFlag(BenchParts.Window) || o.Parts.HasFlag(BenchParts.Scaling))
                 using (RaylibWindow.Open(runs.Width, runs.Height, "Splitline bench: levels", vsync: false, resizable: false))
-                    foreach (var row in rows) MeasureWindow(row, runs, o);
+                {
+                    if (o.Parts.HasFlag(BenchParts.Window))
+                        foreach (var row in rows) MeasureWindow(row, runs, o);
+                    if (o.Parts.HasFlag(BenchParts.Scaling))
+                        scaling = ScalingPart.Measure(rows[0].Level, Path.Combine(content, rows[0].Scene), runs, o.HeadlessFrames / 2, o.Frames, window: true, Progress);
+                }
             if (o.Minutes > 0 && o.Parts.HasFlag(BenchParts.Memory))
             {
-                // One process a level, all at once: they take minutes each.
-                Progress($"levels {string.Join(", ", levels)}: {o.Minutes} minutes of play each for the resident memory");
-                var children = rows.Select(row => (row, process: MemoryRuns.Start(row.Level, o.Minutes, content))).ToList();
-                foreach (var (row, process) in children)
+                // One process a level, all at once, after the timed parts (they take minutes each).
+                Progress($"levels {string.Join(", ", levels)}: {o.Minutes} minutes of play each for the resident memory, in processes of their own");
+                var memory = rows.Select(row => (row, process: MemoryRuns.Start(row.Level, o.Minutes, content))).ToList();
+                foreach (var (row, process) in memory)
                     using (process)
-                        (row.RssBare, row.RssLevel) = MemoryRuns.Collect(process, row.Level);
+                        row.Memory = MemoryRuns.Collect(process, row.Level);
             }
         }
         finally
         {
             File.Delete(prefs);
         }
-        Print(rows, o, Console.Out, package);
+        Print(rows, o, Console.Out, scaling, startLoad);
         return 0;
     }
 
@@ -121,7 +137,7 @@ public static class LevelBench
         var trace = Path.Combine(Path.GetTempPath(), $"splitline-bench-trace-{Environment.ProcessId}.jsonl");
         try
         {
-                        for (var r = 0; r < o.Rounds; r++)
+            for (var r = 0; r < o.Rounds; r++)
             {
                 var (without, with) = runs.HeadlessFramesPerSecond(row.Level, 20_000, o.HeadlessFrames, trace);
                 plain.Add(without);
@@ -132,120 +148,89 @@ public static class LevelBench
         {
             File.Delete(trace);
         }
-        Progress("  rounds: " + string.Join(" ", plain.Select(p => Invariant($"{p.Cpu:N0}"))) + " / traced " + string.Join(" ", traced.Select(p => Invariant($"{p.Cpu:N0}"))));
-        row.Headless = Median(plain.Select(p => p.Wall).ToList());
-        row.Traced = Median(traced.Select(p => p.Wall).ToList());
-        row.HeadlessCpu = Median(plain.Select(p => p.Cpu).ToList());
-        row.TracedCpu = Median(traced.Select(p => p.Cpu).ToList());
-        row.TraceRatio = Median(plain.Zip(traced, (a, b) => a.Wall / b.Wall).ToList());
-        row.TraceCpuRatio = Median(plain.Zip(traced, (a, b) => a.Cpu / b.Cpu).ToList());
-        Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}; per CPU second {row.HeadlessCpu:N0} and {row.TracedCpu:N0}"));
+        row.Headless = Stats.Median(plain.Select(p => p.Wall));
+        row.Traced = Stats.Median(traced.Select(p => p.Wall));
+        row.HeadlessCpu = Stats.Median(plain.Select(p => p.Cpu));
+        row.TracedCpu = Stats.Median(traced.Select(p => p.Cpu));
+        row.TraceRatio = Stats.Median(plain.Zip(traced, (a, b) => a.Wall / b.Wall));
+        row.TraceCpuRatio = Stats.Median(plain.Zip(traced, (a, b) => a.Cpu / b.Cpu));
+        row.HeadlessLoad = LoadAverage.Now;
+        Progress(Invariant($"level {row.Level}: headless {row.Headless:N0} frames/s, with the trace {row.Traced:N0}; per CPU second {row.HeadlessCpu:N0} and {row.TracedCpu:N0}; load {row.HeadlessLoad}"));
     }
 
-    private static void MeasureStartup(Row row, string content, Options o)
+    private static void MeasureStartup(List<Row> rows, string content, Options o)
     {
-        var window = new List<double>();
-        var headless = new List<double>();
-        for (var r = 0; r < Math.Max(3, o.Rounds); r++)
+        var archive = PackageStartup.FindArchive(content);
+        if (archive == null || !OperatingSystem.IsLinux())
         {
-            window.Add(StartupRuns.SecondsToFirstFrame(row.Level, headless: false, content));
-            headless.Add(StartupRuns.SecondsToFirstFrame(row.Level, headless: true, content));
+            Progress("no Linux package in dist/ (scripts/package.sh linux-x64): start-up is not measured");
+            return;
         }
-        row.StartWindow = Median(window);
-        row.StartHeadless = Median(headless);
-        Progress(Invariant($"level {row.Level}: start to first frame {row.StartWindow:0.000} s in a window, {row.StartHeadless:0.000} s headless"));
+        Progress("publishing bare raylib's window program like the package (self-contained, ReadyToRun)");
+        var bare = BareWindowBuild.Publish(content);
+        using var package = PackageStartup.Unpacked.From(archive);
+        foreach (var row in rows)
+        {
+            row.Start = StartupPart.Measure(row.Level, package.Program, bare, content, Math.Max(5, o.Rounds), Progress);
+            row.StartLoad = LoadAverage.Now;
+        }
     }
 
     private static void MeasureWindow(Row row, LevelRuns runs, Options o)
     {
-        var frames = LevelRuns.Warmup + o.Frames;
-        // The yardstick: one run noted call by call, kept with the renderer that owns its handles.
-        using var recorder = new RaylibRenderer(LevelRuns.QuietLog());
-        var list = new DrawList();
-        recorder.Recording = list;
-        var recorded = runs.PlayInWindow(row.Level, recorder, frames, crossings: true);
-        recorder.Recording = null;
-        var ours = new List<double>();
-        var bare = new List<double>();
-        var ratios = new List<double>();
-        var normal = new List<double>();
-        var crossing = new List<double>();
-        var crossingRatios = new List<double>();
-        var firstWorst = new List<double>();
-        var laterWorst = new List<double>();
-        for (var r = 0; r < o.Rounds; r++)
-        {
-            // A new renderer each round, as a player starting the level has: nothing compiled or made yet.
-            FrameRun run;
-            using (var renderer = new RaylibRenderer(LevelRuns.QuietLog()))
-                run = runs.PlayInWindow(row.Level, renderer, frames, crossings: true);
-            var alone = LevelRuns.PlayBare(list, recorded.Grabbed);
-            ours.Add(run.Mean(LevelRuns.Warmup));
-            bare.Add(alone.Mean(LevelRuns.Warmup));
-            // Paired within the round: the machine's load at that moment weighs on both alike.
-            ratios.Add(ours[^1] / bare[^1]);
-            var crossings = run.Crossings(LevelRuns.Warmup);
-            if (crossings.Count >= 2)
-            {
-                // A normal frame is the same frame of the same play without the crossing: the play rewinds,
-                // holds time and runs, and frames of a rewind (greyed) cost more whether a wave shows or not.
-                FrameRun calm;
-                using (var renderer = new RaylibRenderer(LevelRuns.QuietLog()))
-                    calm = runs.PlayInWindow(row.Level, renderer, frames, crossings: false);
-                var later = crossings.Skip(1).ToList();
-                normal.Add(calm.MeanOver(later));
-                crossing.Add(run.MeanOver(later));
-                crossingRatios.Add(crossing[^1] / normal[^1]);
-            }
-            if (crossings.Count >= 2)
-            {
-                firstWorst.Add(run.Worst(crossings[0]));
-                laterWorst.Add(Median(crossings.Skip(1).Select(run.Worst).ToList()));
-            }
-        }
-        row.Ours = Median(ours);
-        row.Bare = Median(bare);
-        row.Ratio = Median(ratios);
-        row.Normal = Median(normal);
-        row.Crossing = Median(crossing.Where(double.IsFinite).ToList());
-        row.CrossingPaired = Median(crossingRatios.Where(double.IsFinite).ToList());
-        row.FirstWorst = Median(firstWorst);
-        row.LaterWorst = Median(laterWorst);
-        Progress(Invariant($"level {row.Level}: frame {row.Ours:0.00} ms against {row.Bare:0.00} ms bare ({row.FrameRatio:0.00}x); crossing {row.Crossing:0.00} against {row.Normal:0.00} ms; first crossing's worst frame {row.FirstWorst:0.0} against {row.LaterWorst:0.0} ms"));
+        Progress($"level {row.Level}: in the window, ours and bare raylib in turns of {Interleaving.Block} frames");
+        var rounds = WindowPart.Measure(row.Level, runs, o.Frames, o.Rounds, progress: Progress);
+        row.Ours = Stats.Median(rounds.Select(r => r.Ours));
+        row.Bare = Stats.Median(rounds.Select(r => r.Bare));
+        row.FrameRatio = Stats.Median(rounds.Select(r => r.FrameRatio));
+        row.Moved = rounds.Min(r => r.Moved);
+        row.Crossing = Stats.Median(rounds.Select(r => r.Crossing));
+        row.Normal = Stats.Median(rounds.Select(r => r.Normal));
+        row.CrossingRatio = Stats.Median(rounds.Select(r => r.CrossingRatio));
+        row.BareCrossingRatio = Stats.Median(rounds.Select(r => r.BareCrossingRatio));
+        row.CanCross = double.IsFinite(row.CrossingRatio);
+        row.WindowLoad = LoadAverage.Now;
     }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private static string LoadAverage() =>
-        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
 
     private static void Progress(string line) => Console.Error.WriteLine(line);
 
     private static string X(double v) => double.IsFinite(v) ? Invariant($"{v:0.00}×") : "n/a";
 
-    private static void Print(List<Row> rows, Options o, TextWriter w, PackageStartup.Figures? package)
+    /// <summary>40 MB in MiB, the unit resident memory is read in.</summary>
+    private const double FortyMegabytes = 40e6 / 1048576;
+
+    private static void Print(List<Row> rows, Options o, TextWriter w, ScalingPart.Figures? scaling, string startLoad)
     {
-        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {LoadAverage()} at the end; median of {o.Rounds} rounds; {o.Frames} frames timed after {LevelRuns.Warmup}, a crossing every {LevelRuns.CrossingEvery} frames; headless {o.HeadlessFrames:N0} frames with the trace and as many without, in turns of {LevelRuns.HeadlessBlock:N0}, after 20 000 and at least 2 s; memory after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn). Frame ratio: median of the rounds' paired ratios; crossing: the frames with a later crossing's waves against the same frames of a run without crossings, median of the rounds' ratios."));
+        w.WriteLine(Invariant($"Window 1280×720, vsync off, Mesa llvmpipe; {Environment.ProcessorCount} cores, load average {startLoad} at the start and {LoadAverage.Now} at the end (each figure's own in its column); levels played from their first frame (openings skipped) by the bench's script; median of {o.Rounds} rounds. Window: {o.Frames} frames timed after {LevelRuns.Warmup}, ours and bare raylib (the same recorded draw list), with and without crossings (one forced every {LevelRuns.CrossingEvery} frames), four plays in turns of {Interleaving.Block} frames, the first frame of each turn left out; crossing: the frames of later crossings against the same frames without them. First crossing: fresh processes. Headless: {o.HeadlessFrames:N0} frames with the trace and as many without, in turns of {LevelRuns.HeadlessBlock:N0}, after 20 000 and at least 2 s. Start: the release package against bare raylib's program opening the same window, in turns. Memory: after {o.Minutes} min of play (every frame stepped, one in {MemoryRuns.DrawEvery} drawn, the last second all drawn), against bare raylib drawing in the same window."));
         w.WriteLine();
-        w.WriteLine("| Level | Frame: ours / bare raylib, same draw list | Crossing / normal frame | First / later crossing (worst frame) | Headless frames/s (per CPU second) | With `--trace` (cost: wall, CPU) | Start to first frame, window / headless | Resident memory: level / bare window |");
-        w.WriteLine("|---|---|---|---|---|---|---|---|");
+        w.WriteLine("| Level | Moved (timed window frames) | Frame: ours / bare raylib, same draw list | Crossing / same frames without (bare raylib's) | First / later crossing, worst frame (fresh process) | Headless frames/s (per CPU second) | With `--trace` (cost: wall, CPU) | Start to first frame: package / bare window (stages, ms) | Resident memory: level / bare window (moved) | Load (window, headless, start) |");
+        w.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
+            var moved = double.IsFinite(r.Moved) ? Invariant($"{r.Moved:P0}") : "not measured";
             var frame = double.IsFinite(r.Ours) ? Invariant($"{r.Ours:0.00} / {r.Bare:0.00} ms = {X(r.FrameRatio)}") : "not measured";
+            var crossing = r.CanCross == null ? "not measured" : r.CanCross == true ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)} ({X(r.BareCrossingRatio)})") : "no crossing in this scene";
+            var first = double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : double.IsNaN(r.FirstWorst) && r.CrossingLoad != "" ? "no crossing in this scene" : "not measured";
             var headless = double.IsFinite(r.Headless) ? Invariant($"{r.Headless:N0} ({r.HeadlessCpu:N0})") : "not measured";
             var traced = double.IsFinite(r.Traced) ? Invariant($"{r.Traced:N0} ({X(r.TraceRatio)}, {X(r.TraceCpuRatio)})") : "not measured";
-            var start = double.IsFinite(r.StartWindow) ? Invariant($"{r.StartWindow:0.000} / {r.StartHeadless:0.000} s") : "not measured";
-            var crossing = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.Crossing) ? Invariant($"{r.Crossing:0.00} / {r.Normal:0.00} ms = {X(r.CrossingRatio)}") : "no crossing in this scene";
-            var first = !double.IsFinite(r.Ours) ? "not measured" : double.IsFinite(r.FirstWorst) ? Invariant($"{r.FirstWorst:0.0} / {r.LaterWorst:0.0} ms = {X(r.FirstRatio)}") : "n/a";
-            var rss = double.IsFinite(r.RssLevel) ? Invariant($"{r.RssLevel:0} / {r.RssBare:0} MiB (+{r.RssExtra:0})") : "not measured";
-            w.WriteLine(Invariant($"| {r.Level} `{Path.GetFileName(r.Scene)}` | {frame} | {crossing} | {first} | {headless} | {traced} | {start} | {rss} |"));
+            var start = r.Start is { } s ? Invariant($"{s.Package:0.000} / {s.Bare:0.000} s (+{s.Gap:0.000}; {StartupPart.StagesText(s.Stages)})") : "not measured";
+            var rss = r.Memory is { } m ? Invariant($"{m.Level:0} / {m.Bare:0} MiB (+{m.Extra:0}; {m.Moved:P0})") : "not measured";
+            var load = string.Join(", ", new[] { r.WindowLoad, r.HeadlessLoad, r.StartLoad }.Select(l => l == "" ? "–" : l));
+            w.WriteLine(Invariant($"| {r.Level} `{Path.GetFileName(r.Scene)}` | {moved} | {frame} | {crossing} | {first} | {headless} | {traced} | {start} | {rss} | {load} |"));
         }
         w.WriteLine();
+        if (scaling != null)
+        {
+            w.WriteLine(Invariant($"Cost with work: level {rows[0].Level} with its {scaling.Blocks} blocks copied out of sight below it (1× / 4× / 16×, the three in turns; load {LoadAverage.Now}):"));
+            w.WriteLine();
+            w.WriteLine("| | 1× | 4× | 16× | per block added, 4× | per block added, 16× |");
+            w.WriteLine("|---|---|---|---|---|---|");
+            var hp = scaling.HeadlessPerBlock;
+            var wp = scaling.WindowPerBlock;
+            w.WriteLine(Invariant($"| headless frame | {scaling.HeadlessMicroseconds[0]:0.00} µs | {scaling.HeadlessMicroseconds[1]:0.00} µs | {scaling.HeadlessMicroseconds[2]:0.00} µs | {hp[0]:0.000} µs | {hp[1]:0.000} µs |"));
+            w.WriteLine(Invariant($"| window frame | {scaling.WindowMilliseconds[0]:0.00} ms | {scaling.WindowMilliseconds[1]:0.00} ms | {scaling.WindowMilliseconds[2]:0.00} ms | {wp[0]:0.0} µs | {wp[1]:0.0} µs |"));
+            w.WriteLine();
+        }
         static string Worst(IEnumerable<double> values, Func<double, string> show, bool highest = true)
         {
             var finite = values.Where(double.IsFinite).ToList();
@@ -256,16 +241,33 @@ public static class LevelBench
             var finite = values.Where(double.IsFinite).ToList();
             return finite.Count == 0 ? "not measured" : finite.All(ok) ? "holds" : "does not hold";
         }
-        w.WriteLine("| Goal | Measured (worst level) | |");
-        w.WriteLine("|---|---|---|");
-        w.WriteLine($"| Frame ≤ 1.10× bare raylib on the same draw list | {Worst(rows.Select(r => r.FrameRatio), X)} | {Holds(rows.Select(r => r.FrameRatio), v => v <= 1.10)} |");
-        w.WriteLine($"| Crossing frame ≤ 1.3× a normal frame | {Worst(rows.Select(r => r.CrossingRatio), X)} | {Holds(rows.Select(r => r.CrossingRatio), v => v <= 1.3)} |");
-        w.WriteLine($"| First crossing ≤ 1.5× later ones | {Worst(rows.Select(r => r.FirstRatio), X)} | {Holds(rows.Select(r => r.FirstRatio), v => v <= 1.5)} |");
-        w.WriteLine($"| Start to first frame ≤ 0.2 s in a window | {Worst(rows.Select(r => r.StartWindow), v => Invariant($"{v:0.000} s"))} | {Holds(rows.Select(r => r.StartWindow), v => v <= 0.2)} |");
-        if (package != null)
-            w.WriteLine(Invariant($"| The release package starts faster than `dotnet run` (level 1, window / headless) | {package.PackageWindow:0.000} / {package.PackageHeadless:0.000} s against {package.RunWindow:0.000} / {package.RunHeadless:0.000} s = {X(package.WindowRatio)} / {X(package.HeadlessRatio)} | {(package.WindowRatio < 1 && package.HeadlessRatio < 1 ? "holds" : "does not hold")} |"));
-        w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} (per CPU second {Worst(rows.Select(r => r.TraceCpuRatio), X)}) | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
-        w.WriteLine($"| Headless ≥ 200 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} (per CPU second {Worst(rows.Select(r => r.HeadlessCpu), v => Invariant($"{v:N0}"), highest: false)}) | {Holds(rows.Select(r => r.Headless), v => v >= 200_000)} |");
-        w.WriteLine($"| Window resident memory ≤ bare raylib + 40 MB | {Worst(rows.Select(r => r.RssExtra), v => Invariant($"+{v:0} MiB"))} | {Holds(rows.Select(r => r.RssExtra), v => v <= 40)} |");
+        string Ms(double v) => Invariant($"{v:0.00} ms");
+        w.WriteLine("| Goal | Measured (worst level) | Anchor in the same run | |");
+        w.WriteLine("|---|---|---|---|");
+        w.WriteLine($"| The character moves in ≥ 90% of the timed window frames | {Worst(rows.Select(r => r.Moved), v => Invariant($"{v:P0}"), highest: false)} | – | {Holds(rows.Select(r => r.Moved), v => v >= 0.9)} |");
+        var worstFrame = rows.Where(r => double.IsFinite(r.FrameRatio)).MaxBy(r => r.FrameRatio);
+        w.WriteLine($"| Frame ≤ 1.05× bare raylib on the same draw list | {Worst(rows.Select(r => r.FrameRatio), X)} | {(worstFrame == null ? "n/a" : $"bare {Ms(worstFrame.Bare)} (level {worstFrame.Level})")} | {Holds(rows.Select(r => r.FrameRatio), v => v <= 1.05)} |");
+        var worstCrossing = rows.Where(r => double.IsFinite(r.CrossingRatio)).MaxBy(r => r.CrossingRatio);
+        w.WriteLine($"| Crossing ≤ 1.3× the same frames without it | {Worst(rows.Select(r => r.CrossingRatio), X)} | {(worstCrossing == null ? "n/a" : $"bare raylib's list: {X(worstCrossing.BareCrossingRatio)} (level {worstCrossing.Level}; all levels {Worst(rows.Select(r => r.BareCrossingRatio), X, highest: false)}–{Worst(rows.Select(r => r.BareCrossingRatio), X)})")} | {Holds(rows.Select(r => r.CrossingRatio), v => v <= 1.3)} |");
+        var worstFirst = rows.Where(r => double.IsFinite(r.FirstRatio)).MaxBy(r => r.FirstRatio);
+        w.WriteLine($"| First crossing ≤ 1.5× later ones (fresh process) | {Worst(rows.Select(r => r.FirstRatio), X)} | {(worstFirst == null ? "n/a" : $"later crossings' worst frame {Ms(worstFirst.LaterWorst)} (level {worstFirst.Level})")} | {Holds(rows.Select(r => r.FirstRatio), v => v <= 1.5)} |");
+        var starts = rows.Where(r => r.Start != null).Select(r => r.Start!).ToList();
+        var worstStart = starts.Where(s => double.IsFinite(s.Gap)).MaxBy(s => s.Gap);
+        w.WriteLine($"| Package start to first frame ≤ bare raylib's same window + 0.07 s | {(worstStart == null ? "n/a" : Invariant($"+{worstStart.Gap:0.000} s (package {worstStart.Package:0.000} s)"))} | {(worstStart == null ? "n/a" : Invariant($"bare window {worstStart.Bare:0.000} s"))} | {Holds(starts.Select(s => s.Gap), v => v <= 0.07)} |");
+        w.WriteLine($"| `--trace` ≤ 1.3× the cost of a headless frame | {Worst(rows.Select(r => r.TraceRatio), X)} (per CPU second {Worst(rows.Select(r => r.TraceCpuRatio), X)}) | the same frames without it | {Holds(rows.Select(r => r.TraceRatio), v => v <= 1.3)} |");
+        w.WriteLine($"| Headless ≥ 400 000 frames/s per level | {Worst(rows.Select(r => r.Headless), v => Invariant($"{v:N0}"), highest: false)} (per CPU second {Worst(rows.Select(r => r.HeadlessCpu), v => Invariant($"{v:N0}"), highest: false)}) | – | {Holds(rows.Select(r => r.Headless), v => v >= 400_000)} |");
+        var memory = rows.Where(r => r.Memory != null).Select(r => r.Memory!).ToList();
+        var worstMemory = memory.MaxBy(m => m.Extra);
+        w.WriteLine($"| Window resident memory ≤ bare raylib window + 40 MB ({FortyMegabytes:0.0} MiB) | {(worstMemory == null ? "n/a" : Invariant($"+{worstMemory.Extra:0.0} MiB"))} | {(worstMemory == null ? "n/a" : Invariant($"bare window {worstMemory.Bare:0} MiB"))} | {Holds(memory.Select(m => m.Extra), v => v <= FortyMegabytes)} |");
+        if (scaling != null)
+        {
+            // Linear: a block added costs the same whether there are four or sixteen times the blocks. Where the
+            // sixteen times cost under 5 % more than the level itself, there is no growth to tell apart from noise.
+            static string Linear(double[] times, double[] perBlock) =>
+                times[2] - times[0] < 0.05 * times[0] ? Invariant($"flat: ×16 is {times[2] / times[0]:0.00}× ×1") : Invariant($"{perBlock[1] / perBlock[0]:0.00}×");
+            static bool IsLinear(double[] times, double[] perBlock) => times[2] - times[0] < 0.05 * times[0] || perBlock[1] <= 1.5 * perBlock[0];
+            var ok = new[] { IsLinear(scaling.HeadlessMicroseconds, scaling.HeadlessPerBlock), !scaling.WindowMilliseconds.All(double.IsFinite) || IsLinear(scaling.WindowMilliseconds, scaling.WindowPerBlock) };
+            w.WriteLine($"| Cost per block linear: per block at 16× ≤ 1.5× per block at 4× (headless; window) | {Linear(scaling.HeadlessMicroseconds, scaling.HeadlessPerBlock)}; {Linear(scaling.WindowMilliseconds, scaling.WindowPerBlock)} | per block at 4×: {Invariant($"{scaling.HeadlessPerBlock[0]:0.000}")} µs; {Invariant($"{scaling.WindowPerBlock[0]:0.0}")} µs | {(ok.All(v => v) ? "holds" : "does not hold")} |");
+        }
     }
 }

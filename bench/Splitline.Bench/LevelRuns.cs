@@ -6,51 +6,7 @@ using Splitline.Platform;
 
 namespace Splitline.Bench;
 
-/// <summary>The frame times of one run in the window, and which frames had a shock wave on screen.</summary>
-internal sealed record FrameRun(double[] Milliseconds, bool[] Grabbed)
-{
-    /// <summary>Mean frame time over frames from <paramref name="from"/> on, all or only those with or without a shock wave.</summary>
-    public double Mean(int from, bool? grabbed = null)
-    {
-        double sum = 0;
-        var n = 0;
-        for (var i = from; i < Milliseconds.Length; i++)
-        {
-            if (grabbed != null && Grabbed[i] != grabbed) continue;
-            sum += Milliseconds[i];
-            n++;
-        }
-        return n == 0 ? double.NaN : sum / n;
-    }
-
-    /// <summary>The runs of consecutive frames with a shock wave on screen, from <paramref name="from"/> on.</summary>
-    public List<(int Start, int End)> Crossings(int from)
-    {
-        var list = new List<(int, int)>();
-        for (var i = from; i < Grabbed.Length; i++)
-        {
-            if (!Grabbed[i]) continue;
-            var start = i;
-            while (i < Grabbed.Length && Grabbed[i]) i++;
-            list.Add((start, i));
-        }
-        return list;
-    }
-
-    public double Worst((int Start, int End) span) => Milliseconds[span.Start..span.End].Max();
-
-    /// <summary>Mean over the frames with a shock wave, leaving out the first crossing (its cost is measured apart).</summary>
-    public double LaterCrossingMean(int from) => MeanOver(Crossings(from).Skip(1).ToList());
-
-    /// <summary>Mean frame time over these spans of frames (of this run or of another run of the same play).</summary>
-    public double MeanOver(IReadOnlyList<(int Start, int End)> spans)
-    {
-        if (spans.Count == 0) return double.NaN;
-        return spans.SelectMany(c => Milliseconds[c.Start..Math.Min(c.End, Milliseconds.Length)]).Average();
-    }
-}
-
-/// <summary>Builds a level's engine as the program does, plays it, and forces crossings.</summary>
+/// <summary>Builds a level's engine as the program does (openings skipped), plays it, and forces crossings.</summary>
 internal sealed class LevelRuns
 {
     public const int Warmup = 60;
@@ -68,6 +24,8 @@ internal sealed class LevelRuns
         this.prefs = prefs;
     }
 
+    public string Content => content;
+    public string Prefs => prefs;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
@@ -79,13 +37,39 @@ internal sealed class LevelRuns
         return log;
     }
 
-    public GameEngine Create(int level, bool headless, IInputSource input, IAudioOutput? audio = null)
+    /// <summary>A level by build index, or a scene file (<paramref name="scene"/>), ready to play from its first frame.</summary>
+    public GameEngine Create(int level, bool headless, IInputSource input, IAudioOutput? audio = null, string? scene = null)
     {
-        var options = new LaunchOptions { ContentRoot = content, PrefsFile = prefs, ScreenWidth = Width, ScreenHeight = Height };
+        // Openings skipped: the level starts at once, as after a player closes its guide panel, so what is timed
+        // is play, not a paused panel.
+        var options = new LaunchOptions { ContentRoot = content, PrefsFile = prefs, ScreenWidth = Width, ScreenHeight = Height, SkipOpenings = true };
         var engine = GameSetup.CreateEngine(options, headless, QuietLog(), input, audio);
-        GameSetup.LoadFirstScene(engine, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameSetup.LoadFirstScene(engine, scene ?? level.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return engine;
     }
+
+    /// <summary>A level in the open window through a renderer, played by the bench's script.</summary>
+    public PlayStream Play(int level, RaylibRenderer renderer, int frames, bool crossings, string? scene = null)
+    {
+        // Raylib's own lines (no sound device on a build machine) would land in the bench's table on standard output.
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        var engine = Create(level, headless: false, new CombinedInputSource(new RaylibInputSource(), PlayScript.Moves(frames)), new RaylibAudioOutput(QuietLog()), scene);
+        engine.Screen.Resize(Width, Height);
+        return new PlayStream(engine, renderer, frames, crossings);
+    }
+
+    /// <summary>Plays a stream alone, untimed (a recording run).</summary>
+    public static void PlayThrough(IFrameStream stream, int frames)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            stream.Before(f);
+            stream.Frame(f);
+            stream.After(f);
+        }
+    }
+
+    public static bool IsCrossingFrame(int frame) => frame >= Warmup + CrossingEvery && (frame - Warmup) % CrossingEvery == 0;
 
     /// <summary>Whether the level has what a crossing plays: a transition manager with its two waves, and the character.</summary>
     public static bool CanCross(GameEngine engine) =>
@@ -101,44 +85,18 @@ internal sealed class LevelRuns
         manager.SpawnShockWaves(new Vector3(TwoWorlds.OtherWorldX(p.X), p.Y, p.Z), 2);
     }
 
-    /// <summary>Plays a level in the open window through a renderer, timing each frame (engine step: game, drawing, swap).</summary>
-    public FrameRun PlayInWindow(int level, RaylibRenderer renderer, int frames, bool crossings)
+    /// <summary>The runs of consecutive frames with a shock wave on screen, from the warm-up on.</summary>
+    public static List<(int Start, int End)> Crossings(bool[] grabbed)
     {
-        var script = PlayScript.Moves(frames);
-        using var engine = Create(level, headless: false, new CombinedInputSource(new RaylibInputSource(), script), new RaylibAudioOutput(QuietLog()));
-        engine.Screen.Resize(Width, Height);
-        engine.Renderer = renderer;
-        var times = new double[frames];
-        var grabbed = new bool[frames];
-        try
+        var list = new List<(int, int)>();
+        for (var i = Warmup; i < grabbed.Length; i++)
         {
-            for (var f = 0; f < frames; f++)
-            {
-                if (crossings && f >= Warmup + CrossingEvery && (f - Warmup) % CrossingEvery == 0) Cross(engine);
-                var start = Stopwatch.GetTimestamp();
-                engine.Step(1.0 / 60.0);
-                times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                grabbed[f] = renderer.GrabbedLastFrame;
-            }
+            if (!grabbed[i]) continue;
+            var start = i;
+            while (i < grabbed.Length && grabbed[i]) i++;
+            list.Add((start, i));
         }
-        finally
-        {
-            engine.Renderer = null;
-        }
-        return new FrameRun(times, grabbed);
-    }
-
-    /// <summary>Raylib alone drawing the recorded frames, timed the same way.</summary>
-    public static FrameRun PlayBare(DrawList list, bool[] grabbed)
-    {
-        var times = new double[list.Frames];
-        for (var f = 0; f < list.Frames; f++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            BareReplay.Frame(list, f);
-            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        return new FrameRun(times, grabbed);
+        return list;
     }
 
     /// <summary>Frames timed at a time, with and without the trace in turn.</summary>
@@ -155,15 +113,7 @@ internal sealed class LevelRuns
     {
         var blocks = Math.Max(1, frames / HeadlessBlock);
         using var engine = Create(level, headless: true, PlayScript.Moves(MaxWarmupFrames + 2 * blocks * HeadlessBlock + HeadlessBlock));
-        // The runtime compiles hot code fully only after it has run a while (tiered compilation waits for calls to
-        // settle, then compiles on a background thread): warm up, the trace's code too, for a number of frames and
-        // at least two seconds (a level at 200 000 frames/s plays 20 000 frames in a tenth of a second).
-        var warming = Stopwatch.StartNew();
-        for (var f = 0; f < warmup || (warming.Elapsed < WarmupTime && f < MaxWarmupFrames);)
-        {
-            using (f / HeadlessBlock % 2 == 1 ? new TraceWriter(engine, traceFile) : null)
-                for (var i = 0; i < HeadlessBlock; i++, f++) engine.Step();
-        }
+        WarmHeadless(new[] { engine }, warmup, traceFile);
         double plainWall = 0, plainCpu = 0, tracedWall = 0, tracedCpu = 0;
         for (var b = 0; b < 2 * blocks; b++)
         {
@@ -171,15 +121,42 @@ internal sealed class LevelRuns
             // The trace opens its file before the block and writes what it still holds after it, untimed: a
             // traced run does both once.
             using var trace = traced ? new TraceWriter(engine, traceFile) : null;
-            var cpu = ProcessFigures.ThreadCpuSeconds();
-            var start = Stopwatch.GetTimestamp();
-            for (var f = 0; f < HeadlessBlock; f++) engine.Step();
-            var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            cpu = ProcessFigures.ThreadCpuSeconds() - cpu;
+            var (wall, cpu) = TimeBlock(engine);
             if (traced) (tracedWall, tracedCpu) = (tracedWall + wall, tracedCpu + cpu);
             else (plainWall, plainCpu) = (plainWall + wall, plainCpu + cpu);
         }
         var timed = (double)blocks * HeadlessBlock;
         return ((timed / plainWall, timed / plainCpu), (timed / tracedWall, timed / tracedCpu));
+    }
+
+    /// <summary>
+    /// The runtime compiles hot code fully only after it has run a while (tiered compilation waits for calls to
+    /// settle, then compiles on a background thread): warm up, the trace's code too, for a number of frames and
+    /// at least two seconds (a level at 400 000 frames/s plays 20 000 frames in a twentieth of a second).
+    /// </summary>
+    public static void WarmHeadless(IReadOnlyList<GameEngine> engines, int warmup, string? traceFile)
+    {
+        var warming = Stopwatch.StartNew();
+        for (var f = 0; f < warmup || (warming.Elapsed < WarmupTime && f < MaxWarmupFrames);)
+        {
+            foreach (var engine in engines)
+            {
+                engine.MakeCurrent();
+                using (traceFile != null && f / HeadlessBlock % 2 == 1 ? new TraceWriter(engine, traceFile) : null)
+                    for (var i = 0; i < HeadlessBlock; i++) engine.Step();
+            }
+            f += HeadlessBlock;
+        }
+    }
+
+    /// <summary>One block of headless frames: seconds of wall time and of this thread's CPU.</summary>
+    public static (double Wall, double Cpu) TimeBlock(GameEngine engine)
+    {
+        engine.MakeCurrent();
+        var cpu = ProcessFigures.ThreadCpuSeconds();
+        var start = Stopwatch.GetTimestamp();
+        for (var f = 0; f < HeadlessBlock; f++) engine.Step();
+        var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return (wall, ProcessFigures.ThreadCpuSeconds() - cpu);
     }
 }

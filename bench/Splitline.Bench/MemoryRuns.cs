@@ -10,7 +10,8 @@ namespace Splitline.Bench;
 /// <summary>
 /// Resident memory after minutes of play, one level per process so levels do not share what they leave behind.
 /// The process opens its window, draws with raylib alone for a while and notes its resident memory (bare raylib
-/// in this window), then plays the level in the same window for the given minutes of frames and notes it again.
+/// in this window), then plays the level in the same window for the given minutes of frames and notes it again,
+/// with the managed heap after a full collection and how many frames the character moved.
 /// Every frame is stepped; one in <see cref="DrawEvery"/> is drawn, so that ten minutes of play do not take an hour
 /// on a machine where a frame costs more than its 1/60 s (what a frame holds is the same whether or not it is drawn).
 /// </summary>
@@ -20,30 +21,20 @@ internal static class MemoryRuns
     private const string Marker = "resident-kib";
     public const int DrawEvery = 6;
 
-    /// <summary>Starts the child for a level; <see cref="Collect"/> waits for it and returns (bare, level) resident memory in MiB.</summary>
-    public static Process Start(int level, double minutes, string content)
+    /// <summary>Resident memory in MiB, the managed heap after a full collection in MiB, and the share of frames the character moved.</summary>
+    public sealed record Figures(double Bare, double Level, double ManagedHeap, double Moved)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "splitline-bench.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "levels", ChildFlag, level.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture), "--content", content })
-            start.ArgumentList.Add(a);
-        return Process.Start(start)!;
+        public double Extra => Level - Bare;
     }
 
-    public static (double Bare, double Level) Collect(Process process, int level)
+    /// <summary>Starts the child for a level; <see cref="Collect"/> waits for it.</summary>
+    public static Process Start(int level, double minutes, string content) =>
+        ChildRuns.Start("levels", ChildFlag, level.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture), "--content", content);
+
+    public static Figures Collect(Process process, int level)
     {
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(Marker, StringComparison.Ordinal))
-            ?? throw new InvalidOperationException($"the memory run of level {level} printed no figures (exit {process.ExitCode}): {error.Result.Trim()}");
-        var parts = line.Split(' ');
-        return (long.Parse(parts[1], CultureInfo.InvariantCulture) / 1024.0, long.Parse(parts[2], CultureInfo.InvariantCulture) / 1024.0);
+        var f = ChildRuns.Collect(process, Marker, $"the memory run of level {level}");
+        return new Figures(f[0] / 1024.0, f[1] / 1024.0, f[2] / 1048576.0, f[3]);
     }
 
     /// <summary>The child: bare frames, then the level for the given minutes of 60 Hz frames; prints one line of figures.</summary>
@@ -65,19 +56,25 @@ internal static class MemoryRuns
 
         var frames = (int)Math.Round(minutes * 60 * 60);
         var runs = new LevelRuns(content, Path.Combine(Path.GetTempPath(), $"splitline-bench-{Environment.ProcessId}.json")) { Width = width, Height = height };
-        using (var renderer = new RaylibRenderer(LevelRuns.QuietLog()))
+        try
         {
-            using var engine = runs.Create(level, headless: false, new CombinedInputSource(new RaylibInputSource(), PlayScript.Moves(frames)), new RaylibAudioOutput(LevelRuns.QuietLog()));
-            engine.Screen.Resize(width, height);
-            engine.Renderer = renderer;
+            using var renderer = new RaylibRenderer(LevelRuns.QuietLog());
+            using var play = runs.Play(level, renderer, frames, crossings: false);
+            var moved = 0;
             for (var f = 0; f < frames; f++)
             {
-                engine.Renderer = f % DrawEvery == 0 || f >= frames - 60 ? renderer : null;
-                engine.Step(1.0 / 60.0);
+                play.Engine.Renderer = f % DrawEvery == 0 || f >= frames - 60 ? renderer : null;
+                play.Frame(f);
+                play.After(f);
+                if (play.Moved[f]) moved++;
             }
             var played = ProcessFigures.Memory().Rss;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Marker} {bare} {played}"));
-            engine.Renderer = null;
+            var heap = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine(ChildRuns.Line(Marker, bare, played, heap, (double)moved / Math.Max(1, frames)));
+        }
+        finally
+        {
+            File.Delete(runs.Prefs);
         }
         return 0;
     }

@@ -39,36 +39,52 @@ internal static class PackageStartup
             progress("no Linux package in dist/ (scripts/package.sh linux-x64): the package's start is not measured");
             return null;
         }
-        var place = Directory.CreateTempSubdirectory("splitline-bench-package");
-        try
+        using var package = Unpacked.From(archive);
+        var program = package.Program;
+        var project = Path.Combine(Directory.GetParent(content)!.FullName, "src", "Splitline");
+        var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
+        var runArgs = new[] { "run", "--project", project, "-c", "Release", "--no-build", "--" };
+        var (pw, ph, rw, rh, dw, dh) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        for (var r = 0; r < Math.Max(3, rounds); r++)
         {
+            pw.Add(StartupRuns.Game(program, Array.Empty<string>(), Level, headless: false, content).Seconds);
+            rw.Add(StartupRuns.Game(StartupRuns.Dotnet, runArgs, Level, headless: false, content).Seconds);
+            dw.Add(StartupRuns.Game(StartupRuns.Dotnet, new[] { dll }, Level, headless: false, content).Seconds);
+            ph.Add(StartupRuns.Game(program, Array.Empty<string>(), Level, headless: true, content).Seconds);
+            rh.Add(StartupRuns.Game(StartupRuns.Dotnet, runArgs, Level, headless: true, content).Seconds);
+            dh.Add(StartupRuns.Game(StartupRuns.Dotnet, new[] { dll }, Level, headless: true, content).Seconds);
+        }
+        var f = new Figures(Median(pw), Median(ph), Median(rw), Median(rh), Median(dw), Median(dh));
+        progress(Invariant($"package: start to first frame {f.PackageWindow:0.000} s in a window ({f.WindowRatio:0.00}× dotnet run), {f.PackageHeadless:0.000} s headless ({f.HeadlessRatio:0.00}×)"));
+        return f;
+    }
+
+    /// <summary>The Linux package unpacked into a temporary folder for as long as it is kept.</summary>
+    public sealed class Unpacked : IDisposable
+    {
+        private readonly DirectoryInfo place;
+
+        private Unpacked(DirectoryInfo place, string program)
+        {
+            this.place = place;
+            Program = program;
+        }
+
+        /// <summary>The package's program.</summary>
+        public string Program { get; }
+
+        public static Unpacked From(string archive)
+        {
+            var place = Directory.CreateTempSubdirectory("splitline-bench-package");
             using (var tar = Process.Start("tar", new[] { "-xzf", archive, "-C", place.FullName })!)
             {
                 tar.WaitForExit();
                 if (tar.ExitCode != 0) throw new InvalidOperationException($"tar could not unpack {archive}");
             }
-            var program = Directory.GetFiles(place.FullName, "splitline", SearchOption.AllDirectories).Single();
-            var project = Path.Combine(Directory.GetParent(content)!.FullName, "src", "Splitline");
-            var dll = Path.Combine(AppContext.BaseDirectory, "splitline.dll");
-            var runArgs = new[] { "run", "--project", project, "-c", "Release", "--no-build", "--" };
-            var (pw, ph, rw, rh, dw, dh) = (new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>(), new List<double>());
-            for (var r = 0; r < Math.Max(3, rounds); r++)
-            {
-                pw.Add(StartupRuns.SecondsToFirstFrame(program, Array.Empty<string>(), Level, headless: false, content));
-                rw.Add(StartupRuns.SecondsToFirstFrame(StartupRuns.Dotnet, runArgs, Level, headless: false, content));
-                dw.Add(StartupRuns.SecondsToFirstFrame(StartupRuns.Dotnet, new[] { dll }, Level, headless: false, content));
-                ph.Add(StartupRuns.SecondsToFirstFrame(program, Array.Empty<string>(), Level, headless: true, content));
-                rh.Add(StartupRuns.SecondsToFirstFrame(StartupRuns.Dotnet, runArgs, Level, headless: true, content));
-                dh.Add(StartupRuns.SecondsToFirstFrame(StartupRuns.Dotnet, new[] { dll }, Level, headless: true, content));
-            }
-            var f = new Figures(Median(pw), Median(ph), Median(rw), Median(rh), Median(dw), Median(dh));
-            progress(Invariant($"package: start to first frame {f.PackageWindow:0.000} s in a window ({f.WindowRatio:0.00}× dotnet run), {f.PackageHeadless:0.000} s headless ({f.HeadlessRatio:0.00}×)"));
-            return f;
+            return new Unpacked(place, Directory.GetFiles(place.FullName, "splitline", SearchOption.AllDirectories).Single());
         }
-        finally
-        {
-            place.Delete(recursive: true);
-        }
+
+        public void Dispose() => place.Delete(recursive: true);
     }
 
     /// <summary><c>splitline-bench startup</c>: the figures as a table.</summary>

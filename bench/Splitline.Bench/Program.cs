@@ -9,16 +9,19 @@ using Splitline.Bench;
 //   dotnet run -c Release --project bench/Splitline.Bench -- soak [--minutes 60] [--level <n>]
 const string Usage = """
     usage: splitline-bench <levels|startup|frames|memory|soak> [options]
-      levels   every level of the build in a window and headless: frame cost against bare raylib on the same
-               draw list, crossings, headless frames/s with and without the trace, start to first frame,
-               resident memory after minutes of play (needs a display)
+      levels   every level of the build played in a window and headless, each figure against its anchor in the
+               same run: frame cost against bare raylib on the same draw list (in turns of 30 frames), crossings
+               against the same frames without them, the first crossing in a fresh process, headless frames/s
+               with and without the trace, the package's start against bare raylib's window, resident memory
+               after minutes of play, the cost of 1x/4x/16x a level's blocks (needs a display)
                  --level <n>     only this build index
                  --minutes <m>   minutes of play before memory is read (default 10; 0 skips it)
                  --frames <n>    frames timed per window run (default 600)
                  --rounds <n>    rounds whose median is shown (default 3)
                  --headless-frames <n>  headless frames timed per run, after 20 000 (default 60 000)
                  --parts <list>  only these parts, comma-separated: headless (with and without the trace),
-                                 startup, window, memory (default all)
+                                 startup, window, crossing (the first one, fresh processes), memory,
+                                 scaling (default all)
       startup  start to first frame of the Linux package (dist/, from scripts/package.sh linux-x64) against
                dotnet run and dotnet splitline.dll, level 1, in a window and headless (needs a display)
                  --rounds <n>    rounds whose median is shown (default 3)
@@ -34,7 +37,7 @@ const string Usage = """
     """;
 
 var mode = args.Length > 0 ? args[0] : "";
-int? frames = null, headlessFrames = null, level = null, rounds = null, child = null;
+int? frames = null, headlessFrames = null, level = null, rounds = null, child = null, crossingChild = null;
 double? minutes = null;
 string? content = null;
 string? parts = null;
@@ -49,6 +52,7 @@ for (var i = 1; i < args.Length; i++)
         case "--level" when Int(out var n): level = n; i++; break;
         case "--rounds" when Int(out var n): rounds = n; i++; break;
         case MemoryRuns.ChildFlag when Int(out var n): child = n; i++; break;
+        case FirstCrossing.ChildFlag when Int(out var n): crossingChild = n; i++; break;
         case "--minutes" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m >= 0 && m <= 600:
             minutes = m;
             i++;
@@ -68,6 +72,8 @@ try
     {
         case "levels" when child is { } n:
             return MemoryRuns.Child(n, minutes ?? 10, ContentLocator.Find(content), 1280, 720);
+        case "levels" when crossingChild is { } n:
+            return FirstCrossing.Child(n, ContentLocator.Find(content), 1280, 720);
         case "levels":
             var defaults = new LevelBench.Options();
             return LevelBench.Run(defaults with

@@ -6,7 +6,7 @@ namespace Splitline.Engine;
 /// <see cref="Step(double)"/> once per frame. What the game adds (its settings, its managers' slots) is in
 /// <see cref="Services"/>, reached by type through a component's own engine, so two tests never share state.
 ///
-/// One frame: input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
+/// One frame: a resize notice (<see cref="ScreenInfo.Resized"/>) → input → clock → work handed in by other threads (<see cref="MainThread"/>) → physics steps (hooks, world step, contact reports) → before-first-frame hooks →
 /// per-frame hooks → timed sequences → tweens → after-frame hooks → render → end of frame (destroys, scene
 /// activation, frame-ended listeners such as the trace).
 /// </summary>
@@ -121,6 +121,7 @@ public sealed class GameEngine : IDisposable
 
     private void RunFrame(double realDelta)
     {
+        Screen.NoticeResize();
         Input.BeginFrame(Time.FrameCount + 1);
         Time.BeginFrame(realDelta);
         MainThread.Drain(Time.FrameCount);

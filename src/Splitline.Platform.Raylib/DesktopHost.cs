@@ -47,6 +47,7 @@ public static class DesktopHost
         }
         var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
         using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        StartupTime.Mark("window open");
         X11Display.ReleaseProbe();
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         if (options.Fullscreen) window.SetFullscreen(true);

@@ -36,12 +36,14 @@ public sealed class GameRun : IDisposable
         try
         {
             engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio?.Invoke(log));
+            StartupTime.Mark("engine built");
             if (logProblem != null) log.Warning(logProblem);
             signals = new EndingSignals(engine);
             // Before the first scene: a trace or a recording that cannot be written is refused before anything runs.
             if (o.TraceFile != null) trace = new TraceWriter(engine, o.TraceFile);
             if (o.RecordFile != null) recording = RunRecording.Open(engine, o, o.RecordFile);
             GameSetup.LoadFirstScene(engine, o.Scene);
+            StartupTime.Mark("scene loaded");
             return new GameRun(log, engine, signals, trace, recording);
         }
         catch

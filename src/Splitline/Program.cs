@@ -1,6 +1,7 @@
 using Splitline;
 using Splitline.Engine;
 
+StartupTime.Mark("runtime ready");
 WindowsConsole.AttachToParent();
 
 LaunchOptions options;

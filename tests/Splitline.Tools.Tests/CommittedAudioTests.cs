@@ -1,13 +1,14 @@
 using System.Text.Json;
 using Splitline.Engine;
 using Splitline.Tools.Sound;
+using Splitline.Tools.ToneGen;
 
 namespace Splitline.Tools.Tests;
 
 /// <summary>
 /// The sounds in content/ are what tools/make-assets.sh made: each file decodes to the length, loudness and peak
 /// the tools wrote into content/audio/assets.json, and together they keep the house rules (music lengths and one
-/// loudness, effects above the music, peaks under -1 dBFS, voices of 2 to 8 seconds with their captions).
+/// loudness, effects above the music, peaks under -1 dBFS and nothing clipped, voices whole with their captions).
 /// </summary>
 public class CommittedAudioTests
 {
@@ -29,13 +30,14 @@ public class CommittedAudioTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Each_file_measures_what_its_tool_declared_and_peaks_under_minus_1_dBFS(string file)
+    public void Each_file_measures_what_its_tool_declared_peaks_under_minus_1_dBFS_and_is_not_clipped(string file)
     {
         var declared = Assets.Single(e => e.File == file);
         var pcm = Decode(file);
         Assert.Equal(declared.Seconds, pcm.Seconds, 2);
         Assert.InRange(Loudness.Integrated(pcm), declared.Loudness!.Value - 0.5, declared.Loudness.Value + 0.5);
         Assert.True(pcm.PeakDb() <= -1, $"{file} peaks at {pcm.PeakDb():0.00} dBFS");
+        Assert.Null(SoundChecks.Clipping(file, pcm));
         if (declared.LoopStart is { } loop) Assert.Equal(loop, AudioClip.FromFile(Path.Combine(Content, file)).LoopStartSeconds, 2);
     }
 
@@ -68,11 +70,15 @@ public class CommittedAudioTests
     }
 
     [Fact]
-    public void The_three_voices_last_2_to_8_seconds_and_their_captions_say_their_words()
+    public void The_three_voices_are_whole_against_the_synthesizer_s_own_speech_and_their_captions_say_their_words()
     {
         var voices = Assets.Where(e => e.Kind == "voice").OrderBy(e => e.File, StringComparer.Ordinal).ToList();
         Assert.Equal(3, voices.Count);
-        Assert.All(voices, v => Assert.InRange(v.Seconds, 2, 8));
+        foreach (var v in voices)
+        {
+            Assert.True(v.SpokenSeconds is > 2 and < 12 && v.SpokenUntil is { } until && until <= v.SpokenSeconds, $"{v.File}: no length of its speech");
+            Assert.Null(SoundChecks.VoiceWhole(v.File, Decode(v.File), v.SpokenSeconds!.Value, v.SpokenUntil!.Value, Voices.LeadIn, Voices.Tail));
+        }
         using var prefab = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "prefabs", "scene-fade-manager.json")));
         var captions = Find(prefab.RootElement, "voiceCaptions")!.Value.EnumerateArray().Select(c => c.GetString()).ToList();
         Assert.Equal(voices.Select(v => v.What), captions);

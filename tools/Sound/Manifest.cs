@@ -15,6 +15,10 @@ public sealed record ManifestEntry
     [JsonPropertyName("loudness")] public double? Loudness { get; init; }
     [JsonPropertyName("peak")] public double? Peak { get; init; }
     [JsonPropertyName("what")] public string? What { get; init; }
+    /// <summary>How long the synthesizer spoke a voice's line, before shaping and the silence round it (voices only).</summary>
+    [JsonPropertyName("spokenSeconds")] public double? SpokenSeconds { get; init; }
+    /// <summary>Where the synthesizer's last word ends in its own output, in seconds (voices only).</summary>
+    [JsonPropertyName("spokenUntil")] public double? SpokenUntil { get; init; }
 }
 
 /// <summary>

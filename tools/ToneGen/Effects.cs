@@ -12,7 +12,7 @@ internal static class Effects
 {
     public static readonly (string Name, string What, Func<float[]> Make)[] All =
     {
-        ("buttonClick", "a soft tick: a high sine blip over a brush of noise", () => Mix(Tone(1800, 1500, 0.06, Wave.Sine, 0.5, decay: 0.015), Hiss(0.04, 4000, 0.25, 0.01, 1))),
+        ("buttonClick", "a soft tick: a high sine blip over a brush of noise", () => Mix(Tone(1800, 1500, 0.07, Wave.Sine, 0.5, decay: 0.03), Hiss(0.05, 4000, 0.25, 0.015, 1))),
         ("floorControllerRight", "a lever clunk, then two notes stepping up", () => Concat(Clunk(2), Mix(Bell(523, 0.12, 0.35), Pad(Samples(0.07), Bell(784, 0.2, 0.35))))),
         ("floorControllerLeft", "the lever clunk, then two notes stepping down", () => Concat(Clunk(3), Mix(Bell(784, 0.12, 0.35), Pad(Samples(0.07), Bell(523, 0.2, 0.35))))),
         ("overLine", "an airy whoosh rising through the line, with a shimmer on top", () => Mix(Sweep(0.45, 400, 3200, 0.55, 4), Tone(880, 1320, 0.45, Wave.Sine, 0.12, decay: 0.25, vibrato: 0.01))),
@@ -20,7 +20,7 @@ internal static class Effects
         ("getKey", "a sparkling bell arpeggio up an octave", () => Mix(Bell(1319, 0.5, 0.32), Pad(Samples(0.06), Bell(1661, 0.5, 0.3)), Pad(Samples(0.12), Bell(1976, 0.5, 0.3)), Pad(Samples(0.18), Bell(2637, 0.45, 0.28)))),
         ("lastFall", "a long falling whistle", () => Tone(1200, 260, 0.6, Wave.Sine, 0.5, decay: 0.5, vibrato: 0.02)),
         ("restartButton", "a quick rewinding swish and a tick", () => Concat(Sweep(0.18, 2500, 600, 0.4, 5), Tone(1400, 1300, 0.06, Wave.Sine, 0.45, decay: 0.02))),
-        ("uiSlider", "a tiny tick for a slider step", () => Tone(2400, 2200, 0.035, Wave.Sine, 0.4, decay: 0.01)),
+        ("uiSlider", "a tiny tick for a slider step", () => Tone(2400, 2200, 0.05, Wave.Sine, 0.4, decay: 0.02)),
         ("changeScene", "a deep pulse under a rising bell sweep: the world turns over", () => Mix(Tone(110, 70, 0.5, Wave.Sine, 0.6, decay: 0.25), Sweep(0.5, 300, 2400, 0.3, 6), Pad(Samples(0.1), Bell(659, 0.4, 0.25)))),
         ("floorFadeOut", "a crumble: grains of noise thinning out over a falling low tone", () => Mix(Crumble(0.6, 7), Tone(220, 110, 0.6, Wave.Triangle, 0.25, decay: 0.3))),
         ("door", "a low wooden knock, the latch, and a warm chord as it opens", () => Mix(Knock(), Pad(Samples(0.12), Chord(new[] { 196.0, 247.0, 294.0, 392.0 }, 0.6, 0.16)))),

@@ -54,7 +54,10 @@ try
     {
         var made = new List<ManifestEntry>();
         for (var i = 0; i < Voices.All.Length; i++)
-            made.Add(Short.Write(content, Voices.All[i].File, "voice", Voices.All[i].Line, Voices.Make(Voices.All[i].Line, work, i + 1), Voices.TargetLufs));
+        {
+            var (voice, spoken) = Voices.Make(Voices.All[i].Line, work, i + 1);
+            made.Add(Short.Write(content, Voices.All[i].File, "voice", Voices.All[i].Line, voice, Voices.TargetLufs, spoken));
+        }
         Manifest.Update(content, new[] { "voice" }, made);
         Report(made);
     }

@@ -13,11 +13,20 @@ internal static class Short
     // all the time, sit just above it.
     public const double EffectLufs = -14, LoopLufs = -19;
     public const double CeilingDb = -1.5;
+    // The last 4 dB under the ceiling are a soft knee: an effect's loudest crests round off rather than flatten.
+    public const double KneeDb = 2;
 
-    public static ManifestEntry Write(string content, string file, string kind, string what, Pcm pcm, double lufs)
+    /// <summary>Levels, writes and checks a sound; a voice comes with the synthesizer's own output it was made from.</summary>
+    public static ManifestEntry Write(string content, string file, string kind, string what, Pcm pcm, double lufs, Pcm? spoken = null)
     {
-        var levelled = Dynamics.Level(pcm, lufs, CeilingDb);
-        WavIo.Write16(Path.Combine(content, file), levelled);
+        var levelled = Dynamics.Level(pcm, lufs, CeilingDb, kneeDb: KneeDb);
+        var path = Path.Combine(content, file);
+        WavIo.Write16(path, levelled);
+        // The file as the game will read it must not clip, and a voice must be whole.
+        var written = WavIo.Read(path);
+        var problem = SoundChecks.Clipping(file, written)
+            ?? (spoken != null ? SoundChecks.VoiceWhole(file, written, spoken.Seconds, SoundChecks.LastSound(spoken), Voices.LeadIn, Voices.Tail) : null);
+        if (problem != null) throw new InvalidOperationException(problem);
         return new ManifestEntry
         {
             File = file,
@@ -26,6 +35,8 @@ internal static class Short
             Loudness = Manifest.Round(Loudness.Integrated(levelled)),
             Peak = Manifest.Round(levelled.PeakDb()),
             What = what,
+            SpokenSeconds = spoken != null ? Manifest.Round(spoken.Seconds, 3) : null,
+            SpokenUntil = spoken != null ? Manifest.Round(SoundChecks.LastSound(spoken), 3) : null,
         };
     }
 }

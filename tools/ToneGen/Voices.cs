@@ -19,16 +19,28 @@ internal static class Voices
 
     public const double TargetLufs = -16;
 
-    public static Pcm Make(string line, string work, int index)
+    /// <summary>The silence before the first word and after the last (the room's ring fades out in it).</summary>
+    public const double LeadIn = 0.15, Tail = 0.35;
+
+    /// <summary>A line spoken and shaped, with the synthesizer's own output it was made from.</summary>
+    public static (Pcm Voice, Pcm Spoken) Make(string line, string work, int index)
     {
         var spoken = Path.Combine(work, $"voice-{index}-raw.wav");
+        var roomed = Path.Combine(work, $"voice-{index}-room.wav");
         var shaped = Path.Combine(work, $"voice-{index}.wav");
         // A British English voice, a little slower and lower than the synthesizer's default, with short pauses between words.
         SystemTools.Run("espeak-ng", "-v", "en-gb+m3", "-s", "138", "-p", "38", "-g", "3", "-w", spoken, line);
         // -R and -D: the same random numbers every run and no dither, so the same words give the same file.
-        // Pitch down a little, warmth in the lows, the edge off the highs, a small room; a breath of silence either side.
-        SystemTools.Run("sox", "-R", "-D", spoken, "-r", "22050", shaped, "pitch", "-120", "bass", "+4", "200", "treble", "-4", "4000",
-            "reverb", "22", "50", "35", "remix", "-", "pad", "0.15", "0.35", "fade", "t", "0.02", "-0", "0.2");
-        return WavIo.Read(shaped);
+        // Pitch down a little, warmth in the lows, the edge off the highs, then a small room that rings on into the
+        // silence after the last word.
+        SystemTools.Run("sox", "-R", "-D", spoken, "-r", "22050", roomed, "pitch", "-120", "bass", "+4", "200", "treble", "-4", "4000",
+            "pad", "0", Inv(Tail), "reverb", "22", "50", "35", "remix", "-");
+        // The room's effect tells the effects after it half the sound's true length, so a fade or pad after it in the
+        // same chain ends the line halfway: the breath before the first word and the fades go in a pass of their own,
+        // which reads the length from the file.
+        SystemTools.Run("sox", "-R", "-D", roomed, shaped, "pad", Inv(LeadIn), "fade", "t", "0.02", "-0", "0.2");
+        return (WavIo.Read(shaped), WavIo.Read(spoken));
     }
+
+    private static string Inv(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

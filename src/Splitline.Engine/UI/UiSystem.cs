@@ -23,7 +23,6 @@ public sealed class UiSystem
     private readonly Dictionary<TouchPoint, PointerRouter> fingers = new();
     private readonly List<TouchPoint> lifted = new();
     private float dragThreshold = 5f;
-    private int screenVersion;
 
     internal UiSystem(GameEngine engine)
     {
@@ -31,7 +30,11 @@ public sealed class UiSystem
         router = new PointerRouter(engine, this);
         Navigation = new UiNavigation(engine, this);
         engine.Input.Intercept = Navigation.ProcessKeys;
-        screenVersion = engine.Screen.Version;
+        // The canvases now cover a new screen: let followers of interface positions see the move.
+        engine.Screen.Resized += () =>
+        {
+            foreach (var c in canvases) c.RectTransform?.Touch();
+        };
     }
 
     internal UiNavigation Navigation { get; }
@@ -114,12 +117,6 @@ public sealed class UiSystem
 
     internal void ProcessPointer()
     {
-        if (screenVersion != engine.Screen.Version)
-        {
-            // The canvases now cover a new screen: let followers of interface positions see the move.
-            screenVersion = engine.Screen.Version;
-            foreach (var c in canvases) c.RectTransform?.Touch();
-        }
         router.Process();
         foreach (var finger in engine.Input.Touch.Touches)
         {

@@ -170,7 +170,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
                 if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {
                     audioSource?.PlayOneShot(clip);
-                    yield return new WaitForSeconds(clip.Length + 0.5f);
+                    // The voice plays at its own pace whatever the game speed: so does the wait for it.
+                    yield return new WaitForSecondsRealtime(clip.Length + 0.5f);
                 }
                 if (opens != 0) HideCaption();
                 load.AllowSceneActivation = true;

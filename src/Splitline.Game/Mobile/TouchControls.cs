@@ -44,9 +44,18 @@ public class TouchControls : Component
         Lay();
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (laidOutFor != Engine.Screen.Version) Lay();
+        Engine.Screen.Resized += FollowScreenSize;
+        FollowScreenSize(); // a size that changed while this was off
+    }
+
+    protected override void OnDisable() => Engine.Screen.Resized -= FollowScreenSize;
+
+    // Laid out first before the first frame (which buttons show is known then), afterwards again for each new size.
+    private void FollowScreenSize()
+    {
+        if (laidOutFor >= 0 && laidOutFor != Engine.Screen.Version) Lay();
     }
 
     /// <summary>The pause button: opens the settings panel of the level, as Escape does (so not while the screen fades).</summary>

@@ -69,9 +69,23 @@ public class C3DragHandler : WindowHandle
         isAlive = true;
     }
 
+    // Where the line wraps, in world x. The handle wraps once it is within 20 pixels of the screen's left edge
+    // (Update), and comes back 20 pixels inside the right edge. The main camera shows 2 × 21.33 units across
+    // (TwoWorlds.HalfViewWidth) on every screen; on the 1920-pixel screen these values were made for, 20 pixels are
+    // 0.44 units, so the line's margins are 21.33 − 0.44 = 20.89 units either side of a camera's x: in world A's
+    // view (camera at 0) at −20.89 and 20.89, in world B's (camera at 80) at 59.11 and 100.89. A line that has moved
+    // past the left margin in this frame wraps in the next, to the right margin of the other world's view (the
+    // cameras swap as it wraps), so that is where its trigger already stands.
+    // The values are kept as the levels were played and recorded with them: world A's left margin is rounded out
+    // to −20.9, world B's stands 0.04 inside, at 59.15. They are not worked out from the screen: on a screen less
+    // wide than 1920 pixels, 20 pixels are more than 0.44 units, so the line wraps before it reaches them and the
+    // trigger follows the line itself up to the wrap.
+    private const float LeftMarginOfA = -20.9f, RightMarginOfB = 100.88f;
+    private const float LeftMarginOfB = 59.15f, RightMarginOfA = 20.88f;
+
     /// <summary>
-    /// Stores the line's world x. Just inside the left edge of the view it stores the right edge of the other
-    /// world's view instead, where the line reappears once the cameras have swapped.
+    /// Stores the line's world x. Past the left margin of the view it stores the right margin of the other world's
+    /// view instead, where the line reappears once the cameras have swapped.
     /// </summary>
     private void SaveHandlerData()
     {
@@ -79,7 +93,7 @@ public class C3DragHandler : WindowHandle
         var c = camera.Transform.Position.X;
         var x = camera.ScreenToWorldPoint(GetHandlerScreenPoint).X;
         var manager = Manager();
-        if (c < TwoWorlds.Midline) manager.TriggerAPos = x <= -20.9f ? 100.88f : x;
-        else manager.TriggerAPos = x <= 59.15f ? 20.88f : x;
+        if (c < TwoWorlds.Midline) manager.TriggerAPos = x <= LeftMarginOfA ? RightMarginOfB : x;
+        else manager.TriggerAPos = x <= LeftMarginOfB ? RightMarginOfA : x;
     }
 }

@@ -30,9 +30,13 @@ public class CameraController : Component
     private float authoredTopBoundary;
     private float screenWidth, screenHeight;
 
-    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
+    protected override void OnEnable()
+    {
+        Engine.Screen.Resized += FollowScreenSize;
+        FollowScreenSize(); // a size that changed while this was off
+    }
 
-    protected override void OnDisable() => Engine.Input.Polled -= FollowScreenSize;
+    protected override void OnDisable() => Engine.Screen.Resized -= FollowScreenSize;
 
     protected override void Start()
     {
@@ -89,6 +93,7 @@ public class CameraController : Component
     private void FollowScreenSize()
     {
         var screen = Engine.Screen;
+        // Not started yet (the first frame fits the cameras to the size there is then), or fitted to this size.
         if (mainCam == null || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
         var oldW = screenWidth;
         var oldH = screenHeight;

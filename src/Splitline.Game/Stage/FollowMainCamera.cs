@@ -13,9 +13,13 @@ public class FollowMainCamera : Component
     private Camera? thisCam;
     private float screenWidth, screenHeight;
 
-    protected override void OnEnable() => Engine.Input.Polled += FollowScreenSize;
+    protected override void OnEnable()
+    {
+        Engine.Screen.Resized += FollowScreenSize;
+        FollowScreenSize(); // a size that changed while this was off
+    }
 
-    protected override void OnDisable() => Engine.Input.Polled -= FollowScreenSize;
+    protected override void OnDisable() => Engine.Screen.Resized -= FollowScreenSize;
 
     protected override void Start()
     {
@@ -39,6 +43,7 @@ public class FollowMainCamera : Component
     private void FollowScreenSize()
     {
         var screen = Engine.Screen;
+        // Not started yet (the first frame fits the camera), or fitted to this size.
         if (thisCam == null || mainCam == null || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
         thisCam.Aspect = mainCam.Aspect;
         thisCam.OrthographicSize = TwoWorlds.RefitSize(thisCam.OrthographicSize, screenWidth, screenHeight, screen.Width, screen.Height);

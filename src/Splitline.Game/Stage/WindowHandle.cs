@@ -45,8 +45,12 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     /// <summary>What the handle follows while enabled: the screen size, and the bus events a handle adds to the list.</summary>
     protected virtual BusListeners Listen(bool on)
     {
-        if (on) Engine.Input.Polled += FollowScreenSize;
-        else Engine.Input.Polled -= FollowScreenSize;
+        if (on)
+        {
+            Engine.Screen.Resized += FollowScreenSize;
+            FollowScreenSize(); // a size that changed while this was off
+        }
+        else Engine.Screen.Resized -= FollowScreenSize;
         return BusListeners.Apply(Engine, on);
     }
 
@@ -68,6 +72,7 @@ public abstract class WindowHandle : Component, IPointerEnterHandler, IPointerEx
     private void FollowScreenSize()
     {
         var screen = Engine.Screen;
+        // Not started yet (the first frame lays the window out for the size there is then), or laid out for this size.
         if (screenWidth == 0 || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
         WindowLayout.Refit(Window, Picture, Handle, new Vector2(screenWidth, screenHeight), new Vector2(screen.Width, screen.Height));
         screenWidth = screen.Width;

@@ -1,3 +1,4 @@
+using Splitline.Engine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -49,13 +50,19 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_run_logs_once_how_long_it_took_to_its_first_frame()
+    public void A_run_logs_once_how_long_it_took_to_its_first_frame_and_when_it_passed_each_stage_before_it()
     {
         var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-cli").FullName, "prefs.json");
         var (code, _, err) = Run("--headless", "--content", Content, "--scene", "1", "--frames", "3", "--prefs", prefs);
         Assert.Equal(0, code);
         var line = Assert.Single(err.Split('\n'), l => l.Contains("first frame after "));
-        Assert.Matches(@"\[info\] first frame after \d+ ms$", line.TrimEnd());
+        Assert.Matches(@"\[info\] first frame after \d+ ms \(runtime ready \d+, engine built \d+, scene loaded \d+\)$", line.TrimEnd());
+        // The stages in the order they were passed, all before the first frame, as the start-up bench reads them.
+        var stages = StartupTime.Parse(line);
+        Assert.Equal(new[] { "first frame", "runtime ready", "engine built", "scene loaded" }, stages.Select(s => s.Stage));
+        var times = stages.Skip(1).Select(s => s.Milliseconds).ToList();
+        Assert.Equal(times.Order(), times);
+        Assert.All(times, t => Assert.InRange(t, 0, stages[0].Milliseconds));
     }
 
     [Fact]

@@ -133,6 +133,20 @@ public class SceneFadeManagerTests
         Assert.True(sound.musicAudioSource!.IsPlaying);
     }
 
+    [Fact]
+    public void Below_full_game_speed_a_chapter_voice_is_waited_for_in_real_time_as_it_plays()
+    {
+        using var engine = Boot();
+        engine.Services.Get<GameSpeed>().Start(50);
+        var snaps = Change(engine, 1, reload: false);
+        var voice = engine.Audio.History.Single(h => h.Source == "Voice");
+        var length = Fader.chapterAudios!.Single(c => c.Name == voice.Clip).Length;
+        var swapped = snaps[snaps.FindIndex(s => s.Scene == 1)].Frame;
+        // The voice plays at its own pace: the scene comes half a second after it ends, as at full speed.
+        Assert.InRange(swapped - voice.Frame, (int)MathF.Round((length + 0.5f) * 60), (int)MathF.Round((length + 0.5f) * 60) + 4);
+        Assert.Equal(0.5f, engine.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(1, "chapter-voice-1", "Two shores")]
     [InlineData(3, "chapter-voice-2", "Now the crossing")]
@@ -145,10 +159,12 @@ public class SceneFadeManagerTests
         var captionObject = Fader.voiceText!;
         var captionText = captionObject.GetComponentInChildren<Text>(includeInactive: true)!;
         var captionSeen = new List<(int Frame, bool Active, float Alpha)>();
+        var whileVoiced = new List<(bool Active, float Alpha)>();
         var wordsWhileVoiced = new HashSet<string>();
         engine.FrameEnded += () =>
         {
             captionSeen.Add((engine.Time.FrameCount, captionObject.ActiveSelf, captionText.Color.A));
+            if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice")) whileVoiced.Add((captionObject.ActiveSelf, captionText.Color.A));
             if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice") && captionObject.ActiveSelf && captionText.Color.A == 1f) wordsWhileVoiced.Add(captionText.Value);
         };
         var snaps = Change(engine, index, reload: false);
@@ -169,6 +185,10 @@ public class SceneFadeManagerTests
             // The chapter's own words, fully shown while its voice plays.
             Assert.StartsWith(captionStart, Assert.Single(wordsWhileVoiced));
             Assert.Contains(captionSeen, c => c.Alpha == 1f);
+            // Up from the voice's first frame to its last, never fading while the words go on.
+            Assert.True(whileVoiced.Count >= (int)(length * 60) - 2, $"the voice played {whileVoiced.Count} frames of its {length:0.00} s");
+            Assert.All(whileVoiced, w => Assert.True(w.Active && w.Alpha > 0, "the caption is down while the voice plays"));
+            Assert.All(whileVoiced.Zip(whileVoiced.Skip(1)), p => Assert.True(p.Second.Alpha >= p.First.Alpha, "the caption fades while the voice plays"));
             engine.Seconds(1.1f);
             Assert.False(captionObject.ActiveSelf);
             Assert.Equal(0f, captionText.Color.A);

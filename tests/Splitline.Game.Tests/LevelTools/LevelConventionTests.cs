@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Splitline.Tools.Levels;
-using static Splitline.Game.Tests.LevelScene;
+using static Splitline.Testing.LevelScene;
 
 namespace Splitline.Game.Tests;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Splitline.Tools.Drawing;
 using Splitline.Tools.Levels;
 using StbImageSharp;
-using static Splitline.Game.Tests.LevelScene;
+using static Splitline.Testing.LevelScene;
 
 namespace Splitline.Game.Tests;
 

@@ -130,6 +130,34 @@ public class TouchBuildTests
     }
 
     [Fact]
+    public void The_controls_follow_a_new_screen_size_and_one_that_came_while_they_were_off()
+    {
+        static List<RectF> Laid(PlayerWorld w)
+        {
+            var c = w.Controls();
+            return new[] { c.joystick!, c.jumpButton!, c.switchButton!, c.pauseButton! }.Select(r => r.ScreenRect).ToList();
+        }
+        static List<RectF> Fresh(int width, int height)
+        {
+            using var w = PlayerWorld.Touch("scenes/level-3.json", width: width, height: height);
+            w.Frames(2);
+            return Laid(w);
+        }
+        using var run = PlayerWorld.Touch("scenes/level-3.json");
+        run.Frames(2);
+        run.Engine.Screen.Resize(1280, 590);
+        run.Frames(1);
+        Assert.Equal(Fresh(1280, 590), Laid(run));
+
+        var controls = run.Controls().SceneObject;
+        controls.SetActive(false);
+        run.Engine.Screen.Resize(1920, 1080);
+        run.Frames(1);
+        controls.SetActive(true);
+        Assert.Equal(Fresh(1920, 1080), Laid(run));
+    }
+
+    [Fact]
     public void The_time_recorder_rewinds_the_touch_character_as_it_does_the_keyboard_one()
     {
         using var w = PlayerWorld.Touch("scenes/level-1.json");

@@ -94,7 +94,7 @@ public class TitleAndClosingTests
         Assert.Equal(1, run.Played("se-4-startButton"));
         Assert.Equal("move", start.GetComponent<Animator>()!.CurrentState!.Name);
         Assert.True(start.Transform.LocalScale.X > 1);
-        run.RunUntil(() => run.BuildIndex == 1, 600);
+        run.RunUntil(() => run.BuildIndex == 1, 900);
     }
 
     [Fact]

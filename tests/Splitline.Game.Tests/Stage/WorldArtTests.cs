@@ -1,6 +1,6 @@
 using System.Numerics;
 using Splitline.Engine;
-using static Splitline.Game.Tests.LevelScene;
+using static Splitline.Testing.LevelScene;
 
 namespace Splitline.Game.Tests;
 

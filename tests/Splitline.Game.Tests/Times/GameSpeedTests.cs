@@ -67,6 +67,8 @@ public class GameSpeedTests
         Assert.Equal(0.5f, w.Engine.Time.TimeScale);
         w.Tap(KeyCode.Escape);
         Assert.Equal(0f, w.Engine.Time.TimeScale);
+        // Let go for a frame between the two presses, as a hand does.
+        w.Frames(1);
         w.Tap(KeyCode.Escape);
         Assert.Equal(0.5f, w.Engine.Time.TimeScale);
         var panel = w.Engine.Scenes.FindObjectOfType<UISettingPanel>()!;

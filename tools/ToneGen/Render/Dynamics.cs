@@ -2,7 +2,10 @@ using Splitline.Tools.Sound;
 
 namespace Splitline.Tools.ToneGen.Render;
 
-/// <summary>Level handling before encoding: loudness to a target, then a look-ahead limiter that keeps peaks under a ceiling.</summary>
+/// <summary>
+/// Level handling before encoding: loudness to a target, then a look-ahead limiter that keeps peaks under a
+/// ceiling, optionally rounded off by a soft knee so the loudest crests bend toward the ceiling instead of meeting it.
+/// </summary>
 public static class Dynamics
 {
     /// <summary>
@@ -10,7 +13,7 @@ public static class Dynamics
     /// (the part that is kept; the rest only rings on past a loop point), limiting peaks to <paramref name="ceilingDb"/>;
     /// loudness is measured again after limiting and corrected, a few times at most.
     /// </summary>
-    public static Pcm Level(Pcm pcm, double targetLufs, double ceilingDb, int? measuredFrames = null)
+    public static Pcm Level(Pcm pcm, double targetLufs, double ceilingDb, int? measuredFrames = null, double kneeDb = 0)
     {
         var frames = measuredFrames ?? pcm.Frames;
         var gain = 0.0;
@@ -21,6 +24,7 @@ public static class Dynamics
             if (Math.Abs(error) < 0.05) break;
             gain += error;
             result = Limit(pcm.Scaled(gain), ceilingDb);
+            if (kneeDb > 0) result = SoftKnee(result, ceilingDb, kneeDb);
         }
         return result;
     }
@@ -53,7 +57,9 @@ public static class Dynamics
             g = Math.Min(window[f], g + (1 - g) * recover);
             held[f] = g;
         }
-        double H(int j) => j >= 0 && j < frames ? held[j] : 1;
+        // Past either end the gain stays what it is at the end: a loud first or last moment is held down as
+        // fully as one in the middle (taking 1 there let the average over-shoot, and the clamp cut the crest flat).
+        double H(int j) => held[Math.Clamp(j, 0, frames - 1)];
         var s = (float[])pcm.Samples.Clone();
         var sum = 0.0;
         for (var j = -a; j <= a; j++) sum += H(j);
@@ -64,6 +70,25 @@ public static class Dynamics
             sum += H(f + a + 1) - H(f - a);
         }
         return new Pcm(s, ch, pcm.SampleRate);
+    }
+
+    /// <summary>
+    /// Bends every sample louder than <paramref name="kneeDb"/> under the ceiling smoothly toward it (never onto
+    /// it): the curve leaves the straight line with the same slope, so nothing changes below the knee.
+    /// </summary>
+    public static Pcm SoftKnee(Pcm pcm, double ceilingDb, double kneeDb)
+    {
+        var ceiling = Math.Pow(10, ceilingDb / 20);
+        var knee = Math.Pow(10, (ceilingDb - kneeDb) / 20);
+        var room = ceiling - knee;
+        var s = new float[pcm.Samples.Length];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var x = pcm.Samples[i];
+            var a = Math.Abs(x);
+            s[i] = a <= knee ? x : (float)(Math.Sign(x) * (knee + room * Math.Tanh((a - knee) / room)));
+        }
+        return new Pcm(s, pcm.Channels, pcm.SampleRate);
     }
 
     private static double[] SlidingMin(double[] x, int radius)

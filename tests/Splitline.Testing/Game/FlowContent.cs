@@ -1,4 +1,4 @@
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A content folder of its own for tests that change scenes: the repository's art, sounds, music, videos, mixer and

@@ -1,6 +1,7 @@
 using System.Reflection;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 // Another device's twins of the keyboard states: named subclasses with nothing of their own but one difference
 // (no air jump), as a second build of the character would write them.

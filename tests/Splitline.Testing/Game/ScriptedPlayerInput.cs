@@ -1,6 +1,7 @@
 using Splitline.Engine;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A control device the test sets by hand: every reading keeps the value the test gave it until the test changes

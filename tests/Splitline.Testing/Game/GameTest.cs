@@ -1,7 +1,7 @@
 using Splitline.Engine;
 using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Engines for game tests: the shared test engine with the game's classes and services.</summary>
 public static class GameTest
@@ -9,10 +9,10 @@ public static class GameTest
     public static string RepoRoot => TestEngine.RepoRoot;
     public static string ContentRoot => TestEngine.ContentRoot;
 
-    /// <summary>A test engine with the game's services, as the program makes one.</summary>
+    /// <summary>A test engine with the game's services, as the program makes one; its data may name the game's classes and these helpers' stand-ins.</summary>
     public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null)
     {
-        var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly });
+        var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly, typeof(GameTest).Assembly });
         GameServices.AddTo(engine);
         return engine;
     }

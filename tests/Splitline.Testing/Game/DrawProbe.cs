@@ -1,7 +1,7 @@
 using System.Numerics;
 using Splitline.Engine;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A draw surface that keeps what the interface drew in one frame: each rectangle, texture and text with where it

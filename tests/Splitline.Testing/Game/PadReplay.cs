@@ -1,4 +1,4 @@
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A keyboard-and-mouse script played again on a gamepad: D and A hold the d-pad or lean the left stick fully to a

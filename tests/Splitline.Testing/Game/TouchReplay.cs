@@ -1,6 +1,7 @@
 using System.Numerics;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A keyboard-and-mouse script played again with fingers on the touch build's controls, at the places the controls

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Splitline.Engine;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Fingers on the on-screen controls of a touch-build world: one finger for the stick, others for the buttons.</summary>
 internal static class TouchPlay

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Splitline.Engine;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// Small level scenes in JSON: the bus and the sound manager, the pieces under test, and a stand-in for the

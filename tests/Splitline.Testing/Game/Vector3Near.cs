@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Compares positions to within a distance on each axis (physics leaves a thin skin).</summary>
 internal sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>

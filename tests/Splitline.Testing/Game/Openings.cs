@@ -1,6 +1,7 @@
 using Splitline.Engine;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>Levels with or without their opening (the staged fade-in that ends paused on the guide panel).</summary>
 public static class Openings

@@ -202,7 +202,7 @@ public class SettingPanelTests
         Assert.Equal(1f, run.TimeScale); // a scene change runs even from the paused panel
 
         var firstScene = run.Engine.Scenes.ActiveScene;
-        run.RunUntil(() => run.Engine.Scenes.ActiveScene != firstScene, 600);
+        run.RunUntil(() => run.Engine.Scenes.ActiveScene != firstScene, 900);
         Assert.Equal(1, run.BuildIndex);
         Assert.Same(clip, music.Clip);
         Assert.True(music.IsPlaying);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Splitline.Engine;
+using Splitline.Game;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Testing;
 
 /// <summary>
 /// A headless engine playing a scene with the character in it (the test scene unless told otherwise), with keys the
