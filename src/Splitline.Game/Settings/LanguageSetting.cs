@@ -38,7 +38,9 @@ public sealed class LanguageSetting
     {
         if (commandLine == null && engine.Store.HasKey(StoreKey) && Stored == null)
             engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {engine.Store.GetInt(StoreKey)}, which names no language (0 English, 1 简体中文); the system's language is used.");
-        engine.Languages.Set(commandLine ?? Stored ?? system());
+        var (code, from) = commandLine != null ? (commandLine, "--lang") : Stored is { } stored ? (stored, "the settings") : (system(), "the system");
+        engine.Languages.Set(code);
+        engine.Log.Info($"language: {Languages.NameOf(engine.Languages.Current)} ({engine.Languages.Current}, from {from})");
     }
 
     /// <summary>The settings' choice: stored, and shown from now on.</summary>
