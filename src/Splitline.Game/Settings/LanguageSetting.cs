@@ -40,7 +40,8 @@ public sealed class LanguageSetting
             engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {engine.Store.GetInt(StoreKey)}, which names no language (0 English, 1 简体中文); the system's language is used.");
         var (code, from) = commandLine != null ? (commandLine, "--lang") : Stored is { } stored ? (stored, "the settings") : (system(), "the system");
         engine.Languages.Set(code);
-        engine.Log.Info($"language: {Languages.NameOf(engine.Languages.Current)} ({engine.Languages.Current}, from {from})");
+        // English from an English system is the plain default, left out of the log (a run's errors stay one line).
+        if (from != "the system" || engine.Languages.Current != Languages.English) engine.Log.Info($"language: {Languages.NameOf(engine.Languages.Current)} ({engine.Languages.Current}, from {from})");
     }
 
     /// <summary>The settings' choice: stored, and shown from now on.</summary>
