@@ -74,6 +74,19 @@ public sealed class Languages
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// Shows texts from a table read elsewhere (a translator's draft, a test's planted entry) as its language,
+    /// from now on, until the language is set again.
+    /// </summary>
+    public void Show(StringTable shown)
+    {
+        tables[shown.Language] = shown;
+        Current = shown.Language;
+        table = shown;
+        Version++;
+        Changed?.Invoke();
+    }
+
     /// <summary>The table of the language shown now, null for English or a catalogue that could not be read.</summary>
     public StringTable? Table => table;
 

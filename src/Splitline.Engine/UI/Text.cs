@@ -57,9 +57,11 @@ public sealed class Text : Graphic
     /// The lines drawn in a rectangle of <paramref name="width"/> pixels at <paramref name="size"/> pixels a line:
     /// <see cref="Shown"/>, broken to the width when <see cref="Wrap"/> is on.
     /// </summary>
-    public string LinesFor(float width, float size)
+    public string LinesFor(float width, float size) => LinesOf(Shown, width, size);
+
+    /// <summary>Any text's lines as this Text breaks them in a rectangle of <paramref name="width"/> pixels.</summary>
+    public string LinesOf(string text, float width, float size)
     {
-        var text = Shown;
         if (!Wrap || !(width > 0)) return text;
         var key = (text, width, size, Font.Version);
         if (wrapped == key) return wrappedLines;
