@@ -47,11 +47,14 @@ public static class DesktopHost
         }
         var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
         using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        window.SetIcon(options.IconFiles, engine.Log);
         StartupTime.Mark("window open");
         X11Display.ReleaseProbe();
         if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         if (options.Fullscreen) window.SetFullscreen(true);
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (monitorWidth, monitorHeight) = window.MonitorSize;
+        engine.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(window.IsFullscreen ? " (full screen)" : "")} on a {monitorWidth}x{monitorHeight} monitor");
         using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
         var previous = engine.Renderer;
         var previousWindow = engine.Window;

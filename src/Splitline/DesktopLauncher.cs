@@ -11,6 +11,9 @@ namespace Splitline;
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>The sizes of the window's icon (content/art/app_icon_&lt;size&gt;.png).</summary>
+    private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
     public static int Run(LaunchOptions o)
     {
         // Before anything else: without a display that opens there is no window, and GLFW would crash trying.
@@ -31,6 +34,7 @@ public static class DesktopLauncher
             Width = width,
             Height = height,
             Fullscreen = fullscreen,
+            IconFiles = IconSizes.Select(size => Path.Combine(engine.Content.Root, "art", $"app_icon_{size}.png")).ToArray(),
             Frames = o.Frames,
             Screenshots = o.Screenshots,
             // A script counts frames of 1/60 s: in a window it plays at that pace too, as it does headless. A

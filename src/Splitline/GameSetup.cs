@@ -33,6 +33,7 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
+            StoreTextKeys = GameServices.IsStoreTextKey,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
@@ -102,18 +103,22 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Standard error plus the log file in the user's data directory. A log file that cannot be opened comes back
-    /// as <paramref name="problem"/>, for the caller to log once the run has started: when the same folder also
-    /// refuses the settings, the one line about the settings is all the player needs.
+    /// Standard error plus the log file in the user's data directory, where <paramref name="header"/> begins the
+    /// run (standard error goes without it: a command line that fails says one line). A log file that cannot be
+    /// opened comes back as <paramref name="problem"/>, for the caller to log once the run has started: when the
+    /// same folder also refuses the settings, the one line about the settings is all the player needs.
     /// </summary>
-    public static Logger CreateLog(out string? problem)
+    public static Logger CreateLog(string header, out string? problem)
     {
         var log = new Logger();
         log.AddSink(new StderrLogSink());
         problem = null;
         try
         {
-            log.AddSink(new FileLogSink(Path.Combine(DataDirectory.Path, "splitline.log")));
+            var file = new FileLogSink(Path.Combine(DataDirectory.Path, "splitline.log"));
+            var entry = new LogEntry(LogLevel.Info, header);
+            file.Write(entry, Logger.Format(entry));
+            log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,6 +15,13 @@ public sealed class DesktopFactAttribute : FactAttribute
         init => Skip ??= value ? DesktopNeeds.Tool("xdotool", DesktopNeeds.XdotoolUse) : null;
     }
 
+    /// <summary>The check reads the window's properties from the X server (apt-get install x11-utils).</summary>
+    public bool NeedsXprop
+    {
+        get => false;
+        init => Skip ??= value ? DesktopNeeds.Tool("xprop", DesktopNeeds.XpropUse) : null;
+    }
+
     /// <summary>The check starts an X server of its own (to stop it under the program), so it needs Xvfb.</summary>
     public bool NeedsXvfb
     {
@@ -35,6 +42,7 @@ internal static class DesktopNeeds
 {
     public const string XvfbUse = "to start a display of its own (apt-get install xvfb)";
     public const string XdotoolUse = "to drive the window (apt-get install xdotool)";
+    public const string XpropUse = "to read the window's properties (apt-get install x11-utils)";
 
     public static string? Display() => DesktopHost.HasDisplay ? null : "needs a display: run the tests under xvfb-run";
 

@@ -15,11 +15,13 @@ public enum Mutation
     DeepNesting,
     LongList,
     DuplicateKey,
+    BadText,
 }
 
 /// <summary>
 /// Breaks well-formed files the ways outside data breaks: cut short, bytes flipped, a value of the wrong type, a
-/// huge or odd number, a field gone, nesting thousands deep, a list made enormous, a key written twice. Each case
+/// huge or odd number, a field gone, nesting thousands deep, a list made enormous, a key written twice, a key or
+/// text holding bytes that are not UTF-8 or a lone surrogate escape. Each case
 /// comes from one seed, so a failing case can be made again from its name.
 /// </summary>
 public sealed class Mutator
@@ -56,9 +58,34 @@ public sealed class Mutator
                 for (var n = random.Next(1, 9); n > 0; n--) copy[random.Next(copy.Length)] ^= (byte)(1 << random.Next(8));
                 return copy;
             }
+            case Mutation.BadText:
+                return BreakText(json);
             default:
                 return Encoding.UTF8.GetBytes(MutateTree(Encoding.UTF8.GetString(json), kind));
         }
+    }
+
+    /// <summary>What goes into a string: bytes no UTF-8 reader accepts, and escapes of half a surrogate pair.</summary>
+    private static readonly byte[][] BadTextPieces =
+    {
+        new byte[] { 0xFF }, new byte[] { 0xC3 }, new byte[] { 0x80 }, new byte[] { 0xC0, 0xAF }, new byte[] { 0xED, 0xA0, 0x80 },
+        "\\ud800"u8.ToArray(), "\\udfff"u8.ToArray(), "\\ud83dx"u8.ToArray(), "\\udc00\\ud800"u8.ToArray(),
+    };
+
+    /// <summary>A key or a text value (one of the document's strings, at random) with a bad piece put inside it.</summary>
+    private byte[] BreakText(byte[] json)
+    {
+        var insides = new List<int>();
+        var inString = false;
+        for (var i = 0; i < json.Length; i++)
+        {
+            if (json[i] == (byte)'\\' && inString) { i++; continue; }
+            if (json[i] == (byte)'"') { inString = !inString; if (!inString) insides.Add(i); }
+        }
+        if (insides.Count == 0) return json;
+        var at = insides[random.Next(insides.Count)];
+        var piece = BadTextPieces[random.Next(BadTextPieces.Length)];
+        return [.. json[..at], .. piece, .. json[at..]];
     }
 
     private static readonly string[] OddTokens =

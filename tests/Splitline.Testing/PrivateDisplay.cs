@@ -45,15 +45,20 @@ public sealed class PrivateDisplay : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>Runs xprop on this display and returns what it printed.</summary>
+    public string Xprop(params string[] args) => Run("xprop", args);
+
+    private string Run(string tool, string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Name;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
-        Assert.True(p.WaitForExit(10_000), $"xdotool {string.Join(' ', args)} did not finish");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+        Assert.True(p.WaitForExit(10_000), $"{tool} {string.Join(' ', args)} did not finish");
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
         return output.Result;
     }
 

@@ -36,7 +36,10 @@ public sealed class BuildSettings
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            var utf8 = System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file));
+            if (JsonTextCheck.FirstUnreadableLine(utf8, options) is { } line) throw new SceneDataException($"{file}: line {line} {JsonTextCheck.Problem}.");
+            using var doc = JsonDocument.Parse(utf8, options);
             if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
             var paths = new List<string>();

@@ -15,9 +15,12 @@ public static class DataFile
     /// <summary>Parses JSON text; <paramref name="name"/> names it in the error.</summary>
     public static JsonDocument Parse(string json, string name)
     {
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(json);
+        if (JsonTextCheck.FirstUnreadableLine(utf8, JsonOptions) is { } line)
+            throw new SceneDataException($"{name}: line {line} {JsonTextCheck.Problem}.");
         try
         {
-            return JsonDocument.Parse(json, JsonOptions);
+            return JsonDocument.Parse(utf8, JsonOptions);
         }
         catch (JsonException e)
         {

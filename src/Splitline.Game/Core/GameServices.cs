@@ -37,5 +37,8 @@ public static class GameServices
         AddSlot<LandManager>(services);
     }
 
+    /// <summary>The store's keys that hold a text: the keys of play ("Key_Jump": "J") and the language ("Language": "zh-Hans").</summary>
+    public static bool IsStoreTextKey(string key) => KeyBindings.IsStoreKey(key) || key == LanguageSetting.StoreKey;
+
     private static void AddSlot<T>(EngineServices services) where T : SingleInstance<T> => services.Add(new InstanceSlot<T>());
 }

@@ -39,10 +39,12 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
 
     // Where the character stood when the level began: the respawn point until a checkpoint is recorded.
     private Vector3? levelStartPoint;
-    // The form the character began the level in, and in which world: every crossing (chapters 1 and 3) and every
-    // switch on command (chapter 2) changes world and form together, so this pairs a form with each world.
+    // The form the character began the level in, and in which world: where every crossing changes world and form
+    // together (chapters 1 and 3), this pairs a form with each world.
     private PlayerForm? startForm;
     private bool startedInWorldA;
+    // The form the character had as it left the last checkpoint: chapter 2 gives it back on a respawn.
+    private PlayerForm? checkpointForm;
 
     protected override void OnEnable() => Listen(true);
 
@@ -72,6 +74,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     public void RecordRegenerationPoint(Transform newRecord)
     {
         RegenerationPoint = newRecord;
+        checkpointForm = FindPlayer()?.SceneObject.GetComponent<PlayerController>()?.Form;
         // A checkpoint left in the level's first physics step comes before the manager's first frame.
         mainCam ??= Engine.Scenes.MainCamera;
         if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
@@ -107,14 +110,21 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     }
 
     /// <summary>
-    /// The character takes the form that goes with the world it is put in, as a crossing there would have left it
-    /// (quietly, at once, in all three keepers of the form). Outside the chapters crossings keep the form, so the
-    /// respawn does too.
+    /// The character takes its form for the respawn, quietly and at once in all three keepers of the form: where
+    /// each world has its form, the form of the world it is put in, as a crossing there would have left it; where
+    /// the form is the player's own, the form it had as it left the checkpoint (or began the level). Outside the
+    /// chapters crossings keep the form, so the respawn does too.
     /// </summary>
     private void PlaceForm(Transform player, Vector3 point)
     {
-        if (startForm is not { } form || !ChapterRules.OfActiveScene(Engine).FormFollowsWorld) return;
-        if (player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
+        if (startForm is not { } form || player.SceneObject.GetComponent<PlayerController>() is not { } body) return;
+        var rules = ChapterRules.OfActiveScene(Engine);
+        if (rules.RespawnKeepsCheckpointForm)
+        {
+            body.TakeForm(RegenerationPoint != null ? checkpointForm ?? form : form);
+            return;
+        }
+        if (!rules.FormFollowsWorld) return;
         var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
     }

@@ -204,6 +204,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             text.Value = voiceCaptions[entry];
         voiceText.SetActive(true);
         CaptionText?.TweenFade(1, 1);
+        // The chapter's voice plays on black with its caption and no pointer over them.
+        Engine.Ui.Cursor.Cover(voiceText);
     }
 
     private void HideCaption()
@@ -211,6 +213,7 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
         var text = CaptionText;
         if (voiceText == null || text == null) return;
         var caption = voiceText;
+        Engine.Ui.Cursor.Uncover(caption);
         text.TweenFade(0, 1).OnComplete(() => caption.SetActive(false));
     }
 }

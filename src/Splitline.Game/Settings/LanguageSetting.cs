@@ -3,8 +3,8 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// The player's language: the settings' choice, stored as "Language" (the place of the language in
-/// <see cref="Languages.Offered"/>: 0 English, 1 Simplified Chinese); until the player chooses, the system's
+/// The player's language: the settings' choice, stored as "Language" by its code ("en", "zh-Hans"; a number is
+/// read as the language's place in <see cref="Languages.Offered"/>); until the player chooses, the system's
 /// language (<see cref="SystemLanguage"/>), so a first run opens in the player's language. The command line's
 /// --lang sets it for one run without storing it. A choice applies at once, every text shown changing with it. A
 /// service of the engine (<see cref="GameServices"/>).
@@ -27,6 +27,7 @@ public sealed class LanguageSetting
     {
         get
         {
+            if (engine.Store.GetText(StoreKey) is { } code) return Languages.Offered.Any(o => o.Code == code) ? code : null;
             if (!engine.Store.HasKey(StoreKey)) return null;
             var i = engine.Store.GetInt(StoreKey, -1);
             return i >= 0 && i < Languages.Offered.Count ? Languages.Offered[i].Code : null;
@@ -37,7 +38,7 @@ public sealed class LanguageSetting
     public void Start(string? commandLine)
     {
         if (commandLine == null && engine.Store.HasKey(StoreKey) && Stored == null)
-            engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {engine.Store.GetInt(StoreKey)}, which names no language (0 English, 1 简体中文); the system's language is used.");
+            engine.Log.Warning($"The settings file {engine.Store.Path} has \"{StoreKey}\": {Describe(engine.Store.GetText(StoreKey))}, which names no language ({string.Join(" or ", Languages.Offered.Select(o => $"\"{o.Code}\""))}); the system's language is used.");
         var (code, from) = commandLine != null ? (commandLine, "--lang") : Stored is { } stored ? (stored, "the settings") : (system(), "the system");
         engine.Languages.Set(code);
         // English from an English system is the plain default, left out of the log (a run's errors stay one line).
@@ -48,12 +49,17 @@ public sealed class LanguageSetting
     public void Choose(string code)
     {
         var index = IndexOf(code);
-        engine.Store.SetInt(StoreKey, index);
+        engine.Store.SetText(StoreKey, Languages.Offered[index].Code);
         engine.Languages.Set(Languages.Offered[index].Code);
     }
 
     /// <summary>The next language offered after the one shown (the settings' Language button goes round them).</summary>
     public string Next() => Languages.Offered[(IndexOf(engine.Languages.Current) + 1) % Languages.Offered.Count].Code;
+
+    // The stored text quoted, cut short: a hand edit's value stays one line of the log.
+    private string Describe(string? text) =>
+        text == null ? engine.Store.GetInt(StoreKey).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : "\"" + (text.Length > 16 ? text[..16] + "…" : text).Replace("\n", " ") + "\"";
 
     private static int IndexOf(string code)
     {

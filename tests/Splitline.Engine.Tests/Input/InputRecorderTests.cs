@@ -126,16 +126,19 @@ public class InputRecorderTests
     }
 
     [Fact]
-    public void A_recording_that_cannot_be_written_stops_with_one_error_and_the_game_goes_on()
+    public void A_recording_that_cannot_be_written_stops_and_asks_the_run_to_end()
     {
         using var engine = TestEngine.Create(input: InputScript.Parse(new[] { "2 down D", "4 up D", "6 down A" }));
         var writer = new StreamWriter(new MemoryStream());
         using var recorder = new InputRecorder(engine, writer, Array.Empty<string>);
         engine.Frames(3);
+        Assert.False(engine.QuitRequested);
         writer.BaseStream.Dispose();                              // the disk went away
         engine.Frames(5);
-        Assert.StartsWith("the recording stopped at frame 4", recorder.Error);
-        Assert.Single(engine.Log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("the recording stopped"));
-        Assert.True(engine.Input.Keyboard.IsHeld(KeyCode.A));
+        Assert.StartsWith("could not be written (", recorder.Error);
+        Assert.EndsWith("the run was stopped at frame 4.", recorder.Error);
+        Assert.True(engine.QuitRequested);
+        // The program says it once, on its way out; nothing in the log repeats it.
+        Assert.DoesNotContain(engine.Log.Entries, l => l.Level == LogLevel.Error);
     }
 }

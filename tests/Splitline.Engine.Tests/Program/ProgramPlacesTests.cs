@@ -69,4 +69,13 @@ public class ProgramPlacesTests : IDisposable
         OneLine(run, $"--trace {trace}");
         Assert.Contains(expected, run.Error);
     }
+    [DesktopFact]
+    public void A_recording_to_a_full_disk_is_one_line_and_exit_2()
+    {
+        // The first frame's lines cannot go out: the run ends there instead of playing on into an empty file.
+        var run = SplitlineProcess.Run(new[] { "--scene", "1", "--screen", "640x360", "--frames", "600", "--record", "/dev/full", "--prefs", Path.Combine(folder, "p.json") });
+        OneLine(run, "--record /dev/full: could not be written (");
+        Assert.Contains("No space left on device", run.Error);
+        Assert.Contains("the run was stopped at frame 1.", run.Error);
+    }
 }

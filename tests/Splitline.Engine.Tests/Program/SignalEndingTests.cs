@@ -1,6 +1,6 @@
 namespace Splitline.Engine.Tests;
 
-/// <summary>SIGTERM, SIGINT and SIGHUP end a run after its frame, saved, with 128 + the signal's number.</summary>
+/// <summary>SIGTERM, SIGINT, SIGHUP and SIGQUIT end a run after its frame, saved, with 128 + the signal's number.</summary>
 [Collection(ProgramEndingChecks.Collection)]
 public class SignalEndingTests : ProgramEndingChecks
 {
@@ -8,6 +8,7 @@ public class SignalEndingTests : ProgramEndingChecks
     [InlineData(15, "SIGTERM")]
     [InlineData(2, "SIGINT")]
     [InlineData(1, "SIGHUP")]
+    [InlineData(3, "SIGQUIT")]
     public void A_signal_to_a_headless_run_saves_closes_and_exits_with_128_plus_its_number(int signal, string name)
     {
         using var run = SplitlineProcess.Start(LevelOneRun("--headless"));
@@ -23,6 +24,7 @@ public class SignalEndingTests : ProgramEndingChecks
     [InlineData(15, "SIGTERM")]
     [InlineData(2, "SIGINT")]
     [InlineData(1, "SIGHUP")]
+    [InlineData(3, "SIGQUIT")]
     public void A_signal_to_a_window_run_saves_closes_and_exits_with_128_plus_its_number(int signal, string name)
     {
         using var run = SplitlineProcess.Start(LevelOneRun());

@@ -29,7 +29,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--scene", "42" }, "--scene 42: the build has scenes 0 to 7")]
     [InlineData(new[] { "--screenshot", "abc" }, "--screenshot needs <frame>:<file.png>")]
     [InlineData(new[] { "--headless", "--screenshot", "10:shot.png" }, "--screenshot saves what the window shows; a headless run draws nothing")]
-    [InlineData(new[] { "--platform-login", "maybe" }, "--platform-login needs one of allow, cancel, error, hours, limit, exit, switch, identity, internal, not 'maybe'")]
+    [InlineData(new[] { "--platform-login", "maybe" }, "--platform-login needs one of allow, cancel, error, hours, limit, exit, switch, identity, internal; the word given is none of them")]
     [InlineData(new[] { "--release-config" }, "--release-config needs a value")]
     [InlineData(new[] { "--headless", "--frames", "2147483647" }, "--frames needs a whole number of frames from 1 to 10000000")]
     [InlineData(new[] { "--headless", "--screen", "16384x16384" }, "--screen needs <width>x<height>")]
@@ -47,6 +47,15 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(expected, err);
         Assert.Single(err.Trim().Split('\n'), l => l.StartsWith("splitline: "));
+    }
+
+    [Fact]
+    public void A_login_word_that_is_none_of_the_nine_is_not_echoed()
+    {
+        // A token pasted into the wrong option must not land in a terminal's scroll-back or a bug report.
+        var (code, output, err) = Run("--platform-login", "tok3n-S3cr3t-9f8e", "--headless", "--content", Content);
+        Assert.Equal(2, code);
+        Assert.DoesNotContain("S3cr3t", err + output);
     }
 
     [Fact]

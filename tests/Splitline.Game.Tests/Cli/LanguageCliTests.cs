@@ -24,7 +24,7 @@ public class LanguageCliTests
         Assert.Contains("language: English (en, from --lang)", english.Err);
 
         // The player chose English on the settings panel: kept whatever the system says.
-        File.WriteAllText(prefs, """{"Language": 0}""");
+        File.WriteAllText(prefs, """{"Language": "en"}""");
         var kept = Run(Locale("zh_CN.UTF-8"), "--headless", "--frames", "1", "--prefs", prefs);
         Assert.Contains("language: English (en, from the settings)", kept.Err);
         var overridden = Run(Locale("en_US.UTF-8"), "--headless", "--frames", "1", "--prefs", prefs, "--lang", "zh-Hans");

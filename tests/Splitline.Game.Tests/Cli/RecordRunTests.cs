@@ -31,22 +31,7 @@ public class RecordRunTests
         Assert.Equal("5 down D\n", File.ReadAllText(file));
     }
 
-    private static IReadOnlyList<string> WaitForLines(string file, int count, int timeoutSeconds)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (File.Exists(file))
-            {
-                using var read = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-                var lines = read.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (lines.Length >= count) return lines;
-            }
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"{file} did not reach {count} lines within {timeoutSeconds} s");
-        return Array.Empty<string>();
-    }
+    private static IReadOnlyList<string> WaitForLines(string file, int count, int timeoutSeconds) => TraceFile.WaitForLines(file, count, timeoutSeconds);
 
     [DesktopFact(NeedsXvfb = true, NeedsXdotool = true)]
     public void A_window_run_driven_for_a_few_seconds_and_its_headless_replay_end_at_the_same_place()

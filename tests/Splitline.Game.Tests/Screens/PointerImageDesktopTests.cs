@@ -11,8 +11,8 @@ public class PointerImageDesktopTests
         Assert.StartsWith("x:300 y:200", display.Xdotool("getmouselocation"));
         var dir = Directory.CreateTempSubdirectory("splitline-pointer").FullName;
         var shot = Path.Combine(dir, "first.png");
-        // The window opens under the pointer, which does not move from then on.
-        var run = SplitlineProcess.Run(new[] { "--scene", "1", "--frames", "3", "--prefs", Path.Combine(dir, "p.json"), "--screenshot", $"1:{shot}" },
+        // The window opens under the pointer, which does not move from then on (no chapter card: it hides the pointer).
+        var run = SplitlineProcess.Run(new[] { "--scene", "1", "--skip-openings", "--frames", "3", "--prefs", Path.Combine(dir, "p.json"), "--screenshot", $"1:{shot}" },
             display.Use, timeoutSeconds: 120);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 

@@ -20,6 +20,20 @@ public class TitleAndClosingTests
     }
 
     [Fact]
+    public void The_title_and_the_settings_panel_name_leaving_the_game_with_one_word()
+    {
+        using var run = ScreenRun.Scene(0);
+        string Label(string button) => run.Find(button).GetComponentInChildren<Text>(includeInactive: true)!.Value;
+        // The title's menu and the settings panel (over the title and over every level) end the program alike.
+        Assert.Equal("Quit", Label("Title Canvas/Exit"));
+        Assert.Equal("Quit", Label("Setting Canvas/Setting Panel/Frame/Quit"));
+        var labels = run.Engine.Scenes.ActiveScene.RootObjects.Concat(run.Engine.Scenes.Kept.RootObjects)
+            .SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true))
+            .Select(b => b.SceneObject.GetComponentInChildren<Text>(includeInactive: true)?.Value ?? "");
+        Assert.DoesNotContain(labels, l => l.Contains("Exit", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void From_an_empty_store_Enter_after_the_menu_is_in_starts_level_1_and_before_it_does_nothing()
     {
         // The menu comes in 3 s (frame 180) after the title opens; an Enter at 2 s finds nothing to press. Level 1 opens

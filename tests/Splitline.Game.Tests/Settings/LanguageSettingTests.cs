@@ -26,28 +26,33 @@ public class LanguageSettingTests
 
         run.Tap(KeyCode.Enter);
         Assert.Equal(("暂停", "简体中文", "J 跳跃"), (heading.Shown, label.Shown, hintText.Shown));
-        Assert.Equal(1, run.Engine.Store.GetInt(LanguageSetting.StoreKey, -1));
+        Assert.Equal("zh-Hans", run.Engine.Store.GetText(LanguageSetting.StoreKey));
         // The player's key and the language's words go together: a key chosen now shows in Chinese at once.
         run.Engine.Services.Get<KeyBindings>().Set(GameAction.Jump, KeyCode.Space);
         Assert.Equal("空格 跳跃", hintText.Shown);
 
         run.Tap(KeyCode.Enter);
         Assert.Equal(("Paused", "English", "Space to jump"), (heading.Shown, label.Shown, hintText.Shown));
-        Assert.Equal(0, run.Engine.Store.GetInt(LanguageSetting.StoreKey, -1));
+        Assert.Equal("en", run.Engine.Store.GetText(LanguageSetting.StoreKey));
     }
 
     [Theory]
     [InlineData(null, "zh-Hans", "zh-Hans", "the system")]
-    [InlineData(0, "zh-Hans", "en", "the settings")]
-    [InlineData(1, "en", "zh-Hans", "the settings")]
-    [InlineData(7, "zh-Hans", "zh-Hans", "the system")]
-    public void A_run_starts_in_the_stored_language_else_the_systems(int? stored, string system, string expected, string from)
+    [InlineData("\"en\"", "zh-Hans", "en", "the settings")]
+    [InlineData("\"zh-Hans\"", "en", "zh-Hans", "the settings")]
+    // A number is read as the language's place in the list.
+    [InlineData("1", "en", "zh-Hans", "the settings")]
+    [InlineData("\"fr\"", "zh-Hans", "zh-Hans", "the system")]
+    [InlineData("7", "en", "en", "the system")]
+    public void A_run_starts_in_the_stored_language_else_the_systems(string? stored, string system, string expected, string from)
     {
-        var engine = GameTest.Create();
-        if (stored is { } s) engine.Store.SetInt(LanguageSetting.StoreKey, s);
+        var prefs = Path.Combine(Directory.CreateTempSubdirectory("splitline-lang").FullName, "prefs.json");
+        if (stored != null) File.WriteAllText(prefs, $"{{\"{LanguageSetting.StoreKey}\": {stored}}}");
+        using var engine = GameTest.Create(prefs: prefs);
         new LanguageSetting(engine, () => system).Start(commandLine: null);
         Assert.Equal(expected, engine.Languages.Current);
-        Assert.Contains(engine.Log.Entries, e => e.Message.EndsWith($"from {from})", StringComparison.Ordinal));
-        Assert.Equal(stored == 7, engine.Log.Entries.Any(e => e.Message.Contains("\"Language\": 7, which names no language")));
+        var refused = stored is "\"fr\"" or "7";
+        Assert.Equal(refused, engine.Log.Entries.Any(e => e.Message.Contains($"\"Language\": {stored}, which names no language")));
+        Assert.Equal(!refused && from == "the settings" || system != "en", engine.Log.Entries.Any(e => e.Message.EndsWith($"from {from})", StringComparison.Ordinal)));
     }
 }
