@@ -15,18 +15,18 @@ public class MainThreadQueueTests
     /// <summary>Awaits a task that another thread completes, recording where and when it resumed.</summary>
     private sealed class Awaiter : Component
     {
-        public TaskCompletionSource<int> Reply = new();
-        public int ResumedFrame = -1;
-        public int ResumedThread = -1;
-        public int Value;
+        public TaskCompletionSource<int> reply = new();
+        public int resumedFrame = -1;
+        public int resumedThread = -1;
+        public int value;
 
         protected override void Start() => _ = Wait();
 
         private async Task Wait()
         {
-            Value = await Reply.Task;
-            ResumedFrame = Engine.Time.FrameCount;
-            ResumedThread = Environment.CurrentManagedThreadId;
+            value = await reply.Task;
+            resumedFrame = Engine.Time.FrameCount;
+            resumedThread = Environment.CurrentManagedThreadId;
         }
     }
 
@@ -48,10 +48,10 @@ public class MainThreadQueueTests
         using var engine = TestEngine.Create();
         var awaiter = engine.Scenes.CreateObject("A").AddComponent<Awaiter>();
         engine.Frames(2);
-        OnAnotherThread(() => awaiter.Reply.SetResult(7));
-        Assert.Equal(-1, awaiter.ResumedFrame);
+        OnAnotherThread(() => awaiter.reply.SetResult(7));
+        Assert.Equal(-1, awaiter.resumedFrame);
         engine.Step();
-        Assert.Equal((7, 3, Environment.CurrentManagedThreadId), (awaiter.Value, awaiter.ResumedFrame, awaiter.ResumedThread));
+        Assert.Equal((7, 3, Environment.CurrentManagedThreadId), (awaiter.value, awaiter.resumedFrame, awaiter.resumedThread));
     }
 
     [Theory]
@@ -68,12 +68,12 @@ public class MainThreadQueueTests
         {
             await Task.Delay(workMs);
             await gate.Opened;
-            awaiter.Reply.SetResult(1); // completed on this thread: the resumption is posted
+            awaiter.reply.SetResult(1); // completed on this thread: the resumption is posted
             gate.Done();
         });
         if (workMs == 0) await Task.Delay(50); // the answer is ready long before its frame
         engine.Frames(10);
-        Assert.Equal(6, awaiter.ResumedFrame);
+        Assert.Equal(6, awaiter.resumedFrame);
         // The worker said Done before its task could finish: give it the moment it needs, then it must have passed.
         await worker.WaitAsync(TimeSpan.FromSeconds(10));
     }

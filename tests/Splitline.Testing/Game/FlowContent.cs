@@ -11,9 +11,9 @@ internal static class FlowContent
     public const string LevelMarker = "Level Marker";
     public const string VideoMarker = "Video Marker";
 
-    private static readonly Lazy<string> root = new(Build, isThreadSafe: true);
+    private static readonly Lazy<string> Built = new(Build, isThreadSafe: true);
 
-    public static string Root => root.Value;
+    public static string Root => Built.Value;
 
     private static string Build()
     {

@@ -19,9 +19,9 @@ public class DesktopProgramTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
         using var shot = Screenshot.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
-        const string sky = "#e08040";
-        Screenshot.Near(sky, shot.At(100, 100), where: "world A's sky, left");
-        Screenshot.Near(sky, shot.At(638, 100), where: "world A's sky just left of the split");
+        const string Sky = "#e08040";
+        Screenshot.Near(Sky, shot.At(100, 100), where: "world A's sky, left");
+        Screenshot.Near(Sky, shot.At(638, 100), where: "world A's sky just left of the split");
 
         // The window panel over the right half shows the second camera's picture of world B, lined up with the
         // main picture: B's ground at the same height, and the post at x = 85 where x = 5 would be in world A.
@@ -42,7 +42,7 @@ public class DesktopProgramTests
         // The wave (8 units across at (-4, -3), radius 0.5: 2 units) leaves its centre alone and brightens its ring.
         // Its calm middle shows what lies under it where it lies: a green mark beside the centre, sky on the other side.
         var (wx, wy) = Pixel(-4.5f, -3);
-        Screenshot.Near(sky, shot.At(wx, wy), where: "the sky under the wave, left of its centre");
+        Screenshot.Near(Sky, shot.At(wx, wy), where: "the sky under the wave, left of its centre");
         var (gmx, gmy) = Pixel(-3.5f, -3);
         Screenshot.Near("#20e020", shot.At(gmx, gmy), where: "the mark under the wave");
         var (rx, ry) = Pixel(-4, -1);

@@ -148,14 +148,14 @@ public class WindowPipelineTests
             Screenshot.Near("#00ff00", shot.At(1100, 650), where: "inside both clips");
             Screenshot.Near("#1a33cc", shot.At(1100, 600), where: "inside one clip only");
 
-            const string yellow = "#ffff00", cyan = "#00ffff";
-            Screenshot.Near(yellow, shot.At(Pixel(-16, 8).X, Pixel(-16, 8).Y), where: "plain sprite, left half");
-            Screenshot.Near(cyan, shot.At(Pixel(-14, 8).X, Pixel(-14, 8).Y), where: "plain sprite, right half");
-            Screenshot.Near(cyan, shot.At(Pixel(-10, 8).X, Pixel(-10, 8).Y), where: "FlipX, left half");
-            Screenshot.Near(yellow, shot.At(Pixel(-8, 8).X, Pixel(-8, 8).Y), where: "FlipX, right half");
-            Screenshot.Near(cyan, shot.At(Pixel(-4, 8).X, Pixel(-4, 8).Y), where: "negative scale, left half");
+            const string Yellow = "#ffff00", Cyan = "#00ffff";
+            Screenshot.Near(Yellow, shot.At(Pixel(-16, 8).X, Pixel(-16, 8).Y), where: "plain sprite, left half");
+            Screenshot.Near(Cyan, shot.At(Pixel(-14, 8).X, Pixel(-14, 8).Y), where: "plain sprite, right half");
+            Screenshot.Near(Cyan, shot.At(Pixel(-10, 8).X, Pixel(-10, 8).Y), where: "FlipX, left half");
+            Screenshot.Near(Yellow, shot.At(Pixel(-8, 8).X, Pixel(-8, 8).Y), where: "FlipX, right half");
+            Screenshot.Near(Cyan, shot.At(Pixel(-4, 8).X, Pixel(-4, 8).Y), where: "negative scale, left half");
             // Tiles of 2x1 from the left edge of -12.5..-7.5: yellow, cyan, yellow, cyan, then half a tile: yellow.
-            var expected = new[] { yellow, cyan, yellow, cyan, yellow };
+            var expected = new[] { Yellow, Cyan, Yellow, Cyan, Yellow };
             for (var i = 0; i < 5; i++)
                 Screenshot.Near(expected[i], shot.At(Pixel(-12f + i, 2).X, Pixel(-12f + i, 2).Y), where: $"tile cell {i}");
             Screenshot.Near("#cc1a1a", shot.At(Pixel(-16, 0).X, Pixel(-16, 0).Y), where: "a layer the camera does not show");
