@@ -69,6 +69,9 @@ public static partial class SystemLanguage
     [LibraryImport(CoreFoundation)]
     private static partial void CFRelease(IntPtr value);
 
+    // CoreFoundation's number for UTF-8.
+    private const uint Utf8Encoding = 0x08000100;
+
     // macOS: the first of the user's preferred languages ("zh-Hans-CN").
     private static string? MacLanguage()
     {
@@ -78,8 +81,7 @@ public static partial class SystemLanguage
         {
             if (CFArrayGetCount(list) < 1) return null;
             Span<byte> buffer = stackalloc byte[64];
-            const uint utf8 = 0x08000100;
-            if (!CFStringGetCString(CFArrayGetValueAtIndex(list, 0), buffer, buffer.Length, utf8)) return null;
+            if (!CFStringGetCString(CFArrayGetValueAtIndex(list, 0), buffer, buffer.Length, Utf8Encoding)) return null;
             var end = buffer.IndexOf((byte)0);
             return System.Text.Encoding.UTF8.GetString(end < 0 ? buffer : buffer[..end]);
         }

@@ -27,8 +27,8 @@ public class LineBreakerTests
     [Fact]
     public void No_line_is_wider_than_asked_unless_a_single_character_is()
     {
-        const string text = "等它靠近，随它穿越；到达左边缘后，它会绕回右边。Wait for it, cross with it; it wraps at the left edge.";
+        const string Sample = "等它靠近，随它穿越；到达左边缘后，它会绕回右边。Wait for it, cross with it; it wraps at the left edge.";
         for (var width = 2; width < 30; width++)
-            Assert.All(Wrap(text, width).Split('\n'), line => Assert.True(line.Length <= width || line.Length == 2 && "，。；".Contains(line[1]), $"{width}: '{line}'"));
+            Assert.All(Wrap(Sample, width).Split('\n'), line => Assert.True(line.Length <= width || line.Length == 2 && "，。；".Contains(line[1]), $"{width}: '{line}'"));
     }
 }
