@@ -1,6 +1,6 @@
 using Splitline.Engine;
 
-namespace Splitline.Game.Tests;
+namespace Splitline.Desktop.Tests;
 
 /// <summary>The language as a player and a translator meet it from the command line.</summary>
 public class LanguageCliTests
