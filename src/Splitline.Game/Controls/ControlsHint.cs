@@ -90,15 +90,16 @@ public partial class ControlsHint : Component, IDataBuilt
     }
 
     /// <summary>
-    /// Gives the frame the room the words shown take beyond the default keys' words it was written for (never
-    /// narrower than written), measured in the hint's font at the size it is drawn.
+    /// Gives the frame the room the words shown take beyond the English words with the default keys it was written
+    /// for, measured in the hint's font at the size it is drawn: never narrower than written in English; in another
+    /// language, narrower too where its words are shorter, keeping the margin the English had.
     /// </summary>
     private void Fit()
     {
         if (frame == null) return;
-        // The frame was sized for the English words with the default keys, whatever the language shown.
         var written = Width(Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))));
-        var width = frameWidth + MathF.Max(0, Width(text!.Value) - written);
+        var extra = Width(text!.Value) - written;
+        var width = frameWidth + (Engine.Languages.Current == Languages.English ? MathF.Max(0, extra) : extra);
         frame.SizeDelta = new System.Numerics.Vector2(width, frame.SizeDelta.Y);
     }
 

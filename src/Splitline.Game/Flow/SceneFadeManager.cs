@@ -190,7 +190,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
 
     private AudioClip? ChapterVoice(int entry)
     {
-        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return chapterAudios[entry];
+        // In the language shown: its own recording where there is one (the caption follows the language as it draws).
+        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return LanguageTwins.For(Engine, chapterAudios[entry]);
         // Without its voice the chapter still opens, only silently.
         Engine.Log.Warning($"SceneFadeManager on '{Name}' has no chapter voice {entry}: 'chapterAudios' needs three clips.");
         return null;

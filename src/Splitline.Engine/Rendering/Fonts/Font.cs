@@ -96,6 +96,19 @@ public sealed class Font : IDataValue<Font>
         return AtlasSizes[^1];
     }
 
+    /// <summary>
+    /// The pixel height a face is rasterised at in this font's picture of an atlas size: the named face at the atlas
+    /// size, another at the size that gives it the named face's em, so a Chinese character stands as large beside
+    /// Latin letters as it would in the same size of type (a face whose line is taller for its em, as CJK faces'
+    /// are, would otherwise come out smaller).
+    /// </summary>
+    public int SizeFor(FontFace face, int atlasSize)
+    {
+        var main = Primary;
+        if (main == null || face == main) return atlasSize;
+        return Math.Max(1, (int)MathF.Round(atlasSize * main.EmPerLine / face.EmPerLine));
+    }
+
     /// <summary>The face that draws a character: the named one, else the first that has it; null when none does.</summary>
     public FontFace? FaceFor(int codepoint)
     {
@@ -175,7 +188,7 @@ public sealed class Font : IDataValue<Font>
             mostInLine = Math.Max(mostInLine, inLine);
             if (main == null) { line += BuiltInAdvance; continue; }
             var face = c >= 32 ? FaceFor(c) : null;
-            line += face != null ? face.Advance(c, atlas) : main.Advance('?', atlas);
+            line += face != null ? face.Advance(c, SizeFor(face, atlas)) : main.Advance('?', atlas);
         }
         widest = MathF.Max(widest, line);
         var scale = size / (main == null ? BuiltInSize : atlas);
