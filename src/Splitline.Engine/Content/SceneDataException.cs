@@ -6,8 +6,11 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class SceneDataException : Exception
 {
+    /// <summary>One problem, already naming its file and place.</summary>
     public SceneDataException(string message) : base(message) { }
+    /// <summary>The problems of a file, one line each.</summary>
     public SceneDataException(IReadOnlyList<string> problems) : base(string.Join(Environment.NewLine, problems)) => Problems = problems;
 
+    /// <summary>The problem lines, each naming its file, place and field.</summary>
     public IReadOnlyList<string> Problems { get; } = Array.Empty<string>();
 }
