@@ -42,7 +42,15 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Trace = new FrameTrace();
         MainThread = new MainThreadQueue(Log);
-        var buildFile = System.IO.Path.Combine(Content.Root, BuildSettings.FileName);
+        string buildFile;
+        try
+        {
+            buildFile = Content.FileToRead(ContentPath.Parse(BuildSettings.FileName));
+        }
+        catch (ContentRefusedException e)
+        {
+            throw new SceneDataException(e.Message + ".");
+        }
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
 

@@ -40,28 +40,18 @@ public sealed class BuildSettings
     /// <summary>Reads build.json (a list of scene paths); a broken file throws a <see cref="SceneDataException"/> naming it.</summary>
     public static BuildSettings Load(string file)
     {
-        try
+        using var doc = DataFile.ReadFile(file, file);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
+        var paths = new List<string>();
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            var utf8 = System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file));
-            if (JsonTextCheck.FirstUnreadableLine(utf8, options) is { } line) throw new SceneDataException($"{file}: line {line} {JsonTextCheck.Problem}.");
-            using var doc = JsonDocument.Parse(utf8, options);
-            if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
-            var paths = new List<string>();
-            var i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
-                    throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
-                paths.Add(item.GetString()!);
-                i++;
-            }
-            return new BuildSettings(paths);
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
+            paths.Add(item.GetString()!);
+            i++;
         }
-        catch (JsonException e)
-        {
-            throw new SceneDataException($"{file}: not valid JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
+        return new BuildSettings(paths);
     }
 }

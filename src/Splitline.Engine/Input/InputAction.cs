@@ -69,7 +69,7 @@ public sealed class InputAction
     /// <summary>The current value: <see cref="Vector2"/> or float, as the action gives (see the class summary).</summary>
     public T ReadValue<T>() where T : struct => Convert<T>(this, value);
 
-    /// <summary>A bound control went down in this frame (also when it went up again within the frame).</summary>
+    /// <summary>A bound control went down in this frame (also when it went up again within the frame, or came up and went down again).</summary>
     public bool WasPressedThisFrame() => Enabled && pressedThisFrame;
 
     /// <summary>A bound control went up in this frame.</summary>
@@ -180,23 +180,33 @@ public sealed class InputAction
 
         var next = Vector2.Zero;
         var tapped = false;
+        var pressedAgain = false;
         foreach (var source in inputs)
         {
             var v = source.Read(heldCheck);
             if (v.LengthSquared() > next.LengthSquared()) next = v;
             foreach (var (control, binding) in source.Controls)
-                if (bindingActive[binding] && control.WentDown(input) && control.WentUp(input) && !control.IsHeld(input)) tapped = true;
+            {
+                if (!bindingActive[binding] || !control.WentDown(input) || !control.WentUp(input)) continue;
+                // Down and up within the frame: a tap, or (held now) a key let go and pressed again.
+                if (control.IsHeld(input)) pressedAgain = true;
+                else tapped = true;
+            }
         }
         var previous = value;
         var wasPressed = pressed;
         value = next;
         pressed = next.Length() >= PressPoint;
-        pressedThisFrame = !wasPressed && (pressed || tapped);
-        releasedThisFrame = (wasPressed && !pressed) || (!wasPressed && !pressed && tapped);
+        var repressed = wasPressed && pressed && pressedAgain;
+        pressedThisFrame = (!wasPressed && (pressed || tapped)) || repressed;
+        releasedThisFrame = (wasPressed && !pressed) || (!wasPressed && !pressed && tapped) || repressed;
 
         switch (Type)
         {
             case InputActionType.Button:
+                // Let go and pressed again: the release comes first.
+                if (repressed) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
+                if (!Enabled) return;
                 if (pressedThisFrame)
                 {
                     // A press and release within the frame still reports the press with a full value.
@@ -206,7 +216,7 @@ public sealed class InputAction
                     Raise(Performed, InputActionPhase.Performed, down);
                     if (!Enabled) return;
                 }
-                if (releasedThisFrame) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
+                if (releasedThisFrame && !repressed) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
                 if (Enabled) Phase = pressed ? InputActionPhase.Performed : InputActionPhase.Waiting;
                 break;
             case InputActionType.Value:

@@ -120,6 +120,17 @@ public class InputActionTests
     }
 
     [Fact]
+    public void A_key_let_go_and_pressed_again_within_one_frame_is_a_release_then_a_press()
+    {
+        using var rig = new Rig("1 down Space", "3 up Space", "3 down Space", "5 up Space");
+        rig.Engine.Frames(3);
+        Assert.True(rig.Jump.WasReleasedThisFrame());
+        Assert.True(rig.Jump.WasPressedThisFrame());
+        Assert.True(rig.Jump.IsPressed());
+        Assert.Equal(new[] { "1 Jump started 1", "1 Jump performed 1", "3 Jump canceled 0", "3 Jump started 1", "3 Jump performed 1" }, rig.Journal);
+    }
+
+    [Fact]
     public void Axes_start_on_leaving_zero_perform_on_each_change_and_cancel_back_at_zero()
     {
         using var rig = new Rig("1 down D", "2 down W", "3 down S", "4 up W", "4 up S", "5 up D", "6 down A", "6 down D");

@@ -55,23 +55,27 @@ public class MainThreadQueueTests
     }
 
     [Theory]
-    // how long the other thread works before it answers (ms): early answers wait for their frame, late ones hold it
-    [InlineData(0)]
-    [InlineData(120)]
-    public async Task A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(int workMs)
+    // whether the other thread's answer is ready before its frame (it waits for the frame) or the work only starts
+    // once the frame has opened the gate (the frame holds until it is done)
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(bool readyEarly)
     {
         using var engine = TestEngine.Create();
         var awaiter = engine.Scenes.CreateObject("A").AddComponent<Awaiter>();
         engine.Step();
         var gate = engine.MainThread.OpenAt(engine.Time.FrameCount + 5);
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var worker = Task.Run(async () =>
         {
-            await Task.Delay(workMs);
+            waiting.SetResult();
             await gate.Opened;
+            // Work done only after the gate opened: the frame is already waiting for it.
+            if (!readyEarly) await Task.Run(() => Thread.SpinWait(2_000_000));
             awaiter.reply.SetResult(1); // completed on this thread: the resumption is posted
             gate.Done();
         });
-        if (workMs == 0) await Task.Delay(50); // the answer is ready long before its frame
+        if (readyEarly) await waiting.Task; // the worker waits at the gate before its frame comes
         engine.Frames(10);
         Assert.Equal(6, awaiter.resumedFrame);
         // The worker said Done before its task could finish: give it the moment it needs, then it must have passed.
