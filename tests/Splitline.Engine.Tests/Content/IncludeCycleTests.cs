@@ -1,8 +1,8 @@
 namespace Splitline.Engine.Tests;
 
 /// <summary>
-/// Prefabs that include themselves or each other: one line naming the cycle, where the scene names them and in
-/// --validate, never a stack overflow. Files nested too deep are refused the same way.
+/// Prefabs that include themselves or each other: one line naming the cycle where the scene names them, never a
+/// stack overflow (--validate: IncludeCycleProgramTests). Files nested too deep are refused the same way.
 /// </summary>
 public class IncludeCycleTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Splitline.Engine;
 
 namespace Splitline.Game.Tests;
 
-/// <summary>The documented bound on what a scene holds: the shipped scenes lie far inside it, a level copied many times over is refused in one line.</summary>
+/// <summary>The documented bound on what a scene holds: the shipped scenes lie far inside it, a level copied many times over is refused in one line (--validate: SceneBoundsProgramTests).</summary>
 public class SceneBoundsTests
 {
     [Fact]
@@ -21,7 +21,7 @@ public class SceneBoundsTests
     }
 
     /// <summary>Level 1's objects written out again and again, as a generator gone wrong (or a hostile file) would.</summary>
-    internal static string LevelOneTimes(int copies)
+    public static string LevelOneTimes(int copies)
     {
         var level = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "level-1.json")))!;
         var one = level["objects"]!.AsArray().Select(o => o!.ToJsonString()).ToList();

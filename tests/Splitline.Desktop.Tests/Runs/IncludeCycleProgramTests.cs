@@ -1,19 +1,16 @@
 namespace Splitline.Desktop.Tests;
 
-/// <summary>
-/// --validate run as the program, on content built to fail: one line per bad file, the rest still checked, exit
-/// code 1, and no crash (prefabs that include each other do not overflow the stack; a huge scene is refused).
-/// </summary>
-public class ValidateCliTests : IDisposable
+/// <summary>Prefabs that include each other, as --validate reports them: one line per prefab, naming the cycle, and the check goes on.</summary>
+public class IncludeCycleProgramTests : IDisposable
 {
-    private readonly string content = Directory.CreateTempSubdirectory("splitline-validate-").FullName;
+    private readonly string content = Directory.CreateTempSubdirectory("splitline-cycles-").FullName;
 
     public void Dispose() => Directory.Delete(content, recursive: true);
 
     private void Prefab(string name, string? includes)
     {
         Directory.CreateDirectory(Path.Combine(content, "prefabs"));
-        var include = includes == null ? "" : $$""", "children": [ { "name": "Holder", "children": [ { "prefab": "prefabs/{{includes}}.json", "name": "Inner" } ] } ]""";
+        var include = includes == null ? "" : $$""", "children": [ { "prefab": "prefabs/{{includes}}.json" } ]""";
         File.WriteAllText(Path.Combine(content, "prefabs", name + ".json"), $$"""{ "name": "{{name}}"{{include}} }""");
     }
 
@@ -35,17 +32,5 @@ public class ValidateCliTests : IDisposable
         Assert.Contains("prefabs/self.json → prefabs/self.json: these files include each other, so none of them can be built.", lines);
         Assert.Contains("ok       prefabs/fine.json", lines);
         Assert.DoesNotContain("Stack overflow", run.Error);
-    }
-
-    [Fact]
-    public void Validate_refuses_an_oversized_scene_in_one_line()
-    {
-        FuzzContent.CopyTree(GameTest.ContentRoot, content);
-        File.WriteAllText(Path.Combine(content, "scenes", "huge.json"), SceneBoundsTests.LevelOneTimes(200));
-        var run = SplitlineProcess.Run(new[] { "--validate", "--content", content });
-        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
-        Assert.Contains($"scenes/huge.json: the scene holds more than {SceneBounds.MaxObjects:N0} objects, more than a scene may ({SceneBounds.MaxObjects:N0}); it is not loaded.",
-            run.Output.Split('\n'));
-        Assert.Contains("1 file(s) with problems.", run.Output);
     }
 }
