@@ -17,12 +17,16 @@ public sealed class GameTextsAttribute : Attribute
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Class, AllowMultiple = true)]
 public sealed class ShownInAttribute : Attribute
 {
+    /// <summary>The text shows in the Text of the object at <paramref name="objectPath"/> of <paramref name="file"/>.</summary>
     public ShownInAttribute(string file, string objectPath)
     {
         File = file;
         ObjectPath = objectPath;
     }
 
+    /// <summary>The scene or prefab file, a content path ("prefabs/setting-panel.json").</summary>
     public string File { get; }
+
+    /// <summary>The object's path from the file's root ("Setting Canvas/Controls Page/Frame/Message").</summary>
     public string ObjectPath { get; }
 }

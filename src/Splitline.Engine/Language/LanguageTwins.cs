@@ -7,6 +7,7 @@ namespace Splitline.Engine;
 /// </summary>
 public static class LanguageTwins
 {
+    /// <summary>The clip to play for <paramref name="clip"/> in the engine's language shown now.</summary>
     public static AudioClip For(GameEngine engine, AudioClip clip)
     {
         var language = engine.Languages.Current;

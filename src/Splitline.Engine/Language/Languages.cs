@@ -9,7 +9,10 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class Languages
 {
+    /// <summary>English, the language every text is written in.</summary>
     public const string English = "en";
+
+    /// <summary>Simplified Chinese.</summary>
     public const string SimplifiedChinese = "zh-Hans";
 
     /// <summary>The languages the game offers, each with its name as its own readers write it.</summary>
@@ -26,6 +29,7 @@ public sealed class Languages
     private readonly Logger log;
     private StringTable? table;
 
+    /// <summary>English, with the catalogues of the other languages in <paramref name="folder"/>; problems go to <paramref name="log"/>.</summary>
     public Languages(string? folder, Logger log)
     {
         Folder = folder;

@@ -32,6 +32,7 @@ public sealed class Text : Graphic
     /// <summary>The height of a line in pixels, before the rectangle's scale.</summary>
     public float FontSize { get; set; } = 24;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
     /// <summary>Break lines to the rectangle's width (for texts whose length the language decides).</summary>
@@ -69,6 +70,7 @@ public sealed class Text : Graphic
         return wrappedLines = LineBreaker.Wrap(text, width, s => Font.Measure(s, size).X);
     }
 
+    /// <inheritdoc/>
     protected internal override void Draw(IDrawSurface surface, RectF screenRect, Color color)
     {
         if (string.IsNullOrEmpty(Value)) return;

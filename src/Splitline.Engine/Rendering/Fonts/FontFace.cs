@@ -39,6 +39,7 @@ public sealed class FontFace
 
     /// <summary>The line's top and bottom in font units (the horizontal header's, as the rasteriser reads them).</summary>
     public short Ascender { get; }
+    /// <summary>The line's bottom below the baseline, in font units (a negative number).</summary>
     public short Descender { get; }
 
     /// <summary>The em square in font units (the 'head' table's), the size type is set at.</summary>
