@@ -7,12 +7,12 @@ namespace Splitline.Bench;
 
 /// <summary>
 /// How much timing each level's recorded solution leaves the player: every play action of
-/// <c>content/replays/level-N.txt</c> (a key going down or up; the Enter that closes the guide panel is no play) is
-/// moved earlier, frame by frame, and later, until the level no longer ends at its door without a death. A press moved
-/// past its own release takes the release along (and the other way round), as a hand that presses later lets go
-/// later. Per level: each action's slack both ways (up to <see cref="MaxShift"/>), the tightest action, the actions
-/// under 12 frames, and whether the goal holds: every action 15 frames or more either way, or 8 or more where a
-/// checkpoint was left at most <see cref="CheckpointWindow"/> frames before it.
+/// <c>content/replays/level-N.txt</c> (a key pressed and let go; the Enter that closes the guide panel is no play) is
+/// moved earlier, frame by frame, and later, until the level no longer ends at its door without a death. A press moves
+/// with its release, as a hand that presses later lets go later: the question is how early or late the player may
+/// act, holding as long as before. Per level: each action's slack both ways (up to <see cref="MaxShift"/>), the
+/// tightest action, the actions under 12 frames, and whether the goal holds: every action 15 frames or more either
+/// way, or 8 or more where a checkpoint was left at most <see cref="CheckpointWindow"/> frames before it.
 /// </summary>
 public static class SlackBench
 {
@@ -24,7 +24,11 @@ public static class SlackBench
 
     private static readonly HashSet<string> NotPlay = new(StringComparer.OrdinalIgnoreCase) { "Enter", "Escape" };
 
-    public sealed record Action(int Line, int Frame, string Text, bool Down, string Key, int Partner);
+    /// <summary>A key pressed on one line and let go on another (<see cref="UpLine"/> 0: never let go in the script).</summary>
+    public sealed record Action(int Line, int Frame, string Key, int UpLine, int UpFrame)
+    {
+        public string Text => UpLine == 0 ? $"{Key} from {Frame}" : $"{Key} {Frame}–{UpFrame}";
+    }
 
     public sealed record Slack(Action Action, int Earlier, int Later, bool CheckpointBefore)
     {
@@ -62,7 +66,7 @@ public static class SlackBench
         {
             Console.WriteLine($"level {r.Level}:");
             foreach (var a in r.Actions)
-                Console.WriteLine($"  line {a.Action.Line,3}  {a.Action.Text,-18} {Describe(a)}{(a.MeetsGoal ? "" : "  (under the goal)")}");
+                Console.WriteLine($"  line {a.Action.Line,3}  {a.Action.Text,-16} {Describe(a)}{(a.MeetsGoal ? "" : "  (under the goal)")}");
         }
         return results.All(r => r.MeetsGoal) ? 0 : 1;
     }
@@ -90,7 +94,7 @@ public static class SlackBench
         return new LevelSlack(level, true, actions.Select(a => slack[a.Line]).ToList());
     }
 
-    /// <summary>The play actions of a script: key lines, with the line of the same key's matching release or press.</summary>
+    /// <summary>The play actions of a script: each key press with the release that ends it.</summary>
     public static List<Action> Actions(string[] lines)
     {
         var parsed = new List<Action>();
@@ -100,17 +104,13 @@ public static class SlackBench
             var parts = lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 3 || parts[0].StartsWith('#') || !int.TryParse(parts[0], out var frame)) continue;
             if (parts[1] is not ("down" or "up") || NotPlay.Contains(parts[2])) continue;
-            var down = parts[1] == "down";
             var key = parts[2];
-            var partner = -1;
-            if (down) open[key] = i;
-            else if (open.Remove(key, out var at))
+            if (parts[1] == "down")
             {
-                partner = at;
-                var press = parsed.FindIndex(p => p.Line == at + 1);
-                if (press >= 0) parsed[press] = parsed[press] with { Partner = i + 1 };
+                open[key] = parsed.Count;
+                parsed.Add(new Action(i + 1, frame, key, 0, 0));
             }
-            parsed.Add(new Action(i + 1, frame, $"{frame} {parts[1]} {key}", down, key, partner < 0 ? -1 : partner + 1));
+            else if (open.Remove(key, out var at)) parsed[at] = parsed[at] with { UpLine = i + 1, UpFrame = frame };
         }
         return parsed;
     }
@@ -123,18 +123,12 @@ public static class SlackBench
         return MaxShift;
     }
 
-    /// <summary>The script with one action moved; its partner moves along where it would otherwise be passed.</summary>
+    /// <summary>The script with one press, and its release, moved by some frames.</summary>
     public static string[] Shifted(string[] lines, List<Action> actions, Action a, int by)
     {
         var copy = (string[])lines.Clone();
-        var frame = Math.Max(1, a.Frame + by);
-        copy[a.Line - 1] = $"{frame} {(a.Down ? "down" : "up")} {a.Key}";
-        if (a.Partner > 0 && actions.FirstOrDefault(p => p.Line == a.Partner) is { } partner)
-        {
-            // A press stays at least a frame before its release.
-            if (a.Down && partner.Frame <= frame) copy[partner.Line - 1] = $"{frame + 1} up {a.Key}";
-            if (!a.Down && partner.Frame >= frame) copy[partner.Line - 1] = $"{Math.Max(1, frame - 1)} down {a.Key}";
-        }
+        copy[a.Line - 1] = $"{Math.Max(1, a.Frame + by)} down {a.Key}";
+        if (a.UpLine > 0) copy[a.UpLine - 1] = $"{Math.Max(2, a.UpFrame + by)} up {a.Key}";
         return copy;
     }
 
