@@ -133,7 +133,7 @@ public sealed class KeyBindings
             var name = engine.Store.GetText(StoreKey(a));
             var key = name != null ? KeyNames.FromStoredName(name) : KeyNames.KeyOf(engine.Store.GetInt(StoreKey(a)));
             // As JSON writes it: quoted, with any control character escaped, so the warning stays one line.
-            var written = name != null ? System.Text.Json.JsonSerializer.Serialize(name) : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var written = name != null ? $"\"{System.Text.Json.JsonEncodedText.Encode(name)}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (key == KeyCode.None || Reserved.ContainsKey(key))
             {
                 engine.Log.Warning($"settings file {engine.Store.Path ?? "(in memory)"}: '{StoreKey(a)}' is {written}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");
