@@ -144,7 +144,7 @@ public sealed class Mutator
         var nodes = new List<JsonNode>();
         Collect(root, nodes);
         if (nodes.Count == 0) return text;
-        const string marker = "\u0001splitline-fuzz\u0001";
+        const string Marker = "\u0001splitline-fuzz\u0001";
         var replacement = "";
         switch (kind)
         {
@@ -154,7 +154,7 @@ public sealed class Mutator
             case Mutation.HugeNumber:
             {
                 var numbers = nodes.Where(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.Number).ToList();
-                Replace(Pick(numbers.Count > 0 ? numbers : nodes), JsonValue.Create(marker));
+                Replace(Pick(numbers.Count > 0 ? numbers : nodes), JsonValue.Create(Marker));
                 replacement = OddNumbers[random.Next(OddNumbers.Length)];
                 break;
             }
@@ -170,7 +170,7 @@ public sealed class Mutator
             {
                 // Past any parser's depth limit, and past the stack of a naive recursive reader.
                 var depth = random.Next(2) == 0 ? random.Next(60, 70) : random.Next(1000, 20000);
-                Replace(Pick(nodes), JsonValue.Create(marker));
+                Replace(Pick(nodes), JsonValue.Create(Marker));
                 var open = random.Next(2) == 0 ? ("[", "]") : ("{\"a\":", "}");
                 replacement = string.Concat(Enumerable.Repeat(open.Item1, depth)) + "1" + string.Concat(Enumerable.Repeat(open.Item2, depth));
                 break;
@@ -181,7 +181,7 @@ public sealed class Mutator
                 if (lists.Count == 0) break;
                 var list = Pick(lists);
                 var item = list[random.Next(list.Count)]?.ToJsonString() ?? "null";
-                Replace(list, JsonValue.Create(marker));
+                Replace(list, JsonValue.Create(Marker));
                 replacement = "[" + string.Join(",", Enumerable.Repeat(item, random.Next(1000, 20000))) + "]";
                 break;
             }
@@ -192,13 +192,13 @@ public sealed class Mutator
                 var o = Pick(objects);
                 var (key, _) = o.ElementAt(random.Next(o.Count));
                 // JsonObject refuses a key twice, so the second copy goes in as text.
-                o["\u0002dup"] = JsonValue.Create(marker);
+                o["\u0002dup"] = JsonValue.Create(Marker);
                 var other = OtherValues[random.Next(OtherValues.Length)];
-                return root.ToJsonString().Replace($"\"\\u0002dup\":\"{Escape(marker)}\"", $"{JsonSerializer.Serialize(key)}:{other}");
+                return root.ToJsonString().Replace($"\"\\u0002dup\":\"{Escape(Marker)}\"", $"{JsonSerializer.Serialize(key)}:{other}");
             }
         }
         var result = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        return replacement.Length == 0 ? result : result.Replace(JsonSerializer.Serialize(marker), replacement);
+        return replacement.Length == 0 ? result : result.Replace(JsonSerializer.Serialize(Marker), replacement);
     }
 
     private static string Escape(string s) => JsonSerializer.Serialize(s)[1..^1];

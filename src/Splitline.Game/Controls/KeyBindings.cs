@@ -105,7 +105,7 @@ public sealed class KeyBindings
     /// <summary>The binding of <paramref name="actionName"/> written for <paramref name="written"/> reads the action's key.</summary>
     private void Rebind(InputActionAsset asset, string actionName, KeyCode written, GameAction action)
     {
-        var index = asset.FindBinding(new InputBinding(action: actionName, path: Keyboard.ControlPath(written)), out var found);
+        var index = asset.FindBinding(new InputBinding(Action: actionName, Path: Keyboard.ControlPath(written)), out var found);
         if (found == null) return;
         var key = keys[action];
         found.ApplyBindingOverride(index, key == written ? null : Keyboard.ControlPath(key));

@@ -44,10 +44,10 @@ public class InputRecorderTests
             "22 pointer 400 200 down", "22 pointer 400 200 up",
             "25 up K", "27 up D",
         });
-        const int frames = 40;
+        const int Frames = 40;
         var text = new StringWriter();
         InputRecorder? recorder = null;
-        var original = Play(played, frames, e => recorder = new InputRecorder(e, text, () => new[] { "screen 1280x720", "scene 1" }));
+        var original = Play(played, Frames, e => recorder = new InputRecorder(e, text, () => new[] { "screen 1280x720", "scene 1" }));
         recorder!.Dispose();
         var script = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
 
@@ -55,8 +55,8 @@ public class InputRecorderTests
         Assert.Contains("# The run ended after frame 40: a headless replay of this script ends there too.", script);
         Assert.Equal("40 end", script[^1]);                       // no key that was never pressed
         var replay = InputScript.Parse(script);
-        Assert.Equal(frames, replay.Frames);                      // a headless replay runs the run's length
-        Assert.Equal(original, Play(replay, frames));
+        Assert.Equal(Frames, replay.Frames);                      // a headless replay runs the run's length
+        Assert.Equal(original, Play(replay, Frames));
         Assert.DoesNotContain(script, l => l.Contains(" K"));      // nothing happened to K
     }
 

@@ -171,12 +171,12 @@ public class KeyValueStoreTests : IDisposable
     public void A_file_over_a_mebibyte_is_set_aside_without_being_read()
     {
         // Sparse: gigabytes on paper, nothing on disk. Reading it into memory would take minutes or fail.
-        const long size = 4L << 30;
-        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(size);
+        const long Size = 4L << 30;
+        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(Size);
         var store = Open();
         Assert.Empty(store.All);
         var kept = Assert.Single(KeptCopies());
-        Assert.Equal(size, new FileInfo(kept).Length);
+        Assert.Equal(Size, new FileInfo(kept).Length);
         Assert.False(File.Exists(File_));
         Assert.Contains("not read", Assert.Single(log.Entries).Message);
         File.Delete(kept);

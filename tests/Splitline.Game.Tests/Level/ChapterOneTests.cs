@@ -10,7 +10,7 @@ namespace Splitline.Game.Tests;
 /// </summary>
 public class ChapterOneTests
 {
-    private static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
+    internal static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
 
     /// <summary>A level as shipped; without its opening unless asked (the recorded solutions play through it).</summary>
     private static GameEngine Level(int buildIndex, IInputSource? input = null, string? prefs = null, bool opening = false)
@@ -116,20 +116,6 @@ public class ChapterOneTests
         var player = Player(engine);
         Assert.InRange(player.Position.X, 10f, 10.6f);
         Assert.Equal(new Vector2(1, 2), player.SceneObject.GetComponent<BoxCollider2D>()!.Size);
-    }
-
-    [Fact]
-    public void Level_1s_solution_played_by_the_program_ends_in_level_2_with_the_progress_saved()
-    {
-        var dir = Directory.CreateTempSubdirectory("splitline-cli").FullName;
-        var (trace, prefs) = (Path.Combine(dir, "t.jsonl"), Path.Combine(dir, "p.json"));
-        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "1",
-            "--input", Replay(1), "--prefs", prefs, "--trace", trace);
-        Assert.True(code == 0, err);
-        using var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]);
-        Assert.Equal(2, last.RootElement.GetProperty("scene").GetInt32());
-        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(2, saved.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
     }
 
     [Fact]
