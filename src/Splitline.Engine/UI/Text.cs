@@ -23,8 +23,10 @@ public sealed class Text : Graphic
     /// <summary>The height of a line in pixels, before the rectangle's scale.</summary>
     public float FontSize { get; set; } = 24;
 
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.UpperLeft;
 
+    /// <inheritdoc/>
     protected internal override void Draw(IDrawSurface surface, RectF screenRect, Color color)
     {
         if (string.IsNullOrEmpty(Value)) return;

@@ -164,8 +164,9 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             if (load.Progress >= 0.9f)
             {
                 yield return new WaitForSeconds(1.5f);
-                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's.
-                var opens = Chapters.OpenedBy(index);
+                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's; a
+                // level started again (a restart) goes straight to play, without them.
+                var opens = isReload ? 0 : Chapters.OpenedBy(index);
                 if (opens != 0) ShowCaption(opens - 1);
                 if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {

@@ -41,6 +41,7 @@ public sealed class Font : IDataValue<Font>
         Family = family;
     }
 
+    /// <summary>The family the font was asked for by ("DejaVuSans").</summary>
     public string Family { get; }
 
     /// <summary>The renderer's handle for the loaded sizes (the renderer's own; the engine never reads it).</summary>
@@ -216,6 +217,7 @@ public sealed class Font : IDataValue<Font>
         }
     }
 
+    /// <inheritdoc/>
     public static Font? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -231,5 +233,6 @@ public sealed class Font : IDataValue<Font>
         return fonts.Find(name);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Primary is { } p ? $"{Family} ({p.Path})" : $"{Family} (built-in)";
 }

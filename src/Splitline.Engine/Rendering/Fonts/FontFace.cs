@@ -38,6 +38,7 @@ public sealed class FontFace
 
     /// <summary>The line's top and bottom in font units (the horizontal header's, as the rasteriser reads them).</summary>
     public short Ascender { get; }
+    /// <summary>The line's bottom below the baseline, in font units (a negative number).</summary>
     public short Descender { get; }
 
     /// <summary>Opens a font file (cached by path, time and size), or throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
