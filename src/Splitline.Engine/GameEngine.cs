@@ -32,6 +32,7 @@ public sealed class GameEngine : IDisposable
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);
         Fonts = new FontLibrary(System.IO.Path.Combine(Content.Root, "fonts"), Options.SystemFonts, Log);
+        Languages = new Languages(System.IO.Path.Combine(Content.Root, "lang"), Log);
         Types = new TypeRegistry(Options.Assemblies);
         Loader = new SceneLoader(this);
         Layers = new LayerTable();
@@ -76,6 +77,8 @@ public sealed class GameEngine : IDisposable
     public ContentStore Content { get; }
     /// <summary>The fonts texts are drawn in: the game's own first, the system's for what they lack.</summary>
     public FontLibrary Fonts { get; }
+    /// <summary>The language texts are shown in, and their translations.</summary>
+    public Languages Languages { get; }
     /// <summary>Reads scene, prefab and data files into objects.</summary>
     public SceneLoader Loader { get; }
     /// <summary>The component and data classes this engine's data may name.</summary>
