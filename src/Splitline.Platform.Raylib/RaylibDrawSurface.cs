@@ -15,9 +15,14 @@ namespace Splitline.Platform;
 public sealed class RaylibDrawSurface : IDrawSurface
 {
     private readonly RaylibResources resources;
+    private readonly RaylibShockWaves waves;
     private readonly List<RectF> clips = new();
 
-    internal RaylibDrawSurface(RaylibResources resources) => this.resources = resources;
+    internal RaylibDrawSurface(RaylibResources resources, RaylibShockWaves waves)
+    {
+        this.resources = resources;
+        this.waves = waves;
+    }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -60,7 +65,14 @@ public sealed class RaylibDrawSurface : IDrawSurface
         var handle = resources.Get(texture);
         // A picture's rows run from its bottom, like our source rectangle: a negative height shows it upright.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
-        RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), RaylibWorldPass.ToRl(tint));
+        var rlTint = RaylibWorldPass.ToRl(tint);
+        RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), rlTint);
+        // The camera's shock waves bend its picture here, where it is shown, under the same clip.
+        if (source.Width != 0 && source.Height != 0 && waves.HasWaves(handle.Texture))
+        {
+            var (sx, sy) = (dest.Width / source.Width, dest.Height / source.Height);
+            waves.Compose(handle.Texture, p => new Vector2(dest.X + (p.X - source.X) * sx, Height - (dest.Y + (p.Y - source.Y) * sy)), rlTint);
+        }
     }
 
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color)
