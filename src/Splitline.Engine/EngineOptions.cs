@@ -20,6 +20,12 @@ public sealed class EngineOptions
     /// <summary>The key-value store's file; null keeps the store in memory only.</summary>
     public string? PrefsPath { get; set; }
 
+    /// <summary>
+    /// A store opened beforehand (the window host reads the window's size from it before the engine is built);
+    /// when set, <see cref="PrefsPath"/> is not opened again.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
+
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }
 

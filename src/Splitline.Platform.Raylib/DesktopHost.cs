@@ -45,14 +45,32 @@ public static class DesktopHost
             (options.ErrorOutput ?? Console.Error).WriteLine(noDisplay);
             return NoDisplayExitCode;
         }
-        var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
-        using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        using var window = OpenWindow(options);
+        using var renderer = new RaylibRenderer(engine.Log);
+        return Run(engine, window, renderer, options);
+    }
+
+    /// <summary>
+    /// Opens the window as <paramref name="options"/> ask (the caller has checked <see cref="HasDisplay"/>), before
+    /// there is an engine to run in it: the program opens it while its first scene loads.
+    /// </summary>
+    public static RaylibWindow OpenWindow(DesktopOptions options)
+    {
+        var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
         StartupTime.Mark("window open");
         X11Display.ReleaseProbe();
-        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         if (options.Fullscreen) window.SetFullscreen(true);
+        return window;
+    }
+
+    /// <summary>Runs the engine in a window already open, drawing with <paramref name="renderer"/> (the caller keeps both).</summary>
+    public static int Run(GameEngine engine, RaylibWindow window, RaylibRenderer renderer, DesktopOptions options)
+    {
+        engine.MakeCurrent();
+        var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
+        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
+        renderer.Overlay = options.Overlay;
         var previous = engine.Renderer;
         var previousWindow = engine.Window;
         engine.Renderer = renderer;

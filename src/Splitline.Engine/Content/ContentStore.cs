@@ -40,6 +40,9 @@ public sealed class ContentStore
     /// <summary>Whether a content file exists.</summary>
     public bool Exists(ContentPath path) => File.Exists(Resolve(path));
 
+    /// <summary>Told of every asset loaded from a file, as it is loaded (the window readies a picture's pixels ahead of its first frame).</summary>
+    public event Action<object>? Loaded;
+
     /// <summary>Loads (once) an asset of type T from a content path with the given loader, which gets the full path.</summary>
     public T Load<T>(string relativePath, Func<string, T> loader) where T : class => Load(ContentPath.Parse(relativePath), loader);
 
@@ -52,6 +55,7 @@ public sealed class ContentStore
         if (!File.Exists(full)) throw new FileNotFoundException($"'{path}' does not exist in the content folder", full);
         var asset = loader(full);
         cache[key] = asset;
+        Loaded?.Invoke(asset);
         return asset;
     }
 
