@@ -30,9 +30,9 @@ internal static class ProcessFigures
     /// <summary>CPU time of the calling thread (user + system) from /proc/thread-self/stat, in ms; 0 where there is none.</summary>
     public static double ThreadCpuMilliseconds()
     {
-        const string file = "/proc/thread-self/stat";
-        if (!File.Exists(file)) return 0;
-        var text = File.ReadAllText(file);
+        const string StatFile = "/proc/thread-self/stat";
+        if (!File.Exists(StatFile)) return 0;
+        var text = File.ReadAllText(StatFile);
         // Fields after the command name in parentheses: state is field 3, utime 14 and stime 15, in 1/100 s.
         var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
         return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * 10.0;

@@ -26,6 +26,9 @@ public sealed class EngineOptions
     /// </summary>
     public KeyValueStore? Store { get; set; }
 
+    /// <summary>Which keys of the store hold a text (the game's key names) rather than a number; null: none.</summary>
+    public Func<string, bool>? StoreTextKeys { get; set; }
+
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }
 

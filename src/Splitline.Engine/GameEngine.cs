@@ -36,12 +36,20 @@ public sealed class GameEngine : IDisposable
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
-        Store = Options.Store ?? KeyValueStore.Open(Options.PrefsPath, Log);
+        Store = Options.Store ?? KeyValueStore.Open(Options.PrefsPath, Log, Options.StoreTextKeys);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Trace = new FrameTrace();
         MainThread = new MainThreadQueue(Log);
-        var buildFile = System.IO.Path.Combine(Content.Root, BuildSettings.FileName);
+        string buildFile;
+        try
+        {
+            buildFile = Content.FileToRead(ContentPath.Parse(BuildSettings.FileName));
+        }
+        catch (ContentRefusedException e)
+        {
+            throw new SceneDataException(e.Message + ".");
+        }
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
 

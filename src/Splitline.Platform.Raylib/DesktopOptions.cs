@@ -8,6 +8,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Splitline";
+    /// <summary>The window's icon as PNG files, one per size (the desktop picks the size it shows); none leaves the system's.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
     /// <summary>Wait for the display's refresh between frames (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Resizable { get; init; } = true;

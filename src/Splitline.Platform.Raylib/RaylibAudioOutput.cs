@@ -19,6 +19,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
     private readonly Logger log;
     private readonly Dictionary<AudioClip, Sound> loaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> failedClips = new(ReferenceEqualityComparer.Instance);
+    // Damaged tracks already told of: a track plays again each time it is asked for, and is told of once.
+    private readonly HashSet<AudioClip> damagedClips = new(ReferenceEqualityComparer.Instance);
     private readonly bool ready;
     private bool disposed;
 
@@ -87,6 +89,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
             if (voice.Native is RaylibClipStream streamed)
             {
                 streamed.Update(Level(voice.Gain), voice.Loop);
+                if (streamed.Failure is { } failure && damagedClips.Add(voice.Clip))
+                    log.Warning($"The music {failure}, and the game plays on.");
                 continue;
             }
             if (voice.Native is not Sound alias) continue;

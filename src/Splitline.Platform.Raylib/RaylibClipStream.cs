@@ -12,6 +12,9 @@ internal sealed unsafe class RaylibClipStream : IDisposable
 {
     public const int BlockFrames = 4096;
 
+    /// <summary>What the decoder met in a damaged file (see <see cref="ClipStream.Failure"/>), or null.</summary>
+    public string? Failure => decoder.Failure;
+
     private readonly ClipStream decoder;
     private readonly float[] block;
     private AudioStream stream;

@@ -244,15 +244,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawCursor(GameEngine engine, int height)
     {
         var cursor = engine.Ui.Cursor;
-        var software = cursor.Texture != null;
-        if (software != systemCursorHidden)
+        // The system's pointer gives way to our image, and hides with it (left still, or under a card or a video).
+        var hideSystem = cursor.Texture != null || !cursor.IsShown;
+        if (hideSystem != systemCursorHidden)
         {
-            if (software) Raylib.HideCursor();
+            if (hideSystem) Raylib.HideCursor();
             else Raylib.ShowCursor();
-            systemCursorHidden = software;
+            systemCursorHidden = hideSystem;
         }
         var pointer = engine.Input.Pointer;
-        if (cursor.Texture == null || !cursor.Visible || !pointer.HasPosition) return;
+        if (cursor.Texture == null || !cursor.IsShown || !pointer.HasPosition) return;
         var texture = resources.Get(cursor.Texture);
         // The hotspot counts from the image's top-left corner, which sits on the pointer.
         var left = pointer.Position.X - cursor.Hotspot.X;

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Splitline.Engine;
+using Image = Raylib_cs.Image;
 
 namespace Splitline.Platform;
 
@@ -32,6 +33,31 @@ public sealed class RaylibWindow : IDisposable, IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         return new RaylibWindow { windowedWidth = width, windowedHeight = height };
+    }
+
+    /// <summary>
+    /// Gives the window its icon from PNG files of several sizes, set on every start (a player who only unpacked
+    /// the game has no desktop entry that would name one). A file that cannot be read is left out with one warning.
+    /// </summary>
+    public unsafe void SetIcon(IReadOnlyList<string> pngFiles, Logger log)
+    {
+        var images = new List<Image>();
+        foreach (var file in pngFiles)
+        {
+            var image = File.Exists(file) ? Raylib.LoadImage(file) : default;
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                log.Warning($"the window icon {file} could not be read; the window goes without that size");
+                continue;
+            }
+            // The window system takes icons as 8-bit RGBA.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Image* first = array) Raylib.SetWindowIcons(first, array.Length);
+        foreach (var image in array) Raylib.UnloadImage(image);
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

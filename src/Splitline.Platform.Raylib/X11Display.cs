@@ -42,8 +42,13 @@ public static unsafe partial class X11Display
         }
         if (handle == 0) return $"cannot open the display {display} (DISPLAY): no X server answers there; check DISPLAY, or run with --headless, or under xvfb-run.";
         probed = handle;
+        var screen = XDefaultScreen(handle);
+        ScreenSize = (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
         return null;
     }
+
+    /// <summary>The size of the X display's default screen in pixels, once <see cref="Probe"/> has opened it; else null.</summary>
+    public static (int Width, int Height)? ScreenSize { get; private set; }
 
     /// <summary>Closes the probe's connection (the window holds its own by now).</summary>
     public static void ReleaseProbe()
@@ -108,6 +113,15 @@ public static unsafe partial class X11Display
 
     [LibraryImport(Library)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(Library)]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport(Library)]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport(Library)]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport(Library)]
     private static partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);

@@ -14,6 +14,9 @@ namespace Splitline;
 /// </summary>
 public static class DesktopLauncher
 {
+    /// <summary>The sizes of the window's icon (content/art/app_icon_&lt;size&gt;.png).</summary>
+    private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
     public static int Run(LaunchOptions o)
     {
         // Before anything else: without a display that opens there is no window, and GLFW would crash trying.
@@ -33,15 +36,17 @@ public static class DesktopLauncher
             // The window opens as the player left it (full screen, its size), unless the command line gives a size.
             var (width, height, fullscreen) = DisplayConfig.StartupWindow(store);
             if (o.ScreenGiven) (width, height, fullscreen) = (o.ScreenWidth, o.ScreenHeight, false);
+            var content = ContentLocator.Find(o.ContentRoot);
             var options = new DesktopOptions
             {
                 Width = width,
                 Height = height,
                 Fullscreen = fullscreen,
+                IconFiles = IconSizes.Select(size => Path.Combine(content, "art", $"app_icon_{size}.png")).ToArray(),
                 Frames = o.Frames,
                 Screenshots = o.Screenshots,
             };
-            window = DesktopHost.OpenWindow(options);
+            window = DesktopHost.OpenWindow(options, renderer.Log);
             renderer.PrepareWhile(() => !starting.Done, starting.Finished, width, height);
             using var run = starting.Wait();
             devices.Log = run.Log;

@@ -4,9 +4,10 @@ using Splitline.Engine;
 namespace Splitline;
 
 /// <summary>
-/// Makes SIGTERM, SIGINT (Ctrl+C) and SIGHUP end the program the way closing it does: the game is asked to quit,
-/// the host's loop ends after the frame it is in, the store is flushed as at every ending, and the program exits
-/// with the conventional 128 + the signal's number. Should the main thread not get there in
+/// Makes SIGTERM, SIGINT (Ctrl+C), SIGHUP and SIGQUIT (Ctrl+\) end the program the way closing it does: the game
+/// is asked to quit, the host's loop ends after the frame it is in, the store is flushed as at every ending, and the
+/// program exits with the conventional 128 + the signal's number (SIGQUIT too: a player's Ctrl+\ must not lose
+/// progress to a core dump). Should the main thread not get there in
 /// <see cref="GraceSeconds"/> (a frame stuck somewhere), the store is flushed from the signal's thread and the
 /// process exits anyway, so progress survives either way.
 /// </summary>
@@ -23,7 +24,7 @@ public sealed class EndingSignals : IDisposable
     {
         this.engine = engine;
         if (OperatingSystem.IsWindows()) return;
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
             registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
     }
 
@@ -50,6 +51,7 @@ public sealed class EndingSignals : IDisposable
     {
         PosixSignal.SIGHUP => 1,
         PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
         PosixSignal.SIGTERM => 15,
         _ => (int)signal,
     };

@@ -12,10 +12,12 @@ public sealed class GameRun : IDisposable
     private readonly EndingSignals signals;
     private readonly TraceWriter? trace;
     private readonly InputRecorder? recording;
+    private readonly string? recordFile;
     private bool finished;
 
-    private GameRun(Logger log, GameEngine engine, EndingSignals signals, TraceWriter? trace, InputRecorder? recording)
+    private GameRun(Logger log, GameEngine engine, EndingSignals signals, TraceWriter? trace, InputRecorder? recording, string? recordFile)
     {
+        this.recordFile = recordFile;
         Log = log;
         Engine = engine;
         this.signals = signals;
@@ -35,7 +37,7 @@ public sealed class GameRun : IDisposable
     public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null,
         Action<KeyValueStore>? storeOpened = null, Action<GameEngine>? engineBuilt = null)
     {
-        var log = GameSetup.CreateLog(out var logProblem);
+        var log = GameSetup.CreateLog(RunHeader.Line(o, headless), out var logProblem);
         GameEngine? engine = null;
         EndingSignals? signals = null;
         TraceWriter? trace = null;
@@ -43,7 +45,7 @@ public sealed class GameRun : IDisposable
         try
         {
             // The store first: a place that cannot hold the settings is refused before anything opens.
-            var store = KeyValueStore.Open(GameSetup.PrefsPath(o), log);
+            var store = GameSetup.OpenStore(o, log);
             storeOpened?.Invoke(store);
             engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio == null ? null : new OpeningAudioOutput(() => audio(log)), store);
             StartupTime.Mark("engine built");
@@ -55,7 +57,7 @@ public sealed class GameRun : IDisposable
             if (o.RecordFile != null) recording = RunRecording.Open(engine, o, o.RecordFile);
             GameSetup.LoadFirstScene(engine, o.Scene);
             StartupTime.Mark("scene loaded");
-            return new GameRun(log, engine, signals, trace, recording);
+            return new GameRun(log, engine, signals, trace, recording, o.RecordFile);
         }
         catch
         {
@@ -70,7 +72,8 @@ public sealed class GameRun : IDisposable
 
     /// <summary>
     /// Ends the run: closes the trace, flushes the store (the engine's ending), closes the log. Returns the exit
-    /// code: 128 + the signal that ended it, else 2 with one line when the trace could not be written, else the host's.
+    /// code: 128 + the signal that ended it, else 2 with one line when the trace or the recording could not be
+    /// written, else the host's.
     /// </summary>
     public int Finish(int hostCode)
     {
@@ -84,6 +87,11 @@ public sealed class GameRun : IDisposable
         if (trace?.Error != null)
         {
             Console.Error.WriteLine($"splitline: {trace.Error}");
+            code = 2;
+        }
+        if (recording?.Error != null)
+        {
+            Console.Error.WriteLine($"splitline: --record {recordFile}: {recording.Error}");
             code = 2;
         }
         if (signals.ExitCode is { } signalCode) code = signalCode;

@@ -13,6 +13,9 @@ public static class GameSetup
     /// <summary>The settings file of a run: --prefs, else the one in the user's data folder; none for --validate.</summary>
     public static string? PrefsPath(LaunchOptions o) => o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
 
+    /// <summary>The settings store of a run (checked and read; refused with <see cref="SettingsStoreException"/>).</summary>
+    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) => KeyValueStore.Open(PrefsPath(o), log, KeyBindings.IsStoreKey);
+
     /// <summary>The engine of a run; <paramref name="store"/> is the run's settings store when it was opened beforehand.</summary>
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null, KeyValueStore? store = null)
     {
@@ -38,6 +41,7 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
+            StoreTextKeys = KeyBindings.IsStoreKey,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
@@ -106,18 +110,22 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Standard error plus the log file in the user's data directory. A log file that cannot be opened comes back
-    /// as <paramref name="problem"/>, for the caller to log once the run has started: when the same folder also
-    /// refuses the settings, the one line about the settings is all the player needs.
+    /// Standard error plus the log file in the user's data directory, where <paramref name="header"/> begins the
+    /// run (standard error goes without it: a command line that fails says one line). A log file that cannot be
+    /// opened comes back as <paramref name="problem"/>, for the caller to log once the run has started: when the
+    /// same folder also refuses the settings, the one line about the settings is all the player needs.
     /// </summary>
-    public static Logger CreateLog(out string? problem)
+    public static Logger CreateLog(string header, out string? problem)
     {
         var log = new Logger();
         log.AddSink(new StderrLogSink());
         problem = null;
         try
         {
-            log.AddSink(new FileLogSink(Path.Combine(DataDirectory.Path, "splitline.log")));
+            var file = new FileLogSink(Path.Combine(DataDirectory.Path, "splitline.log"));
+            var entry = new LogEntry(LogLevel.Info, header);
+            file.Write(entry, Logger.Format(entry));
+            log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -142,7 +142,7 @@ public sealed record LaunchOptions
                 case "--platform-login":
                     var word = Value();
                     if (Splitline.Game.StandInOutcome.Find(word) == null)
-                        throw new UsageException($"--platform-login needs one of {Splitline.Game.StandInOutcome.Words}, not '{word}'.");
+                        throw new UsageException($"--platform-login needs one of {Splitline.Game.StandInOutcome.Words}; the word given is none of them.");
                     o = o with { PlatformLogin = word };
                     break;
                 case "--validate": o = o with { Validate = true }; break;

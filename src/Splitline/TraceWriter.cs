@@ -13,7 +13,8 @@ public sealed class TraceWriter : IDisposable
     private readonly GameEngine engine;
     private readonly Stream stream;
     // Lines are built as UTF-8 in a 16 KiB buffer that goes to the file when full (some hundred frames at a time)
-    // and when the run ends.
+    // and when the run ends; in a window, at the end of every frame, so whoever follows the trace (a check driving
+    // the window) sees each frame as it is played.
     private readonly JsonLine json;
     // The character found by the last frame, kept while it stays findable in the same scene: a search of every
     // component each frame was most of the trace's cost.
@@ -120,6 +121,7 @@ public sealed class TraceWriter : IDisposable
         }
         json.EndObject();
         json.EndLine();
+        if (!engine.Headless) json.Flush();
     }
 
     /// <summary>A trace that cannot be written ends the run: carrying on would leave a file that looks whole and is not.</summary>

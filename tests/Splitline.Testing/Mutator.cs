@@ -15,11 +15,13 @@ public enum Mutation
     DeepNesting,
     LongList,
     DuplicateKey,
+    BadText,
 }
 
 /// <summary>
 /// Breaks well-formed files the ways outside data breaks: cut short, bytes flipped, a value of the wrong type, a
-/// huge or odd number, a field gone, nesting thousands deep, a list made enormous, a key written twice. Each case
+/// huge or odd number, a field gone, nesting thousands deep, a list made enormous, a key written twice, a key or
+/// text holding bytes that are not UTF-8 or a lone surrogate escape. Each case
 /// comes from one seed, so a failing case can be made again from its name.
 /// </summary>
 public sealed class Mutator
@@ -56,9 +58,34 @@ public sealed class Mutator
                 for (var n = random.Next(1, 9); n > 0; n--) copy[random.Next(copy.Length)] ^= (byte)(1 << random.Next(8));
                 return copy;
             }
+            case Mutation.BadText:
+                return BreakText(json);
             default:
                 return Encoding.UTF8.GetBytes(MutateTree(Encoding.UTF8.GetString(json), kind));
         }
+    }
+
+    /// <summary>What goes into a string: bytes no UTF-8 reader accepts, and escapes of half a surrogate pair.</summary>
+    private static readonly byte[][] BadTextPieces =
+    {
+        new byte[] { 0xFF }, new byte[] { 0xC3 }, new byte[] { 0x80 }, new byte[] { 0xC0, 0xAF }, new byte[] { 0xED, 0xA0, 0x80 },
+        "\\ud800"u8.ToArray(), "\\udfff"u8.ToArray(), "\\ud83dx"u8.ToArray(), "\\udc00\\ud800"u8.ToArray(),
+    };
+
+    /// <summary>A key or a text value (one of the document's strings, at random) with a bad piece put inside it.</summary>
+    private byte[] BreakText(byte[] json)
+    {
+        var insides = new List<int>();
+        var inString = false;
+        for (var i = 0; i < json.Length; i++)
+        {
+            if (json[i] == (byte)'\\' && inString) { i++; continue; }
+            if (json[i] == (byte)'"') { inString = !inString; if (!inString) insides.Add(i); }
+        }
+        if (insides.Count == 0) return json;
+        var at = insides[random.Next(insides.Count)];
+        var piece = BadTextPieces[random.Next(BadTextPieces.Length)];
+        return [.. json[..at], .. piece, .. json[at..]];
     }
 
     private static readonly string[] OddTokens =
@@ -117,7 +144,7 @@ public sealed class Mutator
         var nodes = new List<JsonNode>();
         Collect(root, nodes);
         if (nodes.Count == 0) return text;
-        const string marker = "\u0001splitline-fuzz\u0001";
+        const string Marker = "\u0001splitline-fuzz\u0001";
         var replacement = "";
         switch (kind)
         {
@@ -127,7 +154,7 @@ public sealed class Mutator
             case Mutation.HugeNumber:
             {
                 var numbers = nodes.Where(n => n is JsonValue v && v.GetValueKind() == JsonValueKind.Number).ToList();
-                Replace(Pick(numbers.Count > 0 ? numbers : nodes), JsonValue.Create(marker));
+                Replace(Pick(numbers.Count > 0 ? numbers : nodes), JsonValue.Create(Marker));
                 replacement = OddNumbers[random.Next(OddNumbers.Length)];
                 break;
             }
@@ -143,7 +170,7 @@ public sealed class Mutator
             {
                 // Past any parser's depth limit, and past the stack of a naive recursive reader.
                 var depth = random.Next(2) == 0 ? random.Next(60, 70) : random.Next(1000, 20000);
-                Replace(Pick(nodes), JsonValue.Create(marker));
+                Replace(Pick(nodes), JsonValue.Create(Marker));
                 var open = random.Next(2) == 0 ? ("[", "]") : ("{\"a\":", "}");
                 replacement = string.Concat(Enumerable.Repeat(open.Item1, depth)) + "1" + string.Concat(Enumerable.Repeat(open.Item2, depth));
                 break;
@@ -154,7 +181,7 @@ public sealed class Mutator
                 if (lists.Count == 0) break;
                 var list = Pick(lists);
                 var item = list[random.Next(list.Count)]?.ToJsonString() ?? "null";
-                Replace(list, JsonValue.Create(marker));
+                Replace(list, JsonValue.Create(Marker));
                 replacement = "[" + string.Join(",", Enumerable.Repeat(item, random.Next(1000, 20000))) + "]";
                 break;
             }
@@ -165,13 +192,13 @@ public sealed class Mutator
                 var o = Pick(objects);
                 var (key, _) = o.ElementAt(random.Next(o.Count));
                 // JsonObject refuses a key twice, so the second copy goes in as text.
-                o["\u0002dup"] = JsonValue.Create(marker);
+                o["\u0002dup"] = JsonValue.Create(Marker);
                 var other = OtherValues[random.Next(OtherValues.Length)];
-                return root.ToJsonString().Replace($"\"\\u0002dup\":\"{Escape(marker)}\"", $"{JsonSerializer.Serialize(key)}:{other}");
+                return root.ToJsonString().Replace($"\"\\u0002dup\":\"{Escape(Marker)}\"", $"{JsonSerializer.Serialize(key)}:{other}");
             }
         }
         var result = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        return replacement.Length == 0 ? result : result.Replace(JsonSerializer.Serialize(marker), replacement);
+        return replacement.Length == 0 ? result : result.Replace(JsonSerializer.Serialize(Marker), replacement);
     }
 
     private static string Escape(string s) => JsonSerializer.Serialize(s)[1..^1];

@@ -15,7 +15,7 @@ public static class TestEngine
     /// suite's own (every loaded assembly whose name ends in ".Tests"), which the tests define as small probes.
     /// </summary>
     public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null,
-        IEnumerable<Assembly>? assemblies = null)
+        IEnumerable<Assembly>? assemblies = null, Func<string, bool>? storeTextKeys = null)
     {
         var options = new EngineOptions
         {
@@ -23,6 +23,7 @@ public static class TestEngine
             ScreenWidth = width,
             ScreenHeight = height,
             PrefsPath = prefs,
+            StoreTextKeys = storeTextKeys,
             Input = input,
             Log = new Logger { Capture = true },
         };

@@ -42,10 +42,10 @@ public static class Generator
         {
             string k = w.Key;
             char wk = k[0];
-            const string three = "frames: left end, middle, right end; drawn whole it is a 3 × 1 unit floor, longer floors repeat the middle";
-            cat.Add($"floor_moving_{k}.png", "Level pieces", Floors.Moving(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "moving floor; " + three, wk);
-            cat.Add($"floor_controlled_{k}.png", "Level pieces", Floors.Controlled(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "floor driven by a lever, rune in the middle tile; " + three, wk);
-            cat.Add($"floor_fading_{k}.png", "Level pieces", Floors.Fading(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "cracked, translucent floor that fades; " + three, wk);
+            const string Three = "frames: left end, middle, right end; drawn whole it is a 3 × 1 unit floor, longer floors repeat the middle";
+            cat.Add($"floor_moving_{k}.png", "Level pieces", Floors.Moving(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "moving floor; " + Three, wk);
+            cat.Add($"floor_controlled_{k}.png", "Level pieces", Floors.Controlled(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "floor driven by a lever, rune in the middle tile; " + Three, wk);
+            cat.Add($"floor_fading_{k}.png", "Level pieces", Floors.Fading(w), 32, 32, "centre of each tile; (48, 16) of the whole strip", "1 × 1 per tile, 3 × 1 whole", "cracked, translucent floor that fades; " + Three, wk);
             cat.Add($"key_{k}.png", "Level pieces", Pieces.Key(w), 32, 32, "centre (16, 16)", "1 × 1", "key with its glow", wk);
             cat.Add($"door_{k}.png", "Level pieces", Pieces.Door(w), 64, 96, "centre (32, 48); the bottom row stands on the floor", "2 × 3", "frames: closed (locked), open", wk);
             cat.Add($"lever_{k}.png", "Level pieces", Pieces.Lever(w), 32, 32, "centre (16, 16); the base sits on the bottom row", "1 × 1", "two-way lever; frames: thrown left, thrown right", wk);

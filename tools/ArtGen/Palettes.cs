@@ -3,26 +3,26 @@ namespace Splitline.ArtGen;
 /// <summary>A named list of colours, so the README can print exactly what the art uses.</summary>
 public abstract class NamedColours
 {
-    private readonly List<(string Name, Rgba[] Colours)> _list = [];
+    private readonly List<(string Name, Rgba[] Colours)> list = [];
 
     /// <summary>Single colours have one entry; ramps have four (line, shadow, base, light).</summary>
-    public IReadOnlyList<(string Name, Rgba[] Colours)> List => _list;
+    public IReadOnlyList<(string Name, Rgba[] Colours)> List => list;
 
     protected Rgba C(string name, string hex)
     {
         var c = Rgba.Hex(hex);
-        _list.Add((name, [c]));
+        list.Add((name, [c]));
         return c;
     }
 
     protected Ramp R(string name, string line, string shadow, string @base, string light)
     {
         var r = Ramp.Of(line, shadow, @base, light);
-        _list.Add((name, [r.Line, r.Shadow, r.Base, r.Light]));
+        list.Add((name, [r.Line, r.Shadow, r.Base, r.Light]));
         return r;
     }
 
-    protected void Copy(NamedColours other) => _list.AddRange(other._list);
+    protected void Copy(NamedColours other) => list.AddRange(other.list);
 }
 
 /// <summary>

@@ -3,14 +3,14 @@ namespace Splitline.Tools.Drawing;
 /// <summary>An RGBA picture, rows from the top. Out-of-range reads are clear and writes are dropped.</summary>
 public sealed class Canvas
 {
-    private readonly Rgba[] _px;
+    private readonly Rgba[] pixels;
 
     public Canvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"a canvas needs a positive size, not {width}x{height}");
         Width = width;
         Height = height;
-        _px = new Rgba[width * height];
+        pixels = new Rgba[width * height];
     }
 
     public int Width { get; }
@@ -20,18 +20,18 @@ public sealed class Canvas
 
     public Rgba this[int x, int y]
     {
-        get => InBounds(x, y) ? _px[y * Width + x] : Rgba.Clear;
-        set { if (InBounds(x, y)) _px[y * Width + x] = value; }
+        get => InBounds(x, y) ? pixels[y * Width + x] : Rgba.Clear;
+        set { if (InBounds(x, y)) pixels[y * Width + x] = value; }
     }
 
     public void Blend(int x, int y, Rgba c)
     {
-        if (InBounds(x, y)) _px[y * Width + x] = Rgba.Over(_px[y * Width + x], c);
+        if (InBounds(x, y)) pixels[y * Width + x] = Rgba.Over(pixels[y * Width + x], c);
     }
 
     public Canvas Fill(Rgba c)
     {
-        Array.Fill(_px, c);
+        Array.Fill(pixels, c);
         return this;
     }
 
@@ -140,10 +140,10 @@ public sealed class Canvas
 
     public byte[] ToRgbaBytes()
     {
-        var b = new byte[_px.Length * 4];
-        for (int i = 0; i < _px.Length; i++)
+        var b = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
         {
-            var c = _px[i];
+            var c = pixels[i];
             // clear pixels carry no colour, so files do not depend on what was painted and erased
             if (c.A == 0) continue;
             b[i * 4] = c.R; b[i * 4 + 1] = c.G; b[i * 4 + 2] = c.B; b[i * 4 + 3] = c.A;
@@ -156,6 +156,6 @@ public sealed class Canvas
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                _px[y * Width + x] = f(x, y, _px[y * Width + x]);
+                pixels[y * Width + x] = f(x, y, pixels[y * Width + x]);
     }
 }

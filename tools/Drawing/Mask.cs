@@ -6,13 +6,13 @@ namespace Splitline.Tools.Drawing;
 /// </summary>
 public sealed class Mask
 {
-    private readonly bool[] _bits;
+    private readonly bool[] bits;
 
     public Mask(int width, int height)
     {
         Width = width;
         Height = height;
-        _bits = new bool[width * height];
+        bits = new bool[width * height];
     }
 
     public int Width { get; }
@@ -20,16 +20,16 @@ public sealed class Mask
 
     public bool this[int x, int y]
     {
-        get => (uint)x < (uint)Width && (uint)y < (uint)Height && _bits[y * Width + x];
-        set { if ((uint)x < (uint)Width && (uint)y < (uint)Height) _bits[y * Width + x] = value; }
+        get => (uint)x < (uint)Width && (uint)y < (uint)Height && bits[y * Width + x];
+        set { if ((uint)x < (uint)Width && (uint)y < (uint)Height) bits[y * Width + x] = value; }
     }
 
-    public bool Any() => Array.IndexOf(_bits, true) >= 0;
+    public bool Any() => Array.IndexOf(bits, true) >= 0;
 
     public Mask Clone()
     {
         var m = new Mask(Width, Height);
-        Array.Copy(_bits, m._bits, _bits.Length);
+        Array.Copy(bits, m.bits, bits.Length);
         return m;
     }
 
@@ -39,7 +39,7 @@ public sealed class Mask
         int ix1 = Math.Min(Width - 1, (int)MathF.Ceiling(x1) + 1), iy1 = Math.Min(Height - 1, (int)MathF.Ceiling(y1) + 1);
         for (int y = iy0; y <= iy1; y++)
             for (int x = ix0; x <= ix1; x++)
-                if (inside(x + 0.5f, y + 0.5f)) _bits[y * Width + x] = true;
+                if (inside(x + 0.5f, y + 0.5f)) bits[y * Width + x] = true;
         return this;
     }
 
@@ -124,7 +124,7 @@ public sealed class Mask
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                if (o[x, y]) _bits[y * Width + x] = true;
+                if (o[x, y]) bits[y * Width + x] = true;
         return this;
     }
 
@@ -132,7 +132,7 @@ public sealed class Mask
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                if (o[x, y]) _bits[y * Width + x] = false;
+                if (o[x, y]) bits[y * Width + x] = false;
         return this;
     }
 
@@ -140,7 +140,7 @@ public sealed class Mask
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                if (!o[x, y]) _bits[y * Width + x] = false;
+                if (!o[x, y]) bits[y * Width + x] = false;
         return this;
     }
 

@@ -66,13 +66,13 @@ public static class Noise
 /// <summary>A small sequential random source (SplitMix64) for placing things.</summary>
 public sealed class Rng(ulong seed)
 {
-    private ulong _s = seed;
+    private ulong state = seed;
 
     public ulong Next()
     {
         unchecked
         {
-            ulong z = _s += 0x9E3779B97F4A7C15UL;
+            ulong z = state += 0x9E3779B97F4A7C15UL;
             z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
             z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
             return z ^ (z >> 31);

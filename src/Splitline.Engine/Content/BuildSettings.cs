@@ -34,25 +34,18 @@ public sealed class BuildSettings
 
     public static BuildSettings Load(string file)
     {
-        try
+        using var doc = DataFile.ReadFile(file, file);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
+        var paths = new List<string>();
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
-            var paths = new List<string>();
-            var i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
-                    throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
-                paths.Add(item.GetString()!);
-                i++;
-            }
-            return new BuildSettings(paths);
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
+            paths.Add(item.GetString()!);
+            i++;
         }
-        catch (JsonException e)
-        {
-            throw new SceneDataException($"{file}: not valid JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
+        return new BuildSettings(paths);
     }
 }

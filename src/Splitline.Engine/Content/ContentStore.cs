@@ -9,14 +9,34 @@ public sealed class ContentStore
     private readonly GameEngine engine;
     private readonly Dictionary<(Type, string), object> cache = new();
     private readonly Dictionary<ContentPath, ContentPath> insteadOf = new();
+    // The files being loaded, outermost first: one that is asked for again while it loads includes itself.
+    private readonly List<string> loading = new();
+
+    /// <summary>How deep files may name files that name files (prefabs in prefabs, a clip's own file…).</summary>
+    public const int MaxNesting = 32;
 
     internal ContentStore(GameEngine engine, string root)
     {
         this.engine = engine;
         Root = System.IO.Path.GetFullPath(root);
+        RealRoot = FileProbe.RealPath(Root) ?? Root;
     }
 
     public string Root { get; }
+    /// <summary>The content folder with its own links followed: what every file read must land inside.</summary>
+    public string RealRoot { get; }
+
+    /// <summary>
+    /// The full path of a content file that is about to be read. A file that, its links followed, lies outside
+    /// the content folder, or is no regular file (a FIFO would block the reader for ever), is refused with an
+    /// <see cref="IOException"/> whose message says so in one line; a missing file is left to the caller.
+    /// </summary>
+    public string FileToRead(ContentPath path)
+    {
+        var full = Resolve(path);
+        if (FileProbe.RefusalInside(RealRoot, full) is { } why) throw new ContentRefusedException($"'{path}' {why}; it is not read");
+        return full;
+    }
     internal GameEngine Engine => engine;
 
     /// <summary>The full path of a content file, or an <see cref="ArgumentException"/> if the path is absolute or climbs out of the content folder.</summary>
@@ -51,9 +71,25 @@ public sealed class ContentStore
         path = Substitute(path);
         var key = (typeof(T), path.Value);
         if (cache.TryGetValue(key, out var hit)) return (T)hit;
-        var full = Resolve(path);
+        if (loading.Contains(path.Value))
+        {
+            var cycle = loading.SkipWhile(p => p != path.Value).Append(path.Value);
+            throw new SceneDataException($"{string.Join(" → ", cycle)}: these files include each other, so none of them can be built.", endsTheLoad: true);
+        }
+        if (loading.Count >= MaxNesting)
+            throw new SceneDataException($"{string.Join(" → ", loading.Append(path.Value))}: files nested more than {MaxNesting} deep.", endsTheLoad: true);
+        var full = FileToRead(path);
         if (!File.Exists(full)) throw new FileNotFoundException($"'{path}' does not exist in the content folder", full);
-        var asset = loader(full);
+        loading.Add(path.Value);
+        T asset;
+        try
+        {
+            asset = loader(full);
+        }
+        finally
+        {
+            loading.RemoveAt(loading.Count - 1);
+        }
         cache[key] = asset;
         Loaded?.Invoke(asset);
         return asset;

@@ -139,7 +139,11 @@ public sealed class DataContext
         {
             return Content.Load(path, full => loader(full, path));
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
+        {
+            Error(e.Message);
+        }
+        catch (ContentRefusedException e)
         {
             Error(e.Message);
         }

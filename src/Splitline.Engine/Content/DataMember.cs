@@ -56,15 +56,15 @@ public sealed class DataMember
         var map = new Dictionary<string, DataMember>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var f in t.GetFields(flags))
+            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var f in t.GetFields(Flags))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.Name.Contains('<')) continue;
                 if (f.IsDefined(typeof(NotSerializedAttribute))) continue;
                 if (!f.IsPublic && !f.IsDefined(typeof(SerializedAttribute))) continue;
                 map.TryAdd(f.Name, new DataMember(f));
             }
-            foreach (var p in t.GetProperties(flags))
+            foreach (var p in t.GetProperties(Flags))
             {
                 if (p.GetIndexParameters().Length != 0 || p.SetMethod == null) continue;
                 if (p.IsDefined(typeof(NotSerializedAttribute))) continue;

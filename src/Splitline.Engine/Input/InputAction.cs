@@ -28,61 +28,61 @@ public sealed class InputAction
 
     internal InputAction(InputActionMap map, string name, string id, InputActionType type, bool readsVector2, string expectedControlType, bool initialStateCheck)
     {
-        actionMap = map;
-        this.name = name;
-        this.id = id;
-        this.type = type;
+        ActionMap = map;
+        Name = name;
+        Id = id;
+        Type = type;
         ReadsVector2 = readsVector2;
-        this.expectedControlType = expectedControlType;
-        this.initialStateCheck = initialStateCheck;
+        ExpectedControlType = expectedControlType;
+        InitialStateCheck = initialStateCheck;
         heldCheck = IsEffectivelyHeld;
     }
 
-    public string name { get; }
-    public string id { get; }
-    public InputActionType type { get; }
+    public string Name { get; }
+    public string Id { get; }
+    public InputActionType Type { get; }
     /// <summary>The control type the action was written for ("Vector2", "Button", or empty).</summary>
-    public string expectedControlType { get; }
+    public string ExpectedControlType { get; }
     /// <summary>When true, controls already held as the action is enabled count at once; otherwise they are ignored until released.</summary>
-    public bool initialStateCheck { get; }
-    public InputActionMap actionMap { get; }
-    public bool enabled { get; private set; }
-    public InputActionPhase phase { get; private set; } = InputActionPhase.Disabled;
+    public bool InitialStateCheck { get; }
+    public InputActionMap ActionMap { get; }
+    public bool Enabled { get; private set; }
+    public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
     /// <summary>This action's bindings in file order, composites followed by their parts.</summary>
-    public IReadOnlyList<InputBinding> bindings => bindingList;
+    public IReadOnlyList<InputBinding> Bindings => bindingList;
 
     internal bool ReadsVector2 { get; }
 
     /// <summary>Raised when the action starts: a button goes down, a value leaves zero.</summary>
-    public event Action<CallbackContext>? started;
+    public event Action<CallbackContext>? Started;
     /// <summary>Raised when the action triggers: a button goes down, a value leaves zero or changes.</summary>
-    public event Action<CallbackContext>? performed;
+    public event Action<CallbackContext>? Performed;
     /// <summary>Raised when the action ends: a button goes up, a value returns to zero, or a started action is disabled.</summary>
-    public event Action<CallbackContext>? canceled;
+    public event Action<CallbackContext>? Canceled;
 
     /// <summary>The current value: <see cref="Vector2"/> or float, as the action gives (see the class summary).</summary>
     public T ReadValue<T>() where T : struct => Convert<T>(this, value);
 
-    /// <summary>A bound control went down in this frame (also when it went up again within the frame).</summary>
-    public bool WasPressedThisFrame() => enabled && pressedThisFrame;
+    /// <summary>A bound control went down in this frame (also when it went up again within the frame, or came up and went down again).</summary>
+    public bool WasPressedThisFrame() => Enabled && pressedThisFrame;
 
     /// <summary>A bound control went up in this frame.</summary>
-    public bool WasReleasedThisFrame() => enabled && releasedThisFrame;
+    public bool WasReleasedThisFrame() => Enabled && releasedThisFrame;
 
     /// <summary>A bound control is held now.</summary>
-    public bool IsPressed() => enabled && pressed;
+    public bool IsPressed() => Enabled && pressed;
 
     /// <summary>Enables this action alone (its map's <see cref="InputActionMap.Enable"/> enables all of them).</summary>
     public void Enable()
     {
-        if (enabled) return;
-        input = actionMap.asset.Attach();
-        enabled = true;
-        phase = InputActionPhase.Waiting;
+        if (Enabled) return;
+        input = ActionMap.Asset.Attach();
+        Enabled = true;
+        Phase = InputActionPhase.Waiting;
         value = Vector2.Zero;
         pressed = pressedThisFrame = releasedThisFrame = false;
         ignoredUntilReleased.Clear();
-        if (!initialStateCheck)
+        if (!InitialStateCheck)
         {
             foreach (var source in inputs)
                 foreach (var (control, _) in source.Controls)
@@ -93,15 +93,15 @@ public sealed class InputAction
     /// <summary>Disables this action: it reads zero from now on; an action that had started is cancelled.</summary>
     public void Disable()
     {
-        if (!enabled) return;
-        var wasActive = phase is InputActionPhase.Started or InputActionPhase.Performed;
-        enabled = false;
-        phase = InputActionPhase.Disabled;
+        if (!Enabled) return;
+        var wasActive = Phase is InputActionPhase.Started or InputActionPhase.Performed;
+        Enabled = false;
+        Phase = InputActionPhase.Disabled;
         value = Vector2.Zero;
         pressed = pressedThisFrame = releasedThisFrame = false;
         ignoredUntilReleased.Clear();
-        if (wasActive) Raise(canceled, InputActionPhase.Canceled, Vector2.Zero);
-        actionMap.asset.DetachIfIdle();
+        if (wasActive) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
+        ActionMap.Asset.DetachIfIdle();
     }
 
     /// <summary>
@@ -114,24 +114,24 @@ public sealed class InputAction
         if (bindingIndex < 0 || bindingIndex >= bindingList.Count)
             throw new ArgumentOutOfRangeException(nameof(bindingIndex), bindingIndex, $"'{this}' has bindings 0 to {bindingList.Count - 1}");
         var old = bindingList[bindingIndex];
-        if (old.isComposite) throw new ArgumentException($"binding {bindingIndex} of '{this}' is a composite; remap its parts", nameof(bindingIndex));
+        if (old.IsComposite) throw new ArgumentException($"binding {bindingIndex} of '{this}' is a composite; remap its parts", nameof(bindingIndex));
         InputControl? control = null;
-        var effective = path ?? old.path;
+        var effective = path ?? old.Path;
         if (!string.IsNullOrWhiteSpace(effective))
         {
             if (!InputControl.TryParse(effective.Trim(), out var c, out var problem))
                 throw new ArgumentException($"'{effective}' cannot be bound to '{this}': {problem}", nameof(path));
             control = c;
         }
-        var updated = old with { overridePath = path };
+        var updated = old with { OverridePath = path };
         bindingList[bindingIndex] = updated;
-        actionMap.ReplaceBinding(old, updated);
+        ActionMap.ReplaceBinding(old, updated);
         for (var i = 0; i < inputs.Count; i++)
         {
             if (inputs[i] is SingleInput single && single.Binding == bindingIndex) inputs[i] = new SingleInput(control, bindingIndex);
             else if (inputs[i] is Vector2Composite composite && composite.PartOf(bindingIndex) is var part and >= 0) composite.SetPart(part, control, bindingIndex);
         }
-        if (enabled && input != null && control is { } held && held.IsHeld(input) && !ignoredUntilReleased.Contains(held))
+        if (Enabled && input != null && control is { } held && held.IsHeld(input) && !ignoredUntilReleased.Contains(held))
             ignoredUntilReleased.Add(held);
     }
 
@@ -151,8 +151,8 @@ public sealed class InputAction
         for (var i = 0; i < bindingList.Count; i++)
         {
             var b = bindingList[i];
-            var active = b.isComposite || mask is not { } m || m.Matches(b);
-            if (active && devices != null && !b.isComposite && !string.IsNullOrEmpty(b.path) && InputControl.TryParse(b.path, out var c, out _))
+            var active = b.IsComposite || mask is not { } m || m.Matches(b);
+            if (active && devices != null && !b.IsComposite && !string.IsNullOrEmpty(b.Path) && InputControl.TryParse(b.Path, out var c, out _))
                 active = devices.Contains(c.Device, StringComparer.OrdinalIgnoreCase);
             bindingActive[i] = active;
         }
@@ -164,7 +164,7 @@ public sealed class InputAction
     internal void Update()
     {
         pressedThisFrame = releasedThisFrame = false;
-        if (!enabled || input == null) return;
+        if (!Enabled || input == null) return;
         for (var i = ignoredUntilReleased.Count - 1; i >= 0; i--)
         {
             var c = ignoredUntilReleased[i];
@@ -174,51 +174,61 @@ public sealed class InputAction
 
         var next = Vector2.Zero;
         var tapped = false;
+        var pressedAgain = false;
         foreach (var source in inputs)
         {
             var v = source.Read(heldCheck);
             if (v.LengthSquared() > next.LengthSquared()) next = v;
             foreach (var (control, binding) in source.Controls)
-                if (bindingActive[binding] && control.WentDown(input) && control.WentUp(input) && !control.IsHeld(input)) tapped = true;
+            {
+                if (!bindingActive[binding] || !control.WentDown(input) || !control.WentUp(input)) continue;
+                // Down and up within the frame: a tap, or (held now) a key let go and pressed again.
+                if (control.IsHeld(input)) pressedAgain = true;
+                else tapped = true;
+            }
         }
         var previous = value;
         var wasPressed = pressed;
         value = next;
         pressed = next.Length() >= PressPoint;
-        pressedThisFrame = !wasPressed && (pressed || tapped);
-        releasedThisFrame = (wasPressed && !pressed) || (!wasPressed && !pressed && tapped);
+        var repressed = wasPressed && pressed && pressedAgain;
+        pressedThisFrame = (!wasPressed && (pressed || tapped)) || repressed;
+        releasedThisFrame = (wasPressed && !pressed) || (!wasPressed && !pressed && tapped) || repressed;
 
-        switch (type)
+        switch (Type)
         {
             case InputActionType.Button:
+                // Let go and pressed again: the release comes first.
+                if (repressed) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
+                if (!Enabled) return;
                 if (pressedThisFrame)
                 {
                     // A press and release within the frame still reports the press with a full value.
                     var down = pressed ? next : Vector2.UnitX;
-                    Raise(started, InputActionPhase.Started, down);
-                    if (!enabled) return;
-                    Raise(performed, InputActionPhase.Performed, down);
-                    if (!enabled) return;
+                    Raise(Started, InputActionPhase.Started, down);
+                    if (!Enabled) return;
+                    Raise(Performed, InputActionPhase.Performed, down);
+                    if (!Enabled) return;
                 }
-                if (releasedThisFrame) Raise(canceled, InputActionPhase.Canceled, Vector2.Zero);
-                if (enabled) phase = pressed ? InputActionPhase.Performed : InputActionPhase.Waiting;
+                if (releasedThisFrame && !repressed) Raise(Canceled, InputActionPhase.Canceled, Vector2.Zero);
+                if (Enabled) Phase = pressed ? InputActionPhase.Performed : InputActionPhase.Waiting;
                 break;
             case InputActionType.Value:
                 if (previous == Vector2.Zero && next != Vector2.Zero)
                 {
-                    Raise(started, InputActionPhase.Started, next);
-                    if (!enabled) return;
-                    Raise(performed, InputActionPhase.Performed, next);
+                    Raise(Started, InputActionPhase.Started, next);
+                    if (!Enabled) return;
+                    Raise(Performed, InputActionPhase.Performed, next);
                 }
                 else if (previous != Vector2.Zero && next != Vector2.Zero && previous != next)
-                    Raise(performed, InputActionPhase.Performed, next);
+                    Raise(Performed, InputActionPhase.Performed, next);
                 else if (previous != Vector2.Zero && next == Vector2.Zero)
-                    Raise(canceled, InputActionPhase.Canceled, next);
-                if (enabled) phase = next == Vector2.Zero ? InputActionPhase.Waiting : InputActionPhase.Performed;
+                    Raise(Canceled, InputActionPhase.Canceled, next);
+                if (Enabled) Phase = next == Vector2.Zero ? InputActionPhase.Waiting : InputActionPhase.Performed;
                 break;
             case InputActionType.PassThrough:
-                if (previous != next) Raise(performed, InputActionPhase.Performed, next);
-                if (enabled) phase = InputActionPhase.Waiting;
+                if (previous != next) Raise(Performed, InputActionPhase.Performed, next);
+                if (Enabled) Phase = InputActionPhase.Waiting;
                 break;
         }
     }
@@ -228,7 +238,7 @@ public sealed class InputAction
 
     private void Raise(Action<CallbackContext>? handlers, InputActionPhase at, Vector2 with)
     {
-        if (enabled) phase = at;
+        if (Enabled) Phase = at;
         if (handlers == null) return;
         var context = new CallbackContext(this, at, with);
         // Each handler on its own, so one that fails does not keep the others from hearing about the press.
@@ -238,9 +248,9 @@ public sealed class InputAction
             {
                 ((Action<CallbackContext>)handler)(context);
             }
-            catch (Exception e) when (!actionMap.asset.RethrowHandlerErrors)
+            catch (Exception e) when (!ActionMap.Asset.RethrowHandlerErrors)
             {
-                actionMap.asset.Log?.Error($"A handler of input action '{this}' ({at}) failed: {e}");
+                ActionMap.Asset.Log?.Error($"A handler of input action '{this}' ({at}) failed: {e}");
             }
         }
     }
@@ -253,7 +263,7 @@ public sealed class InputAction
             $"Input action '{action}' gives a {(action.ReadsVector2 ? "Vector2" : "float")} value; it cannot be read as {typeof(T).Name}.");
     }
 
-    public override string ToString() => $"{actionMap.name}/{name}";
+    public override string ToString() => $"{ActionMap.Name}/{Name}";
 
     /// <summary>What a notification handler is told: the action, the phase it reached and the value at that moment.</summary>
     public readonly struct CallbackContext
@@ -262,20 +272,20 @@ public sealed class InputAction
 
         internal CallbackContext(InputAction action, InputActionPhase phase, Vector2 value)
         {
-            this.action = action;
-            this.phase = phase;
+            Action = action;
+            Phase = phase;
             this.value = value;
         }
 
-        public InputAction action { get; }
-        public InputActionPhase phase { get; }
-        public bool started => phase == InputActionPhase.Started;
-        public bool performed => phase == InputActionPhase.Performed;
-        public bool canceled => phase == InputActionPhase.Canceled;
+        public InputAction Action { get; }
+        public InputActionPhase Phase { get; }
+        public bool Started => Phase == InputActionPhase.Started;
+        public bool Performed => Phase == InputActionPhase.Performed;
+        public bool Canceled => Phase == InputActionPhase.Canceled;
 
         /// <summary>The action's value when the notification was raised (zero for a cancel).</summary>
-        public T ReadValue<T>() where T : struct => Convert<T>(action, value);
+        public T ReadValue<T>() where T : struct => Convert<T>(Action, value);
 
-        public override string ToString() => $"{action} {phase}";
+        public override string ToString() => $"{Action} {Phase}";
     }
 }

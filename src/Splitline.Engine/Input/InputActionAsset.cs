@@ -37,15 +37,15 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     public static InputActionAsset FromJson(string json, GameEngine? engine = null) => InputActionReader.Read(json, engine);
 
     public string Name { get; }
-    public IReadOnlyList<InputActionMap> actionMaps => maps;
+    public IReadOnlyList<InputActionMap> ActionMaps => maps;
     /// <summary>The names of the control schemes of the text.</summary>
-    public IReadOnlyList<string> controlSchemes => schemes;
+    public IReadOnlyList<string> ControlSchemes => schemes;
 
     /// <summary>Every binding of every map, in file order.</summary>
-    public IEnumerable<InputBinding> bindings => maps.SelectMany(m => m.bindings);
+    public IEnumerable<InputBinding> Bindings => maps.SelectMany(m => m.Bindings);
 
     /// <summary>Only bindings this mask matches are read (composite parts are tested one by one); null reads all.</summary>
-    public InputBinding? bindingMask
+    public InputBinding? BindingMask
     {
         get => mask;
         set
@@ -56,7 +56,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     }
 
     /// <summary>Only bindings on these devices ("Keyboard", "Mouse") are read; null reads all.</summary>
-    public IReadOnlyList<string>? devices
+    public IReadOnlyList<string>? Devices
     {
         get => deviceFilter;
         set
@@ -75,10 +75,10 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         ArgumentNullException.ThrowIfNull(nameOrId);
         var bare = StripBraces(nameOrId);
         foreach (var m in maps)
-            if (string.Equals(m.name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(m.id, bare, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(m.Name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(m.Id, bare, StringComparison.OrdinalIgnoreCase))
                 return m;
         if (throwIfNotFound)
-            throw new InputNotFoundException($"There is no action map '{nameOrId}' in the input actions '{Name}' (it has {string.Join(", ", maps.Select(m => $"'{m.name}'"))}).");
+            throw new InputNotFoundException($"There is no action map '{nameOrId}' in the input actions '{Name}' (it has {string.Join(", ", maps.Select(m => $"'{m.Name}'"))}).");
         return null;
     }
 
@@ -101,16 +101,16 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     }
 
     /// <summary>
-    /// The first binding the mask matches, as its index in its action's <see cref="InputAction.bindings"/>, with that
+    /// The first binding the mask matches, as its index in its action's <see cref="InputAction.Bindings"/>, with that
     /// action; -1 and null when none matches.
     /// </summary>
     public int FindBinding(InputBinding bindingMask, out InputAction? action)
     {
         foreach (var a in this)
         {
-            for (var i = 0; i < a.bindings.Count; i++)
+            for (var i = 0; i < a.Bindings.Count; i++)
             {
-                if (!bindingMask.Matches(a.bindings[i])) continue;
+                if (!bindingMask.Matches(a.Bindings[i])) continue;
                 action = a;
                 return i;
             }
@@ -123,12 +123,12 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     /// <exception cref="InputNotFoundException">No binding has the id.</exception>
     public void ApplyBindingOverride(string bindingId, string? path)
     {
-        var index = FindBinding(new InputBinding(id: StripBraces(bindingId)), out var action);
+        var index = FindBinding(new InputBinding(Id: StripBraces(bindingId)), out var action);
         if (action == null) throw new InputNotFoundException($"There is no binding '{bindingId}' in the input actions '{Name}'.");
         action.ApplyBindingOverride(index, path);
     }
 
-    public bool Contains(InputAction action) => action != null && action.actionMap.asset == this;
+    public bool Contains(InputAction action) => action != null && action.ActionMap.Asset == this;
 
     /// <summary>Enables every map.</summary>
     public void Enable()
@@ -142,7 +142,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         foreach (var m in maps) m.Disable();
     }
 
-    public IEnumerator<InputAction> GetEnumerator() => maps.SelectMany(m => m.actions).GetEnumerator();
+    public IEnumerator<InputAction> GetEnumerator() => maps.SelectMany(m => m.Actions).GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Disables everything and stops following the engine's input; the asset cannot be enabled again.</summary>
@@ -180,7 +180,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     internal void DetachIfIdle()
     {
         foreach (var a in this)
-            if (a.enabled) return;
+            if (a.Enabled) return;
         StopListening();
     }
 
@@ -195,7 +195,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     {
         foreach (var m in maps)
         {
-            var actions = m.actions;
+            var actions = m.Actions;
             for (var i = 0; i < actions.Count; i++) actions[i].Update();
         }
     }

@@ -8,24 +8,24 @@ public sealed class InputActionMap
 
     internal InputActionMap(InputActionAsset asset, string name, string id)
     {
-        this.asset = asset;
-        this.name = name;
-        this.id = id;
+        Asset = asset;
+        Name = name;
+        Id = id;
     }
 
-    public string name { get; }
-    public string id { get; }
-    public InputActionAsset asset { get; }
-    public IReadOnlyList<InputAction> actions => actionList;
+    public string Name { get; }
+    public string Id { get; }
+    public InputActionAsset Asset { get; }
+    public IReadOnlyList<InputAction> Actions => actionList;
     /// <summary>The map's bindings in file order.</summary>
-    public IReadOnlyList<InputBinding> bindings => bindingList;
+    public IReadOnlyList<InputBinding> Bindings => bindingList;
 
     /// <summary>True while any of its actions is enabled.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get
         {
-            foreach (var a in actionList) if (a.enabled) return true;
+            foreach (var a in actionList) if (a.Enabled) return true;
             return false;
         }
     }
@@ -48,7 +48,7 @@ public sealed class InputActionMap
         ArgumentNullException.ThrowIfNull(nameOrId);
         var found = Lookup(nameOrId);
         if (found == null && throwIfNotFound)
-            throw new InputNotFoundException($"There is no action '{nameOrId}' in the action map '{name}' (it has {Describe()}).");
+            throw new InputNotFoundException($"There is no action '{nameOrId}' in the action map '{Name}' (it has {Describe()}).");
         return found;
     }
 
@@ -56,7 +56,7 @@ public sealed class InputActionMap
     {
         var bare = InputActionAsset.StripBraces(nameOrId);
         foreach (var a in actionList)
-            if (string.Equals(a.name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(a.id, bare, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(a.Name, nameOrId, StringComparison.OrdinalIgnoreCase) || string.Equals(a.Id, bare, StringComparison.OrdinalIgnoreCase))
                 return a;
         return null;
     }
@@ -71,7 +71,7 @@ public sealed class InputActionMap
         if (i >= 0) bindingList[i] = updated;
     }
 
-    private string Describe() => actionList.Count == 0 ? "no actions" : string.Join(", ", actionList.Select(a => $"'{a.name}'"));
+    private string Describe() => actionList.Count == 0 ? "no actions" : string.Join(", ", actionList.Select(a => $"'{a.Name}'"));
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -66,8 +66,8 @@ internal static class InputActionReader
             });
         });
         var mapNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var m in asset.actionMaps)
-            if (!mapNames.Add(m.name)) context.Error($"has two maps named '{m.name}'");
+        foreach (var m in asset.ActionMaps)
+            if (!mapNames.Add(m.Name)) context.Error($"has two maps named '{m.Name}'");
         return asset;
     }
 
@@ -94,7 +94,7 @@ internal static class InputActionReader
             {
                 var label = $"binding {++i}";
                 if (ReadBinding(b, label, ids, context) is { } binding)
-                    bindings.Add((binding, string.IsNullOrEmpty(binding.name) ? label : $"{label} ('{binding.name}')"));
+                    bindings.Add((binding, string.IsNullOrEmpty(binding.Name) ? label : $"{label} ('{binding.Name}')"));
             });
             AddActions(map, entries, bindings.Select(b => b.Binding).ToList(), context);
             AddBindings(map, bindings, context);
@@ -108,7 +108,7 @@ internal static class InputActionReader
         foreach (var e in entries)
         {
             if (!names.Add(e.Name)) { context.Error($"has two actions named '{e.Name}'"); continue; }
-            var hasComposite = bindings.Any(b => b.isComposite && NamesAction(b, e));
+            var hasComposite = bindings.Any(b => b.IsComposite && NamesAction(b, e));
             bool? readsVector2 = e.ExpectedControlType switch
             {
                 "Vector2" or "Stick" or "Dpad" => true,
@@ -137,40 +137,40 @@ internal static class InputActionReader
         {
             context.InSection(label, () =>
             {
-                if (string.IsNullOrEmpty(b.action)) { context.ErrorAt("action", "names no action"); return 0; }
-                var action = map.FindAction(InputActionAsset.StripBraces(b.action));
-                if (action == null) { context.ErrorAt("action", $"names the action '{b.action}', which the map does not have"); return 0; }
+                if (string.IsNullOrEmpty(b.Action)) { context.ErrorAt("action", "names no action"); return 0; }
+                var action = map.FindAction(InputActionAsset.StripBraces(b.Action));
+                if (action == null) { context.ErrorAt("action", $"names the action '{b.Action}', which the map does not have"); return 0; }
                 map.AddBinding(b);
                 var bindingIndex = action.AddBinding(b);
-                if (b.isComposite)
+                if (b.IsComposite)
                 {
                     composite = null;
                     compositeAction = null;
-                    if (!action.ReadsVector2) { context.Error($"is a 2D composite, but the action '{action.name}' gives a float"); return 0; }
-                    composite = ReadComposite(b.path ?? "", context);
+                    if (!action.ReadsVector2) { context.Error($"is a 2D composite, but the action '{action.Name}' gives a float"); return 0; }
+                    composite = ReadComposite(b.Path ?? "", context);
                     if (composite == null) return 0;
                     compositeAction = action;
                     action.AddInput(composite);
                 }
-                else if (b.isPartOfComposite)
+                else if (b.IsPartOfComposite)
                 {
                     if (composite == null || compositeAction == null) { context.Error("is part of a composite, but no composite binding comes before it"); return 0; }
-                    if (compositeAction != action) { context.ErrorAt("action", $"is part of a composite of the action '{compositeAction.name}' but names the action '{action.name}'"); return 0; }
-                    var part = Array.FindIndex(Vector2Composite.PartNames, p => p.Equals(b.name, StringComparison.OrdinalIgnoreCase));
-                    if (part < 0) { context.ErrorAt("name", $"is a part named '{b.name}'; a 2DVector's parts are up, down, left and right"); return 0; }
+                    if (compositeAction != action) { context.ErrorAt("action", $"is part of a composite of the action '{compositeAction.Name}' but names the action '{action.Name}'"); return 0; }
+                    var part = Array.FindIndex(Vector2Composite.PartNames, p => p.Equals(b.Name, StringComparison.OrdinalIgnoreCase));
+                    if (part < 0) { context.ErrorAt("name", $"is a part named '{b.Name}'; a 2DVector's parts are up, down, left and right"); return 0; }
                     if (composite.HasPart(part)) { context.ErrorAt("name", $"is a second '{Vector2Composite.PartNames[part]}' part of the same composite"); return 0; }
-                    if (Control(b.path, context, out var control)) composite.SetPart(part, control, bindingIndex);
+                    if (Control(b.Path, context, out var control)) composite.SetPart(part, control, bindingIndex);
                 }
                 else
                 {
                     composite = null;
                     compositeAction = null;
-                    if (action.ReadsVector2 && !string.IsNullOrEmpty(b.path))
+                    if (action.ReadsVector2 && !string.IsNullOrEmpty(b.Path))
                     {
-                        context.ErrorAt("path", $"binds the single control '{b.path}' to the action '{action.name}', which gives a Vector2: use a 2DVector composite");
+                        context.ErrorAt("path", $"binds the single control '{b.Path}' to the action '{action.Name}', which gives a Vector2: use a 2DVector composite");
                         return 0;
                     }
-                    if (Control(b.path, context, out var control)) action.AddInput(new SingleInput(control, bindingIndex));
+                    if (Control(b.Path, context, out var control)) action.AddInput(new SingleInput(control, bindingIndex));
                 }
                 return 0;
             });
@@ -183,7 +183,7 @@ internal static class InputActionReader
             ? $"{kind} '{s}'" : $"{kind} {index + 1}";
 
     private static bool NamesAction(InputBinding b, ActionEntry e) =>
-        b.action != null && (b.action.Equals(e.Name, StringComparison.OrdinalIgnoreCase) || InputActionAsset.StripBraces(b.action).Equals(e.Id, StringComparison.OrdinalIgnoreCase));
+        b.Action != null && (b.Action.Equals(e.Name, StringComparison.OrdinalIgnoreCase) || InputActionAsset.StripBraces(b.Action).Equals(e.Id, StringComparison.OrdinalIgnoreCase));
 
     private static ActionEntry? ReadAction(JsonElement el, int index, HashSet<string> ids, DataContext context)
     {
@@ -217,13 +217,13 @@ internal static class InputActionReader
             var isPart = fields.Flag("isPartOfComposite") ?? false;
             if (isComposite && isPart) context.Error("cannot be a composite and part of one at once");
             var binding = new InputBinding(
-                name: fields.Text("name") ?? "",
-                path: fields.Text("path") ?? "",
-                action: fields.Text("action"),
-                isComposite: isComposite,
-                isPartOfComposite: isPart,
-                groups: fields.Text("groups") ?? "",
-                id: Id(fields, ids));
+                Name: fields.Text("name") ?? "",
+                Path: fields.Text("path") ?? "",
+                Action: fields.Text("action"),
+                IsComposite: isComposite,
+                IsPartOfComposite: isPart,
+                Groups: fields.Text("groups") ?? "",
+                Id: Id(fields, ids));
             return context.ErrorCount > before ? null : binding;
         });
 

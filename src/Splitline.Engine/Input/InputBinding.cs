@@ -2,25 +2,25 @@ namespace Splitline.Engine;
 
 /// <summary>
 /// One binding of an action as written in the action JSON, and also a mask for lookups and filtering: fields left
-/// null match anything. <see cref="groups"/> is a ';'-separated list of binding groups (control schemes).
+/// null match anything. <see cref="Groups"/> is a ';'-separated list of binding groups (control schemes).
 /// </summary>
 public readonly record struct InputBinding(
-    string? name = null,
-    string? path = null,
-    string? action = null,
-    bool isComposite = false,
-    bool isPartOfComposite = false,
-    string? groups = null,
-    string? id = null)
+    string? Name = null,
+    string? Path = null,
+    string? Action = null,
+    bool IsComposite = false,
+    bool IsPartOfComposite = false,
+    string? Groups = null,
+    string? Id = null)
 {
-    /// <summary>The control this binding reads instead of <see cref="path"/> (a remapped key), or null.</summary>
-    public string? overridePath { get; init; }
+    /// <summary>The control this binding reads instead of <see cref="Path"/> (a remapped key), or null.</summary>
+    public string? OverridePath { get; init; }
 
     /// <summary>The control the binding reads: the override when there is one, else its own path.</summary>
-    public string? effectivePath => overridePath ?? path;
+    public string? EffectivePath => OverridePath ?? Path;
 
     /// <summary>A mask that matches the bindings of one group.</summary>
-    public static InputBinding MaskByGroup(string group) => new(groups: group);
+    public static InputBinding MaskByGroup(string group) => new(Groups: group);
 
     /// <summary>
     /// True when every field this mask sets matches the binding: names, paths and actions case-insensitively,
@@ -28,14 +28,14 @@ public readonly record struct InputBinding(
     /// </summary>
     public bool Matches(InputBinding binding)
     {
-        if (name != null && !string.Equals(name, binding.name, StringComparison.OrdinalIgnoreCase)) return false;
-        if (path != null && !string.Equals(path, binding.path, StringComparison.OrdinalIgnoreCase)) return false;
-        if (action != null && !string.Equals(action, binding.action, StringComparison.OrdinalIgnoreCase)) return false;
-        if (id != null && !string.Equals(id, binding.id, StringComparison.Ordinal)) return false;
-        if (groups != null)
+        if (Name != null && !string.Equals(Name, binding.Name, StringComparison.OrdinalIgnoreCase)) return false;
+        if (Path != null && !string.Equals(Path, binding.Path, StringComparison.OrdinalIgnoreCase)) return false;
+        if (Action != null && !string.Equals(Action, binding.Action, StringComparison.OrdinalIgnoreCase)) return false;
+        if (Id != null && !string.Equals(Id, binding.Id, StringComparison.Ordinal)) return false;
+        if (Groups != null)
         {
-            var theirs = SplitGroups(binding.groups);
-            if (!SplitGroups(groups).Any(g => theirs.Contains(g, StringComparer.OrdinalIgnoreCase))) return false;
+            var theirs = SplitGroups(binding.Groups);
+            if (!SplitGroups(Groups).Any(g => theirs.Contains(g, StringComparer.OrdinalIgnoreCase))) return false;
         }
         return true;
     }
@@ -44,5 +44,5 @@ public readonly record struct InputBinding(
         string.IsNullOrEmpty(list) ? Array.Empty<string>() : list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public override string ToString() =>
-        isComposite ? $"{name} ({path})" : string.IsNullOrEmpty(name) ? effectivePath ?? "" : $"{name}: {effectivePath}";
+        IsComposite ? $"{Name} ({Path})" : string.IsNullOrEmpty(Name) ? EffectivePath ?? "" : $"{Name}: {EffectivePath}";
 }

@@ -37,7 +37,11 @@ public sealed class InputRecorder : IDisposable
         engine.Input.Polled += Record;
     }
 
-    /// <summary>The first writing error; the recording stops there and the game goes on.</summary>
+    /// <summary>
+    /// The first writing error (a full disk, a vanished folder), as the end of one line; null while all is well.
+    /// The recording stops there and asks the engine to end the run: playing on would leave a file that looks
+    /// whole and is not.
+    /// </summary>
     public string? Error { get; private set; }
 
     /// <summary>The frames recorded so far.</summary>
@@ -116,8 +120,8 @@ public sealed class InputRecorder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            Error = $"the recording stopped at frame {Frames}: {e.Message}";
-            engine.Log.Error(Error);
+            Error = $"could not be written ({e.Message}); the run was stopped at frame {Frames}.";
+            engine.Quit();
         }
     }
 
@@ -135,6 +139,11 @@ public sealed class InputRecorder : IDisposable
         }
         Write();
         try { writer.Dispose(); }
-        catch (IOException e) { engine.Log.Error($"the recording could not be closed: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Error ??= $"could not be written ({e.Message}).";
+            // What the writer still held cannot go out; let the file go without it.
+            try { writer.Dispose(); } catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
     }
 }

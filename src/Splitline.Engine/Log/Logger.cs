@@ -116,12 +116,12 @@ public sealed class Logger
 
     private static string Describe(ILogSink sink) => sink is FileLogSink f ? f.Path : sink.GetType().Name;
 
-    /// <summary>"12:04:05.120 [warning] text"; continuation lines of a long text are indented under it.</summary>
+    /// <summary>"2026-12-24 12:04:05.120 [warning] text" (local time); continuation lines of a long text are indented under it.</summary>
     public static string Format(LogEntry entry)
     {
         var level = entry.Level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
         var text = entry.Message.Replace("\r\n", "\n").Replace("\n", "\n    ");
-        return $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {text}";
+        return $"{DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} [{level}] {text}";
     }
 }
 

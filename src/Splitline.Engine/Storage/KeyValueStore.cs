@@ -4,7 +4,10 @@ using System.Text.Json;
 namespace Splitline.Engine;
 
 /// <summary>
-/// The persistent store of integers (settings and progress): one JSON object <c>{"key": int, …}</c> in a file.
+/// The persistent store of settings and progress: one JSON object <c>{"key": int, …}</c> in a file. Its values are
+/// whole numbers, except under keys the owner names as text keys (<see cref="Open"/>'s <c>textKeys</c>), which
+/// hold a short text a person can read and edit (a key's name: <c>"Key_Jump": "J"</c>) or, as older files wrote
+/// them, a number.
 ///
 /// It never harms what it is pointed at. A path that is not a regular file (a directory, a device node, a FIFO,
 /// a socket) is refused at once with <see cref="SettingsStoreException"/> and left untouched, and so is a place
@@ -15,7 +18,8 @@ namespace Splitline.Engine;
 ///
 /// Bad contents cost as little as possible. A file that is not a JSON object, or is over <see cref="MaxFileBytes"/>
 /// (not read at all), is set aside as <c>&lt;name&gt;.bad-&lt;timestamp&gt;</c> and the defaults are used. A value
-/// that is not a 32-bit whole number, or a key written twice, loses only that key: the others keep their values,
+/// that is not a 32-bit whole number (nor a text of at most <see cref="MaxTextLength"/> characters under a text
+/// key), or a key written twice, loses only that key: the others keep their values,
 /// the live file is rewritten with them, and a copy of the original is set aside. Each case logs one warning.
 ///
 /// Every member may be called from any thread (the program's ending may flush from a signal handler's thread).
@@ -25,6 +29,9 @@ public sealed class KeyValueStore
     /// <summary>Larger than any file we write by far; a bigger one is not ours and is not read into memory.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>The longest text a text key holds; a longer one is a bad value.</summary>
+    public const int MaxTextLength = 64;
+
     /// <summary>
     /// How the file is read: the JSON we write, and what a hand edit leaves in it that still says plainly what it
     /// means (a comma left after the last value, a // comment), so a player's edit never costs the progress.
@@ -32,15 +39,18 @@ public sealed class KeyValueStore
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly Func<string, bool> isTextKey;
     private readonly Logger log;
     private readonly object gate = new();
     private bool dirty;
 
-    private KeyValueStore(string? path, string? target, Logger log)
+    private KeyValueStore(string? path, string? target, Logger log, Func<string, bool>? textKeys)
     {
         Path = path;
         Target = target;
         this.log = log;
+        isTextKey = textKeys ?? (_ => false);
     }
 
     /// <summary>The file as it was given, or null for a store that lives in memory only.</summary>
@@ -53,11 +63,12 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Opens the store kept in a file (created at the first flush), or an in-memory store for a null path.
-    /// Throws <see cref="SettingsStoreException"/> when the path cannot hold the store.
+    /// <paramref name="textKeys"/> says which keys may hold a text (none when null). Throws
+    /// <see cref="SettingsStoreException"/> when the path cannot hold the store.
     /// </summary>
-    public static KeyValueStore Open(string? path, Logger log)
+    public static KeyValueStore Open(string? path, Logger log, Func<string, bool>? textKeys = null)
     {
-        if (path == null) return new KeyValueStore(null, null, log);
+        if (path == null) return new KeyValueStore(null, null, log, textKeys);
         if (string.IsNullOrWhiteSpace(path)) throw new SettingsStoreException("the settings file path is empty; give --prefs a file path.");
         string target;
         try
@@ -68,7 +79,7 @@ public sealed class KeyValueStore
         {
             throw new SettingsStoreException($"the settings file {path} cannot be followed to a file ({e.Message}); it was left untouched.");
         }
-        var store = new KeyValueStore(path, target, log);
+        var store = new KeyValueStore(path, target, log, textKeys);
         var kind = FileProbe.KindOf(target);
         if (kind is not (FileKind.Missing or FileKind.Regular)) throw NotAFile(path, kind);
         store.CheckWritable();
@@ -88,25 +99,54 @@ public sealed class KeyValueStore
         lock (gate)
         {
             if (values.TryGetValue(key, out var old) && old == value) return;
+            texts.Remove(key);
             values[key] = value;
+            dirty = true;
+        }
+    }
+
+    /// <summary>The text a text key holds, or null when it holds none (nothing, or a number).</summary>
+    public string? GetText(string key)
+    {
+        lock (gate) return texts.TryGetValue(key, out var t) ? t : null;
+    }
+
+    /// <summary>Stores a text under a text key (one the store was opened with).</summary>
+    public void SetText(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (!isTextKey(key)) throw new ArgumentException($"'{key}' holds a whole number, not a text", nameof(key));
+        if (value.Length > MaxTextLength) throw new ArgumentException($"a stored text is at most {MaxTextLength} characters", nameof(value));
+        lock (gate)
+        {
+            if (texts.TryGetValue(key, out var old) && old == value) return;
+            values.Remove(key);
+            texts[key] = value;
             dirty = true;
         }
     }
 
     public bool HasKey(string key)
     {
-        lock (gate) return values.ContainsKey(key);
+        lock (gate) return values.ContainsKey(key) || texts.ContainsKey(key);
     }
 
     public void DeleteKey(string key)
     {
-        lock (gate) if (values.Remove(key)) dirty = true;
+        lock (gate) if (values.Remove(key) | texts.Remove(key)) dirty = true;
     }
 
-    /// <summary>A copy of every key and value.</summary>
+    /// <summary>A copy of every key holding a number, and its value (texts: <see cref="Texts"/>).</summary>
     public IReadOnlyDictionary<string, int> All
     {
         get { lock (gate) return new SortedDictionary<string, int>(values, StringComparer.Ordinal); }
+    }
+
+    /// <summary>A copy of every key holding a text, and its text.</summary>
+    public IReadOnlyDictionary<string, string> Texts
+    {
+        get { lock (gate) return new SortedDictionary<string, string>(texts, StringComparer.Ordinal); }
     }
 
     /// <summary>
@@ -157,7 +197,11 @@ public sealed class KeyValueStore
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
                     writer.WriteStartObject();
-                    foreach (var (k, v) in values) writer.WriteNumber(k, v);
+                    foreach (var k in values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))
+                    {
+                        if (values.TryGetValue(k, out var v)) writer.WriteNumber(k, v);
+                        else writer.WriteString(k, texts[k]);
+                    }
                     writer.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);
@@ -225,10 +269,11 @@ public sealed class KeyValueStore
             return;
         }
         var badKeys = new List<string>();
-        string? whole = Parse(bytes, values, badKeys);
+        string? whole = Parse(bytes, values, texts, isTextKey, badKeys);
         if (whole != null)
         {
             values.Clear();
+            texts.Clear();
             SetAside(whole);
             return;
         }
@@ -237,7 +282,8 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Reads the values into <paramref name="into"/>; returns why the whole file is unusable, or null.</summary>
-    private static string? Parse(byte[] bytes, SortedDictionary<string, int> into, List<string> badKeys)
+    private static string? Parse(byte[] bytes, SortedDictionary<string, int> into, SortedDictionary<string, string> intoTexts, Func<string, bool> isTextKey,
+        List<string> badKeys)
     {
         try
         {
@@ -250,13 +296,15 @@ public sealed class KeyValueStore
             {
                 if (twice.Contains(p.Name))
                 {
-                    var label = $"'{p.Name}' (written twice)";
+                    var label = $"{Shown(p.Name)} (written twice)";
                     if (!badKeys.Contains(label)) badKeys.Add(label);
                     continue;
                 }
                 if (p.Name.Length == 0) badKeys.Add("an empty key");
                 else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) into[p.Name] = v;
-                else badKeys.Add($"'{p.Name}' (not a whole number)");
+                else if (isTextKey(p.Name) && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= MaxTextLength } text)
+                    intoTexts[p.Name] = text;
+                else badKeys.Add(isTextKey(p.Name) ? $"{Shown(p.Name)} (neither a whole number nor a short text)" : $"{Shown(p.Name)} (not a whole number)");
             }
             return null;
         }
@@ -264,6 +312,18 @@ public sealed class KeyValueStore
         {
             return e.Message;
         }
+        catch (InvalidOperationException)
+        {
+            // The runtime refuses to make a string of a key that is not UTF-8 or holds a lone surrogate escape.
+            return "a key holds bytes that are not UTF-8 text, or a lone surrogate escape";
+        }
+    }
+
+    /// <summary>A key as a message shows it: quoted, control characters escaped and cut short, so the warning stays one line.</summary>
+    private static string Shown(string key)
+    {
+        var cut = key.Length > 40 ? key[..40] + "…" : key;
+        return "'" + string.Concat(cut.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) + "'";
     }
 
     /// <summary>A file with a few bad values: the original is copied aside and the live file keeps the good keys.</summary>

@@ -31,12 +31,15 @@ public sealed class RuleWatcher : IDisposable
     /// <summary>A move in one frame larger than this (world units) is a jump to another place.</summary>
     private const float LargestStep = 1.5f;
     /// <summary>
-    /// How far (world units) feet may be over a floor, or sunk into it, while standing: the ground probe reaches
-    /// 0.3 below the feet, so a landing begins a little above the floor it lands on.
+    /// How far (world units) the feet may be over the floor they stand on: a landing begins a little above it (the
+    /// ground probe reaches below the feet), and a change into the small form on the ground lifts the feet by 0.575,
+    /// which gravity takes back in a quarter of a second. The rule is about what lies under the feet, not how far.
     /// </summary>
-    private const float FootSkin = 0.35f;
-    /// <summary>How much two boxes must overlap to count as touching (world units).</summary>
-    private const float Touch = 0.01f;
+    private const float FootGap = 0.8f;
+    /// <summary>How far feet may sink into a floor: the physics' contact skin.</summary>
+    private const float FootSink = 0.1f;
+    /// <summary>How near two boxes must come to count as touching (world units): the contact skin, about a pixel.</summary>
+    private const float Touch = 0.03f;
 
     private static readonly HashSet<PlayerRole> Standing = new() { PlayerRole.Idle, PlayerRole.Run, PlayerRole.Land };
 
@@ -165,7 +168,7 @@ public sealed class RuleWatcher : IDisposable
         {
             if (c == level.Collider || c.IsTrigger || !c.IsActiveAndEnabled || !level.Detector.groundLayer.Contains(c.SceneObject.Layer)) continue;
             var b = c.Bounds;
-            if (MathF.Min(feet.XMax, b.XMax) - MathF.Max(feet.X, b.X) > Touch && MathF.Abs(b.YMax - feet.Y) <= FootSkin) return null;
+            if (MathF.Min(feet.XMax, b.XMax) - MathF.Max(feet.X, b.X) > Touch && b.YMax <= feet.Y + FootSink && b.YMax >= feet.Y - FootGap) return null;
         }
         return $"{role} with its feet (x {feet.X:0.##} to {feet.XMax:0.##}, y {feet.Y:0.##}) over no floor";
     }
@@ -177,7 +180,7 @@ public sealed class RuleWatcher : IDisposable
         foreach (var h in level.Hints)
         {
             if (!h.Tip.ActiveInHierarchy) continue;
-            if (h.Actions.Contains(GameAction.Lever) && !level.Levers.Any(l => l.IsActiveAndEnabled && Overlaps(box, l.Bounds)))
+            if (h.Actions.Contains(GameAction.Lever) && !level.Levers.Any(l => l.IsActiveAndEnabled && l.PlayerAtLever))
                 return $"'{h.Tip.Name}' names the lever at x {box.Center.X:0.##}, out of every lever's reach";
             if (h.Actions.Contains(GameAction.SwitchWorlds) && !level.Rules.SwitchesOnCommand)
                 return $"'{h.Tip.Name}' names the world switch in chapter {level.Chapter}, where it does nothing";
@@ -192,8 +195,23 @@ public sealed class RuleWatcher : IDisposable
         var line = level.LineScreenX;
         var width = engine.Screen.Width;
         if (Shows(level.MainCamera, box, 0, line) || (level.SecondCamera != null && Shows(level.SecondCamera, box, line, width))) return null;
-        if (level.LineTriggers.Any(t => t.IsActiveAndEnabled && Overlaps(box, t.Bounds))) return null;
+        // At the line a crossing may be under way (it happens as the collider leaves the line's trigger, which trails
+        // a dragged line by a frame): the mirror image shows the character there.
+        if (NearLine(box, line)) return null;
         return $"the character at ({box.Center.X:0.##}, {box.Center.Y:0.##}) is in no camera's part of the screen (split line at {line:0} px)";
+    }
+
+    /// <summary>Whether a box's screen span comes within a unit of the split line.</summary>
+    private bool NearLine(RectF box, float line)
+    {
+        var view = level!.MainCamera!.ViewRect;
+        var w = engine.Screen.Width;
+        var unit = w / view.Width;
+        var x0 = (Local(box.X) - view.X) / view.Width * w;
+        var x1 = (Local(box.XMax) - view.X) / view.Width * w;
+        return x0 - unit <= line && x1 + unit >= line;
+        // The box's place in the main camera's world: the twin place lies at the same screen x.
+        float Local(float x) => TwoWorlds.IsWorldA(x) == TwoWorlds.IsWorldA(view.Center.X) ? x : TwoWorlds.OtherWorldX(x);
     }
 
     /// <summary>Whether a camera that looks at the box's world shows some of it between two screen x's.</summary>

@@ -25,8 +25,7 @@ internal sealed class WatchedLevel
             .Select(k => new WatchedKey(k, k.SceneObject.ActiveInHierarchy)).ToList();
         LineTriggers = engine.Scenes.FindObjectsOfType<SplitLineTrigger>()
             .Select(t => t.SceneObject.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
-        Levers = engine.Scenes.FindObjectsOfType<MoveFloorController>()
-            .Select(l => l.SceneObject.GetComponent<Collider2D>()).OfType<Collider2D>().ToList();
+        Levers = engine.Scenes.FindObjectsOfType<MoveFloorController>();
         Hints = engine.Scenes.FindObjectsOfType<TipTrigger>().Where(t => t.tip != null)
             .Select(t => new WatchedHint(t, t.tip!, t.tip!.GetComponentsInChildren<ControlsHint>(includeInactive: true)
                 .SelectMany(h => h.NamedActions).Distinct().ToList()))
@@ -49,7 +48,7 @@ internal sealed class WatchedLevel
     public PlayerGroundDetector? Detector { get; }
     public TimeController? Recorder { get; }
     public List<WatchedKey> Keys { get; }
-    public List<Collider2D> Levers { get; }
+    public List<MoveFloorController> Levers { get; }
     /// <summary>The areas on the split line in which a crossing is under way (the mirror image shows the character there).</summary>
     public List<Collider2D> LineTriggers { get; }
     public List<WatchedHint> Hints { get; }

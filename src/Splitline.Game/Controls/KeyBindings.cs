@@ -105,7 +105,7 @@ public sealed class KeyBindings
     /// <summary>The binding of <paramref name="actionName"/> written for <paramref name="written"/> reads the action's key.</summary>
     private void Rebind(InputActionAsset asset, string actionName, KeyCode written, GameAction action)
     {
-        var index = asset.FindBinding(new InputBinding(action: actionName, path: Keyboard.ControlPath(written)), out var found);
+        var index = asset.FindBinding(new InputBinding(Action: actionName, Path: Keyboard.ControlPath(written)), out var found);
         if (found == null) return;
         var key = keys[action];
         found.ApplyBindingOverride(index, key == written ? null : Keyboard.ControlPath(key));
@@ -113,10 +113,13 @@ public sealed class KeyBindings
 
     public static string StoreKey(GameAction action) => KeyPrefix + action;
 
+    /// <summary>Whether a store key is one of the keys' (they hold a key's name: <c>"Key_Jump": "J"</c>).</summary>
+    public static bool IsStoreKey(string key) => key.StartsWith(KeyPrefix, StringComparison.Ordinal);
+
     private void Write(GameAction action)
     {
         if (keys[action] == Defaults[action]) engine.Store.DeleteKey(StoreKey(action));
-        else engine.Store.SetInt(StoreKey(action), KeyNames.CodeOf(keys[action]));
+        else engine.Store.SetText(StoreKey(action), KeyNames.StoredName(keys[action]));
     }
 
     private void Load()
@@ -126,18 +129,25 @@ public sealed class KeyBindings
         foreach (var a in Actions)
         {
             if (!engine.Store.HasKey(StoreKey(a))) continue;
-            var code = engine.Store.GetInt(StoreKey(a));
-            var key = KeyNames.KeyOf(code);
+            // A key's name; an older file's number is still read.
+            var name = engine.Store.GetText(StoreKey(a));
+            var key = name != null ? KeyNames.FromStoredName(name) : KeyNames.KeyOf(engine.Store.GetInt(StoreKey(a)));
+            var written = name != null ? $"\"{name}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (key == KeyCode.None || Reserved.ContainsKey(key))
             {
-                engine.Log.Warning($"settings store: '{StoreKey(a)}' is {code}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");
+                engine.Log.Warning($"settings file {engine.Store.Path ?? "(in memory)"}: '{StoreKey(a)}' is {written}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");
                 continue;
             }
             chosen[a] = key;
         }
         foreach (var (a, key) in chosen) keys[a] = key;
         var clash = keys.GroupBy(p => p.Value).FirstOrDefault(g => g.Count() > 1);
-        if (clash == null) return;
+        if (clash == null)
+        {
+            // An older file's numbers are written as names from the next save on.
+            foreach (var a in chosen.Keys) Write(a);
+            return;
+        }
         engine.Log.Warning($"settings store: {string.Join(" and ", clash.Select(p => KeyNames.Display(p.Key)))} both have {KeyNames.Display(clash.Key)}; every action keeps its default key.");
         foreach (var a in Actions) keys[a] = Defaults[a];
     }

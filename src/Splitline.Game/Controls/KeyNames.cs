@@ -3,9 +3,9 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// How keys are shown to the player and kept in the store. Stored keys are written as the common virtual-key
-/// numbers (65 for A, 32 for Space, 37 for the left arrow …), which do not move when the engine's list of keys
-/// grows or is reordered.
+/// How keys are shown to the player and kept in the store. Stored keys are written by name, as input scripts name
+/// them ("J", "Space", "Left", "RightShift", "5"), so the settings file reads and edits by hand; older files wrote
+/// the common virtual-key numbers (65 for A, 32 for Space, 37 for the left arrow …), which are still read.
 /// </summary>
 public static class KeyNames
 {
@@ -13,6 +13,13 @@ public static class KeyNames
     private static readonly Dictionary<int, KeyCode> Keys = Codes.ToDictionary(p => p.Value, p => p.Key);
 
     public static int CodeOf(KeyCode key) => Codes.TryGetValue(key, out var code) ? code : 0;
+
+    /// <summary>The key's name as the store keeps it (a digit key by its digit).</summary>
+    public static string StoredName(KeyCode key) =>
+        key is >= KeyCode.Digit0 and <= KeyCode.Digit9 ? ((char)('0' + (key - KeyCode.Digit0))).ToString() : key.ToString();
+
+    /// <summary>The key a stored name names (any case), or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode FromStoredName(string name) => InputScript.TryParseKey(name.Trim(), out var key) ? key : KeyCode.None;
 
     /// <summary>The key a stored number names, or <see cref="KeyCode.None"/> for a number that names none.</summary>
     public static KeyCode KeyOf(int code) => Keys.TryGetValue(code, out var key) ? key : KeyCode.None;

@@ -46,10 +46,16 @@ public readonly record struct ChapterRules
     public bool RespawnPlacesCamerasBySide => Chapter == 3;
 
     /// <summary>
-    /// Each world has its form (every crossing and switch changes world and form together), so a respawn gives the
-    /// character the form of the world it is put in: every chapter; outside them crossings keep the form.
+    /// Each world has its form (every crossing changes world and form together), so a respawn gives the character
+    /// the form of the world it is put in: chapters 1 and 3; outside the chapters crossings keep the form.
     /// </summary>
-    public bool FormFollowsWorld => Chapter != 0;
+    public bool FormFollowsWorld => Chapter is 1 or 3;
+
+    /// <summary>
+    /// The form is the player's own (the switch key changes it, walking through the line keeps it), so a respawn
+    /// gives back the form the character had when it left the checkpoint: chapter 2.
+    /// </summary>
+    public bool RespawnKeepsCheckpointForm => Chapter == 2;
 
     /// <summary>The page of the guide panel that explains this chapter (page 0, the general one, outside them).</summary>
     public int GuidePage => Chapter;

@@ -164,8 +164,9 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             if (load.Progress >= 0.9f)
             {
                 yield return new WaitForSeconds(1.5f);
-                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's.
-                var opens = Chapters.OpenedBy(index);
+                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's; a
+                // level started again (a restart) goes straight to play, without them.
+                var opens = isReload ? 0 : Chapters.OpenedBy(index);
                 if (opens != 0) ShowCaption(opens - 1);
                 if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {
@@ -204,6 +205,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             text.Value = voiceCaptions[entry];
         voiceText.SetActive(true);
         CaptionText?.TweenFade(1, 1);
+        // The chapter's voice plays on black with its caption and no pointer over them.
+        Engine.Ui.Cursor.Cover(voiceText);
     }
 
     private void HideCaption()
@@ -211,6 +214,7 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
         var text = CaptionText;
         if (voiceText == null || text == null) return;
         var caption = voiceText;
+        Engine.Ui.Cursor.Uncover(caption);
         text.TweenFade(0, 1).OnComplete(() => caption.SetActive(false));
     }
 }

@@ -18,8 +18,8 @@ public sealed class LevelInputActions : IDisposable
 
     private LevelInputActions(GameEngine engine)
     {
-        asset = InputActionAsset.FromJson(Json(), engine);
-        var map = asset.FindActionMap("Level", throwIfNotFound: true)!;
+        Asset = InputActionAsset.FromJson(Json(), engine);
+        var map = Asset.FindActionMap("Level", throwIfNotFound: true)!;
         Rewind = map.FindAction("Rewind", throwIfNotFound: true)!;
         Hold = map.FindAction("Hold", throwIfNotFound: true)!;
         Step = map.FindAction("Step", throwIfNotFound: true)!;
@@ -28,13 +28,13 @@ public sealed class LevelInputActions : IDisposable
         keys = engine.Services.Get<KeyBindings>();
         keys.Changed += ApplyKeys;
         ApplyKeys();
-        asset.Enable();
+        Asset.Enable();
     }
 
     /// <summary>The map of <paramref name="engine"/>, made with the keys as they are stored now.</summary>
     public static LevelInputActions For(GameEngine engine) => new(engine);
 
-    public InputActionAsset asset { get; }
+    public InputActionAsset Asset { get; }
     public InputAction Rewind { get; }
     public InputAction Hold { get; }
     public InputAction Step { get; }
@@ -44,12 +44,12 @@ public sealed class LevelInputActions : IDisposable
     /// <summary>The recording is stepped forward: Hold and Step held together (the pad's step trigger holds both).</summary>
     public bool SteppingForward => Hold.IsPressed() && Step.IsPressed();
 
-    private void ApplyKeys() => keys.ApplyTo(asset);
+    private void ApplyKeys() => keys.ApplyTo(Asset);
 
     public void Dispose()
     {
         keys.Changed -= ApplyKeys;
-        asset.Dispose();
+        Asset.Dispose();
     }
 
     /// <summary>

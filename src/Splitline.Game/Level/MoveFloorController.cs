@@ -18,6 +18,9 @@ public class MoveFloorController : Component, ITriggerEnter2D, ITriggerExit2D
     /// <summary>How long a key press made outside the area waits for the character to step in.</summary>
     public const float PressBufferSeconds = 0.3f;
     private bool playerInTrigger;
+
+    /// <summary>Whether the character stands in the lever's area now, where F pulls it.</summary>
+    public bool PlayerAtLever => playerInTrigger;
     private bool inRight;
     private Animator? animator;
     private int toRightHash;

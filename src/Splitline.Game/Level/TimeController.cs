@@ -42,6 +42,9 @@ public class TimeController : Component
     private int recordIndex;
     private bool wasSteppingBack;
     private bool bodiesHeld;
+    private bool playerDown;
+    /// <summary>A move between two recorded frames larger than this (world units) is a jump: a respawn or a change of world.</summary>
+    public const float LargestRecordedStep = 1.5f;
     private TimeControlled[] timeObjects = Array.Empty<TimeControlled>();
     private PlayerController? playerController;
     /// <summary>The volume whose colour adjustment greys the picture while stepping back; level data.</summary>
@@ -109,11 +112,33 @@ public class TimeController : Component
         if (failure != null) Engine.Log.Error($"TimeController on '{Name}': {failure}. The level plays on without rewind.");
     }
 
+    protected override void OnEnable() => Listen(true);
+
+    protected override void OnDisable() => Listen(false);
+
+    // A recorder in a scene with no bus (no deaths either) records and rewinds all the same.
+    private void Listen(bool on)
+    {
+        if (EventSystem.In(Engine) == null) return;
+        BusListeners.Apply(Engine, on).On<Transform>(EventName.OnPlayerDie, OnPlayerDie).On(EventName.OnSceneFadeEnd, OnSceneFadeEnd);
+    }
+
+    // From a death until its respawn is over the time keys do nothing: a step back in the black would take the
+    // character out of its respawn, back to where it died.
+    private void OnPlayerDie(Transform player) => playerDown = true;
+
+    private void OnSceneFadeEnd() => playerDown = false;
+
     protected override void Update()
     {
         // Paused (the settings or guide panel): nothing moves, so nothing is recorded, stepped or rewound. Recording
         // the still frames would make a rewind after the pause wade through all of them first.
         if (Time.TimeScale == 0) return;
+        if (playerDown)
+        {
+            Live();
+            return;
+        }
         var controls = this.controls!;
         if (controls.Rewind.IsPressed()) StepBack();
         else if (controls.SteppingForward) StepForward();
@@ -178,6 +203,10 @@ public class TimeController : Component
             SetGravity(1);
             SetSaturation(0);
         }
+        // A recorded object that jumped since the last frame (a respawn, a change of world) starts the recording
+        // afresh: a rewind takes it back along its own path since then, never across the jump into a place or a
+        // world the screen no longer shows.
+        if (frameDataIndex > 0 && JumpedSinceLastFrame()) frameDataIndex = 0;
         if (frameDataIndex < recordMax)
         {
             for (var i = 0; i < timeObjects.Length; i++)
@@ -195,6 +224,16 @@ public class TimeController : Component
             o.TimeUpdate();
             o.UpdateAnimation();
         }
+    }
+
+    private bool JumpedSinceLastFrame()
+    {
+        for (var i = 0; i < timeObjects.Length; i++)
+        {
+            var p = timeObjects[i].Transform.Position;
+            if (Vector2.Distance(recordedData[Slot(i, frameDataIndex - 1)].pos, new Vector2(p.X, p.Y)) > LargestRecordedStep) return true;
+        }
+        return false;
     }
 
     private void Restore(int frame)

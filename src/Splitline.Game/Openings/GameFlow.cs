@@ -60,7 +60,7 @@ public class GameFlow : Component
     protected override void Awake()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        if (Engine.Services.Get<LevelOpenings>().Skip)
+        if (Engine.Services.Get<LevelOpenings>().SkipsOpeningOf(SceneObject.Scene?.BuildIndex ?? -1))
         {
             Enabled = false;
             return;
@@ -87,8 +87,12 @@ public class GameFlow : Component
         OpeningParts.ShowCharacter(player, false);
         hold = new CharacterHold(player);
         hold.Set(true);
+        // The card and the camera's move play with no pointer over them; it comes back with the level.
+        Engine.Ui.Cursor.Cover(this);
         StartCoroutine(Opening());
     }
+
+    protected override void OnDisable() => Engine.Ui.Cursor.Uncover(this);
 
     protected override void Update() => hold?.Keep();
 
@@ -127,6 +131,7 @@ public class GameFlow : Component
 
     private void LevelFadeIn()
     {
+        Engine.Ui.Cursor.Uncover(this);
         foreach (var r in transparentFloors) r.TweenFade(transparentRatio, duration);
         foreach (var obj in uiObj.Where(o => o != null)) obj.SetActive(true);
         OpeningParts.FadeOutVideos(rawVideo, duration);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Splitline.Engine;
 
 namespace Splitline.Game;
 
@@ -52,8 +53,18 @@ public sealed class ReleaseSettings
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         string Problem(string where, string what) => $"release settings {where}: {what}; the game goes on without login.";
 
-        if (Directory.Exists(path)) return (null, Problem(path, "is a folder, not a file"));
-        if (File.Exists(path))
+        FileKind kind;
+        try
+        {
+            kind = FileProbe.KindOf(FileProbe.ResolveLinks(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return (null, Problem(path, "cannot be followed to a file (" + e.GetType().Name + ")"));
+        }
+        if (kind == FileKind.Directory) return (null, Problem(path, "is a folder, not a file"));
+        var fileThere = kind != FileKind.Missing;
+        if (fileThere)
         {
             var error = ReadFile(path, values);
             if (error != null) return (null, Problem(path, error));
@@ -68,7 +79,7 @@ public sealed class ReleaseSettings
             values[field] = v;
             fromVariables = true;
         }
-        var source = fromVariables ? (File.Exists(path) ? $"{path} and the SPLITLINE_ variables" : "from the SPLITLINE_ variables") : path;
+        var source = fromVariables ? (fileThere ? $"{path} and the SPLITLINE_ variables" : "from the SPLITLINE_ variables") : path;
         if (values.Count == 0) return (null, null);
 
         var identity = new[] { "clientId", "clientToken", "serverUrl" };
@@ -94,23 +105,33 @@ public sealed class ReleaseSettings
         }, null);
     }
 
-    // Fills values from the file; returns what is wrong with it, or null. Messages carry positions, never text of the file.
+    // Fills values from the file; returns what is wrong with it, or null. Messages carry positions and the names of
+    // known fields, never text of the file: a token pasted in the wrong place, as a key, must not reach the log.
     private static string? ReadFile(string path, Dictionary<string, string> values)
     {
         byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) return $"is larger than {MaxFileBytes / 1024} KiB";
-            bytes = File.ReadAllBytes(path);
+            using var stream = FileProbe.OpenRegularForRead(path, out var kind);
+            if (stream == null) return $"is {FileProbe.Describe(kind)}, not a regular file";
+            if (stream.Length > MaxFileBytes) return $"is larger than {MaxFileBytes / 1024} KiB";
+            // Read no further than the limit, whatever the size said: a file may grow while it is read.
+            bytes = new byte[MaxFileBytes + 1];
+            var length = 0;
+            for (int n; length < bytes.Length && (n = stream.Read(bytes, length, bytes.Length - length)) > 0;) length += n;
+            if (length > MaxFileBytes) return $"is larger than {MaxFileBytes / 1024} KiB";
+            Array.Resize(ref bytes, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "cannot be read (" + e.GetType().Name + ")";
         }
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        if (JsonTextCheck.FirstUnreadableLine(bytes, options) is { } badLine) return $"line {badLine} {JsonTextCheck.Problem}";
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(bytes, options);
         }
         catch (JsonException e)
         {
@@ -119,9 +140,14 @@ public sealed class ReleaseSettings
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "must hold one JSON object";
+            var lines = FieldLines(bytes, options);
+            var index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!Fields.Any(f => f.Field == p.Name)) return $"'{p.Name}' is not a release setting (known: {string.Join(", ", Fields.Select(f => f.Field))})";
+                var line = index < lines.Count ? lines[index] : 0;
+                index++;
+                if (!Fields.Any(f => f.Field == p.Name))
+                    return $"field {index} (line {line}) is not a release setting (known: {string.Join(", ", Fields.Select(f => f.Field))})";
                 if (p.Value.ValueKind != JsonValueKind.String) return $"'{p.Name}' must be a text";
                 var v = p.Value.GetString()!;
                 if (v.Length == 0) return $"'{p.Name}' is empty";
@@ -129,5 +155,21 @@ public sealed class ReleaseSettings
             }
         }
         return null;
+    }
+
+    /// <summary>The line (from 1) of each field of the file's one object, in order.</summary>
+    private static List<int> FieldLines(byte[] bytes, JsonDocumentOptions options)
+    {
+        var lines = new List<int>();
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = options.CommentHandling, AllowTrailingCommas = options.AllowTrailingCommas });
+        var line = 1;
+        long counted = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1) continue;
+            for (; counted < reader.TokenStartIndex; counted++) if (bytes[counted] == (byte)'\n') line++;
+            lines.Add(line);
+        }
+        return lines;
     }
 }

@@ -43,6 +43,9 @@ public class PlayerController : Component
 
     public float MoveSpeed => MathF.Abs(rigidBody!.Velocity.X);
 
+    /// <summary>The way off a ledge the character rests on by less than its feet (see <see cref="PlayerGroundDetector.SlideOffLedge"/>).</summary>
+    public int SlideOffLedge() => groundDetector!.SlideOffLedge();
+
     protected override void Awake()
     {
         groundDetector = GetComponentInChildren<PlayerGroundDetector>()
@@ -60,8 +63,8 @@ public class PlayerController : Component
     private void Listen(bool on) => BusListeners.Apply(Engine, on)
         .On(EventName.OnJumpUp, SavePlayerJumpPosition)
         .On(EventName.OnLand, CompareLandHeight)
-        .On(EventName.OnSceneFadeEnd, EnableInput)
-        .On<Transform>(EventName.OnPlayerDie, DisableInput)
+        .On(EventName.OnSceneFadeEnd, Respawned)
+        .On<Transform>(EventName.OnPlayerDie, Died)
         .On(EventName.OnChangeStyle, ChangeStyle);
 
     protected override void Start()
@@ -103,7 +106,7 @@ public class PlayerController : Component
     public void CompareLandHeight()
     {
         var land = LandManager.instance;
-        if (land == null) return;
+        if (land == null || IsDown) return;
         var drop = land.lastJumpPoint.Y - Transform.Position.Y;
         if (drop >= DeadlyFallHeight)
         {
@@ -113,9 +116,27 @@ public class PlayerController : Component
         land.lastJumpPoint = Transform.Position;
     }
 
+    /// <summary>
+    /// From a death until its respawn is over: the character dies once, and a void it falls on into, or a landing
+    /// in the black, is no second death (a second respawn would start over the first and end in its place).
+    /// </summary>
+    public bool IsDown { get; private set; }
+
     public void DisableInput(Transform player) => input!.DisableGamePlayInput();
 
     public void EnableInput() => input!.EnableGamePlayInput();
+
+    private void Died(Transform player)
+    {
+        IsDown = true;
+        DisableInput(player);
+    }
+
+    private void Respawned()
+    {
+        IsDown = false;
+        EnableInput();
+    }
 
     /// <summary>Swaps collider and run sound between the two forms (the sound is only assigned, not started).</summary>
     public void ChangeStyle()

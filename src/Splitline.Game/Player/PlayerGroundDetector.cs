@@ -25,7 +25,8 @@ public class PlayerGroundDetector : Component
     private readonly RepeatGuard lastChangeTime = new();
 
     /// <summary>
-    /// Whether ground lies under the detector or, when it finds none, under either end of the character's feet. Also
+    /// Whether ground lies under the detector or, when it finds none, under either end of the character's feet (a
+    /// quarter of the collider's width in from its side, where the drawn paws are). Also
     /// attaches the character to a floor tagged "MoveFloor" or detaches it, by the last hit the probe ever made: a
     /// miss keeps the previous hit, so a character that left a moving floor stays on it in the air until it touches
     /// other ground.
@@ -57,12 +58,18 @@ public class PlayerGroundDetector : Component
 
     // The middle probe covers a strip a fifth of a unit wide under the centre, so feet that still rest on a ledge
     // with the centre past its edge would read as a fall (the fall pose, no jump). When it misses, two short rays
-    // look down along the collider's sides from a little above its bottom: a floor under either end of the feet is
-    // ground. The rays lie on the sides, not inside them, because the body rests on a ledge it overlaps by nothing
-    // (the contact skin holds it); a wall is never taken for a floor all the same, since a ray that starts inside
-    // a collider (a wall the character is pressed into) or meets a side face is no floor.
+    // look down from a little above the collider's bottom, a quarter of its width in from each side: a floor under
+    // either end of the feet is ground. The collider is wider than the drawn feet, so a ray on its side would hold
+    // a character whose paws are all over air (and the contact skin holds a body that overlaps a ledge by nothing);
+    // with less of the feet than that on a ledge the character slides off it (SlideOffLedge). Floors under both
+    // sides of the collider are ground too (the body bridges the seam between them), and so is a ledge under the
+    // side the character moves towards. A wall is never taken
+    // for a floor, since a ray that starts inside a collider (a wall the character is pressed into) or meets a side
+    // face is no floor.
     private const float EdgeLift = 0.1f;
     private const float EdgeReach = 0.1f;
+    /// <summary>How far in from each side of the collider the feet begin, as a share of its width.</summary>
+    public const float FeetInset = 0.25f;
     private readonly RaycastHit2D[] edgeHit = new RaycastHit2D[1];
     private BoxCollider2D? feet;
 
@@ -73,11 +80,43 @@ public class PlayerGroundDetector : Component
         if (feet is not { IsActiveAndEnabled: true }) return null;
         var box = feet.Bounds;
         var y = box.Min.Y + EdgeLift;
+        var inset = box.Width * FeetInset;
+        if (Nearer(FloorBelow(new Vector2(box.Min.X + inset, y)), FloorBelow(new Vector2(box.Max.X - inset, y))) is { } feetHit) return feetHit;
+        // Over a seam narrower than the feet (a ferry stopped short of a ledge) the body stands on both corners, and
+        // one stepping onto a ledge stands on its corner as it comes (the feet are on it a moment later).
         var left = FloorBelow(new Vector2(box.Min.X, y));
         var right = FloorBelow(new Vector2(box.Max.X, y));
-        if (left is not { } l) return right;
-        if (right is not { } r) return left;
+        if (left != null && right != null) return Nearer(left, right);
+        var heading = (body ??= Transform.Parent?.SceneObject.GetComponent<Rigidbody2D>())?.Velocity.X ?? 0;
+        return heading > 0 ? right : heading < 0 ? left : null;
+    }
+
+    private Rigidbody2D? body;
+
+    private static RaycastHit2D? Nearer(RaycastHit2D? a, RaycastHit2D? b)
+    {
+        if (a is not { } l) return b;
+        if (b is not { } r) return a;
         return r.Distance < l.Distance ? r : l;
+    }
+
+    /// <summary>The physics' contact skin: a body rests on a corner this far beside its own side.</summary>
+    private const float Skin = 0.02f;
+
+    /// <summary>
+    /// Off the ledge the character rests on by less than its feet: +1 when only the collider's left side is over a
+    /// floor, or within the contact skin of one (the way off is right), −1 the other way, 0 when neither side or
+    /// both are. Asked while not grounded.
+    /// </summary>
+    public int SlideOffLedge()
+    {
+        feet ??= Transform.Parent?.SceneObject.GetComponent<BoxCollider2D>();
+        if (feet is not { IsActiveAndEnabled: true }) return 0;
+        var box = feet.Bounds;
+        var y = box.Min.Y + EdgeLift;
+        var left = FloorBelow(new Vector2(box.Min.X - Skin, y)) != null;
+        var right = FloorBelow(new Vector2(box.Max.X + Skin, y)) != null;
+        return left == right ? 0 : left ? 1 : -1;
     }
 
     private RaycastHit2D? FloorBelow(Vector2 from)

@@ -44,7 +44,7 @@ public class PlayerInput : PlayerInputBase
     protected override void OnEnable()
     {
         // Added on every enable and never taken away: a release always clears the buffer.
-        playerInputActions!.GamePlay.Jump.canceled += OnJumpReleased;
+        playerInputActions!.GamePlay.Jump.Canceled += OnJumpReleased;
         // Keys chosen on the controls page while the level runs apply at once.
         Engine.Services.Get<KeyBindings>().Changed += ApplyKeys;
         ApplyKeys();

@@ -289,19 +289,19 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
 
     public InputBinding? bindingMask
     {
-        get => asset.bindingMask;
-        set => asset.bindingMask = value;
+        get => asset.BindingMask;
+        set => asset.BindingMask = value;
     }
 
     public IReadOnlyList<string>? devices
     {
-        get => asset.devices;
-        set => asset.devices = value;
+        get => asset.Devices;
+        set => asset.Devices = value;
     }
 
-    public IReadOnlyList<string> controlSchemes => asset.controlSchemes;
+    public IReadOnlyList<string> controlSchemes => asset.ControlSchemes;
 
-    public IEnumerable<InputBinding> bindings => asset.bindings;
+    public IEnumerable<InputBinding> bindings => asset.Bindings;
 
     public bool Contains(InputAction action) => asset.Contains(action);
 
@@ -323,48 +323,48 @@ public sealed class PlayerInputActions : IDisposable, IEnumerable<InputAction>
     /// <summary>A light view of the "GamePlay" map of one <see cref="PlayerInputActions"/>.</summary>
     public readonly struct GamePlayActions
     {
-        private readonly PlayerInputActions m_Wrapper;
+        private readonly PlayerInputActions wrapper;
 
-        public GamePlayActions(PlayerInputActions wrapper) => m_Wrapper = wrapper;
+        public GamePlayActions(PlayerInputActions wrapper) => this.wrapper = wrapper;
 
-        public InputAction Axes => m_Wrapper.m_GamePlay_Axes;
-        public InputAction Jump => m_Wrapper.m_GamePlay_Jump;
-        public InputAction ChangeScene => m_Wrapper.m_GamePlay_ChangeScene;
+        public InputAction Axes => wrapper.m_GamePlay_Axes;
+        public InputAction Jump => wrapper.m_GamePlay_Jump;
+        public InputAction ChangeScene => wrapper.m_GamePlay_ChangeScene;
 
-        public InputActionMap Get() => m_Wrapper.m_GamePlay;
+        public InputActionMap Get() => wrapper.m_GamePlay;
         public void Enable() => Get().Enable();
         public void Disable() => Get().Disable();
-        public bool enabled => Get().enabled;
+        public bool enabled => Get().Enabled;
 
         public static implicit operator InputActionMap(GamePlayActions set) => set.Get();
 
         /// <summary>Moves the started, performed and cancelled notifications of the three actions to a new receiver (or to none).</summary>
         public void SetCallbacks(IGamePlayActions? instance)
         {
-            var previous = m_Wrapper.m_GamePlayActionsCallbackInterface;
+            var previous = wrapper.m_GamePlayActionsCallbackInterface;
             if (previous != null)
             {
-                Axes.started -= previous.OnAxes;
-                Axes.performed -= previous.OnAxes;
-                Axes.canceled -= previous.OnAxes;
-                Jump.started -= previous.OnJump;
-                Jump.performed -= previous.OnJump;
-                Jump.canceled -= previous.OnJump;
-                ChangeScene.started -= previous.OnChangeScene;
-                ChangeScene.performed -= previous.OnChangeScene;
-                ChangeScene.canceled -= previous.OnChangeScene;
+                Axes.Started -= previous.OnAxes;
+                Axes.Performed -= previous.OnAxes;
+                Axes.Canceled -= previous.OnAxes;
+                Jump.Started -= previous.OnJump;
+                Jump.Performed -= previous.OnJump;
+                Jump.Canceled -= previous.OnJump;
+                ChangeScene.Started -= previous.OnChangeScene;
+                ChangeScene.Performed -= previous.OnChangeScene;
+                ChangeScene.Canceled -= previous.OnChangeScene;
             }
-            m_Wrapper.m_GamePlayActionsCallbackInterface = instance;
+            wrapper.m_GamePlayActionsCallbackInterface = instance;
             if (instance == null) return;
-            Axes.started += instance.OnAxes;
-            Axes.performed += instance.OnAxes;
-            Axes.canceled += instance.OnAxes;
-            Jump.started += instance.OnJump;
-            Jump.performed += instance.OnJump;
-            Jump.canceled += instance.OnJump;
-            ChangeScene.started += instance.OnChangeScene;
-            ChangeScene.performed += instance.OnChangeScene;
-            ChangeScene.canceled += instance.OnChangeScene;
+            Axes.Started += instance.OnAxes;
+            Axes.Performed += instance.OnAxes;
+            Axes.Canceled += instance.OnAxes;
+            Jump.Started += instance.OnJump;
+            Jump.Performed += instance.OnJump;
+            Jump.Canceled += instance.OnJump;
+            ChangeScene.Started += instance.OnChangeScene;
+            ChangeScene.Performed += instance.OnChangeScene;
+            ChangeScene.Canceled += instance.OnChangeScene;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Splitline.Game;
 /// (<see cref="StateMachine.SwitchState(Type)"/>) and by the role they play, so another device's machine is a
 /// subclass whose table holds that device's twins of the states.
 /// </summary>
-public class PlayerStateMachine : StateMachine, ITraceablePlayer
+public class PlayerStateMachine : StateMachine, ITraceablePlayer, IDataBuilt
 {
     /// <summary>This character's state objects, one per state class.</summary>
     public PlayerState[] states = Array.Empty<PlayerState>();
@@ -47,6 +47,15 @@ public class PlayerStateMachine : StateMachine, ITraceablePlayer
             // A second state of one role fails like a second of one class: the map's duplicate-key error.
             roleTable.Add(state.Role, state);
         }
+    }
+
+    /// <summary>A table without the state it starts in, or with two states of one role, is refused with the file.</summary>
+    public void OnDataBuilt(DataBuild build)
+    {
+        var roles = new HashSet<PlayerRole>();
+        foreach (var state in states)
+            if (state != null && !roles.Add(state.Role)) build.Context.ErrorAt(nameof(states), $"two states play the role {state.Role}");
+        if (!roles.Contains(PlayerRole.Idle)) build.Context.ErrorAt(nameof(states), $"needs a state of the role {PlayerRole.Idle}, the one the character starts in");
     }
 
     protected override void OnEnable() => Listen(true);

@@ -29,5 +29,14 @@ public class PlayerState_Fall : PlayerState
     /// <summary>A jump pressed in the air while <see cref="PlayerController.CanAirJump"/> allows one; controls without an air jump leave this empty.</summary>
     protected virtual void TakeAirJump() => SwitchTo(PlayerRole.AirJump);
 
-    public override void PhysicUpdate() => FollowSpeedCurve(speedCurve, moveSpeed);
+    /// <summary>Units per second at which a character resting on a ledge by less than its feet slides off it.</summary>
+    [DataRange(0, 1000)]
+    public float slideOffSpeed = 2;
+
+    public override void PhysicUpdate()
+    {
+        FollowSpeedCurve(speedCurve, moveSpeed);
+        // Steered nowhere, a body caught on a ledge's corner by the rim of its collider goes off it, as its weight would.
+        if (input.SteeringAxisX == 0 && player.SlideOffLedge() is var away and not 0) player.SetVelocityX(away * slideOffSpeed);
+    }
 }

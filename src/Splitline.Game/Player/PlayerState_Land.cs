@@ -24,6 +24,9 @@ public class PlayerState_Land : PlayerState
     {
         base.LogicUpdate();
         if (input.HasJumpInputBuffer || input.jump) SwitchTo(PlayerRole.JumpUp);
+        // A floor gone from under the landing (it faded, moved on, or a change of form put the feet past its edge)
+        // is a fall, not a pose held in the air.
+        else if (!player.IsGrounded) SwitchTo(PlayerRole.Fall);
         if (StateDuration < stiffTime) return;
         if (input.Move) SwitchTo(PlayerRole.Run);
         if (IsAnimationFinished) SwitchTo(PlayerRole.Idle);

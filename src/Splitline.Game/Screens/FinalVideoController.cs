@@ -22,7 +22,11 @@ public class FinalVideoController : Component
         if (video == null) throw new InvalidOperationException($"FinalVideoController on '{Name}' needs 'video': the player of the closing video.");
         video.LoopPointReached += OnVideoEnd;
         SoundManager.Instance?.FadeOutMusic();
+        // The closing video plays to its end (or its skip) with no pointer over it.
+        Engine.Ui.Cursor.Cover(this);
     }
+
+    protected override void OnDisable() => Engine.Ui.Cursor.Uncover(this);
 
     protected override void Update()
     {

@@ -29,7 +29,11 @@ public class UILogin : Component
     protected override void Start()
     {
         if (videoPlayer != null) videoPlayer.LoopPointReached += OnVideoEnd;
+        // The intro plays with no pointer over it; the pointer comes with the menu.
+        if (!hasOpenUI) Engine.Ui.Cursor.Cover(this);
     }
+
+    protected override void OnDisable() => Engine.Ui.Cursor.Uncover(this);
 
     protected override void OnDestroy()
     {
@@ -91,6 +95,7 @@ public class UILogin : Component
     /// <summary>Each element is activated and fades up from the opacity it has (a canvas group on it fades with it).</summary>
     private void OpenUI()
     {
+        Engine.Ui.Cursor.Uncover(this);
         foreach (var entry in firstUI.Where(e => e != null))
         {
             entry.SetActive(true);

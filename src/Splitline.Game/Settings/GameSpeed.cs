@@ -4,9 +4,9 @@ namespace Splitline.Game;
 
 /// <summary>
 /// The assist "Game speed": game time runs at 50 to 100 % (in steps of 10), so physics, timers, tweens and the
-/// sweeping line all slow alike; the music and the videos keep their real-time pace. It is the time scale the game
-/// runs at whenever it is not paused: pausing still sets 0, and closing a panel or changing scene sets this speed
-/// again (not 1). Stored as "GameSpeed" (percent, default 100); the command line's --game-speed sets it for one
+/// sweeping line all slow alike; the music, the chapter voices and the videos keep their real-time pace. It is the
+/// time scale the game runs at whenever it is not paused: pausing still sets 0, and closing a panel or changing
+/// scene sets this speed again (not 1). Stored as "GameSpeed" (percent, default 100); the command line's --game-speed sets it for one
 /// run without storing it. Times set below 100 % are marked as assisted and never kept as best times. A service of
 /// the engine (<see cref="GameServices"/>).
 /// </summary>

@@ -17,8 +17,8 @@ public class ShockWaveManager : Component
     private Material? _material;
     // Property identifiers are the same for the whole program, so one lookup serves every engine.
     private static readonly int _waveDistanceFromCenter = Material.PropertyToID("_WaveDistanceFromCenter");
-    private static readonly int _strength = Material.PropertyToID("_Strength");
-    private static readonly int _brightness = Material.PropertyToID("_Brightness");
+    private static readonly int Strength = Material.PropertyToID("_Strength");
+    private static readonly int Brightness = Material.PropertyToID("_Brightness");
 
     /// <summary>How bright the soft glow of a reduced-flashing wave is (the full wave's is 0.35).</summary>
     public const float SoftBrightness = 0.1f;
@@ -31,8 +31,8 @@ public class ShockWaveManager : Component
         var renderer = GetComponent<SpriteRenderer>()
             ?? throw new InvalidOperationException($"{nameof(ShockWaveManager)} on '{Name}' needs a SpriteRenderer with the shock-wave material on the same object.");
         _material = renderer.Material;
-        if (_material.HasFloat("_Strength")) strength = _material.GetFloat(_strength);
-        if (_material.HasFloat("_Brightness")) brightness = _material.GetFloat(_brightness);
+        if (_material.HasFloat("_Strength")) strength = _material.GetFloat(Strength);
+        if (_material.HasFloat("_Brightness")) brightness = _material.GetFloat(Brightness);
     }
 
     /// <summary>Shows the wave and starts one run from −0.1 to 1.0. A run already going carries on alongside.</summary>
@@ -41,8 +41,8 @@ public class ShockWaveManager : Component
         SceneObject.SetActive(true);
         // The object wakes (and finds its material) as it is shown.
         var reduced = Engine.Services.Get<DisplayConfig>().ReducedFlashing;
-        _material!.SetFloat(_strength, reduced ? 0 : strength);
-        _material.SetFloat(_brightness, reduced ? SoftBrightness : brightness);
+        _material!.SetFloat(Strength, reduced ? 0 : strength);
+        _material.SetFloat(Brightness, reduced ? SoftBrightness : brightness);
         StartCoroutine(ShockWaveAction(-0.1f, 1.0f));
     }
 

@@ -89,8 +89,8 @@ public class AnimatorTests
 
     private sealed class PlaysRunEachFrame : Component
     {
-        public Animator? Target;
-        protected override void Update() => Target!.CrossFade(Animator.StringToHash("Run"), 0.1f);
+        public Animator? target;
+        protected override void Update() => target!.CrossFade(Animator.StringToHash("Run"), 0.1f);
     }
 
     [Fact]
@@ -102,8 +102,8 @@ public class AnimatorTests
         var (early, _, _) = Hero(engine, sets.Player);
         var (late, _, _) = Hero(engine, sets.Player);
         var after = engine.Scenes.CreateObject("after").AddComponent<PlaysRunEachFrame>();
-        before.Target = early; // runs before its animator's hook
-        after.Target = late;   // runs after it
+        before.target = early; // runs before its animator's hook
+        after.target = late;   // runs after it
         engine.Step();
         before.Enabled = after.Enabled = false;
         Assert.Equal(0f, early.GetCurrentAnimatorStateInfo(0).NormalizedTime);

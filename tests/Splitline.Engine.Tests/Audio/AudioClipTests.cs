@@ -67,11 +67,11 @@ public class AudioClipTests : IDisposable
     [Fact]
     public void Ogg_vorbis_length_comes_from_the_last_page_with_a_granule_position()
     {
-        const uint serial = 0x5EED;
-        var bytes = SoundFiles.OggPage(2, 0, serial, 0, SoundFiles.VorbisIdentification(2, 44100))
-            .Concat(SoundFiles.OggPage(0, 44100, serial, 1, new byte[200]))
+        const uint Serial = 0x5EED;
+        var bytes = SoundFiles.OggPage(2, 0, Serial, 0, SoundFiles.VorbisIdentification(2, 44100))
+            .Concat(SoundFiles.OggPage(0, 44100, Serial, 1, new byte[200]))
             .Concat(SoundFiles.OggPage(0, 66150, 0xBEEF, 0, new byte[50]))  // a page of another stream
-            .Concat(SoundFiles.OggPage(4, -1, serial, 2, new byte[50]))     // no packet ends here
+            .Concat(SoundFiles.OggPage(4, -1, Serial, 2, new byte[50]))     // no packet ends here
             .ToArray();
         // The search from the end must skip the -1 page and the other stream's page.
         var path = files.Write("theme.ogg", bytes);

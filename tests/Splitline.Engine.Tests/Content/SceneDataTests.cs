@@ -82,4 +82,15 @@ public class SceneDataTests
         Assert.Throws<SceneDataException>(() => engine.Loader.LoadScene("../../etc/passwd"));
         Assert.Throws<ArgumentException>(() => engine.Content.Resolve("/etc/passwd"));
     }
+
+    [Theory]
+    [InlineData("{ \"objects\": [\n { \"name\": \"a\\ud800\" } ] }", 2)]
+    [InlineData("{ \"objects\": [\n\n { \"na\\udc00me\": \"a\" } ] }", 3)]
+    [InlineData("{ \"\\ud83d\": 1, \"objects\": [] }", 1)]
+    public void Half_a_surrogate_pair_in_a_key_or_text_refuses_the_file_naming_its_line(string json, int line)
+    {
+        using var engine = TestEngine.Create();
+        var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene(json, "bad.json"));
+        Assert.Equal($"bad.json: line {line} {JsonTextCheck.Problem}.", e.Message);
+    }
 }

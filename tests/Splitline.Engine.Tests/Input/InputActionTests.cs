@@ -19,10 +19,10 @@ public class InputActionTests
             // Input is read before the clock counts the new frame, so the frame being read is FrameCount + 1.
             foreach (var a in new[] { Axes, Jump, ChangeScene })
             {
-                var name = a.name;
-                a.started += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} started {Describe(c)}");
-                a.performed += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} performed {Describe(c)}");
-                a.canceled += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} canceled {Describe(c)}");
+                var name = a.Name;
+                a.Started += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} started {Describe(c)}");
+                a.Performed += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} performed {Describe(c)}");
+                a.Canceled += c => Journal.Add($"{Engine.Time.FrameCount + 1} {name} canceled {Describe(c)}");
             }
             Map.Enable();
         }
@@ -38,7 +38,7 @@ public class InputActionTests
         public Vector2 AxesValue => Axes.ReadValue<Vector2>();
 
         private static string Describe(InputAction.CallbackContext c) =>
-            c.action.name == "Axes" ? $"{c.ReadValue<Vector2>().X},{c.ReadValue<Vector2>().Y}" : $"{c.ReadValue<float>()}";
+            c.Action.Name == "Axes" ? $"{c.ReadValue<Vector2>().X},{c.ReadValue<Vector2>().Y}" : $"{c.ReadValue<float>()}";
 
         public void Dispose()
         {
@@ -65,7 +65,7 @@ public class InputActionTests
     [Fact]
     public void Default_2d_composite_normalises_a_diagonal()
     {
-        const string json = """
+        const string Json = """
         {"name": "T", "maps": [{"name": "M", "actions": [{"name": "Move", "type": "Value", "expectedControlType": "Vector2"}],
           "bindings": [
             {"name": "Arrows", "path": "2DVector", "action": "Move", "isComposite": true},
@@ -73,7 +73,7 @@ public class InputActionTests
             {"name": "right", "path": "<Keyboard>/rightArrow", "action": "Move", "isPartOfComposite": true}]}]}
         """;
         using var engine = TestEngine.Create(input: InputScript.Parse(new[] { "1 down Up", "1 down Right", "2 up Up" }));
-        using var asset = InputActionAsset.FromJson(json, engine);
+        using var asset = InputActionAsset.FromJson(Json, engine);
         var move = asset.FindAction("M/Move", true)!;
         asset.Enable();
         engine.Step();
@@ -120,6 +120,17 @@ public class InputActionTests
     }
 
     [Fact]
+    public void A_key_let_go_and_pressed_again_within_one_frame_is_a_release_then_a_press()
+    {
+        using var rig = new Rig("1 down Space", "3 up Space", "3 down Space", "5 up Space");
+        rig.Engine.Frames(3);
+        Assert.True(rig.Jump.WasReleasedThisFrame());
+        Assert.True(rig.Jump.WasPressedThisFrame());
+        Assert.True(rig.Jump.IsPressed());
+        Assert.Equal(new[] { "1 Jump started 1", "1 Jump performed 1", "3 Jump canceled 0", "3 Jump started 1", "3 Jump performed 1" }, rig.Journal);
+    }
+
+    [Fact]
     public void Axes_start_on_leaving_zero_perform_on_each_change_and_cancel_back_at_zero()
     {
         using var rig = new Rig("1 down D", "2 down W", "3 down S", "4 up W", "4 up S", "5 up D", "6 down A", "6 down D");
@@ -141,7 +152,7 @@ public class InputActionTests
         rig.Engine.Step();
         Assert.Equal(Vector2.UnitX, rig.AxesValue);
         rig.Map.Disable(); // a death: the held D is let go of by the action
-        Assert.False(rig.Map.enabled);
+        Assert.False(rig.Map.Enabled);
         Assert.Equal(Vector2.Zero, rig.AxesValue);
         rig.Journal.Clear();
 
@@ -172,7 +183,7 @@ public class InputActionTests
         rig.Map.Disable();
         rig.Map.Disable();
         Assert.Equal(new[] { "Axes canceled 0,0", "Jump canceled 0" }, rig.Journal.Select(j => j[(j.IndexOf(' ') + 1)..]));
-        Assert.Equal(InputActionPhase.Disabled, rig.Jump.phase);
+        Assert.Equal(InputActionPhase.Disabled, rig.Jump.Phase);
     }
 
     [Fact]
@@ -206,23 +217,23 @@ public class InputActionTests
         Assert.Contains("'Nope'", Assert.Throws<InputNotFoundException>(() => rig.Map.FindAction("Nope", true)).Message);
         Assert.Contains("'Menu'", Assert.Throws<InputNotFoundException>(() => asset.FindActionMap("Menu", true)).Message);
 
-        Assert.Equal(new[] { "Axes", "Jump", "ChangeScene" }, asset.Select(a => a.name));
+        Assert.Equal(new[] { "Axes", "Jump", "ChangeScene" }, asset.Select(a => a.Name));
         Assert.True(asset.Contains(rig.Jump));
-        Assert.Empty(asset.controlSchemes);
-        Assert.Equal(12, asset.bindings.Count());
-        Assert.Equal(10, rig.Axes.bindings.Count);
+        Assert.Empty(asset.ControlSchemes);
+        Assert.Equal(12, asset.Bindings.Count());
+        Assert.Equal(10, rig.Axes.Bindings.Count);
     }
 
     [Fact]
     public void FindBinding_gives_the_index_within_its_action()
     {
         using var rig = new Rig();
-        Assert.Equal(2, rig.Asset.FindBinding(new InputBinding(path: "<Keyboard>/S"), out var action));
+        Assert.Equal(2, rig.Asset.FindBinding(new InputBinding(Path: "<Keyboard>/S"), out var action));
         Assert.Same(rig.Axes, action);
-        Assert.Equal(0, rig.Asset.FindBinding(new InputBinding(path: "<Keyboard>/k"), out action));
+        Assert.Equal(0, rig.Asset.FindBinding(new InputBinding(Path: "<Keyboard>/k"), out action));
         Assert.Same(rig.ChangeScene, action);
-        Assert.Equal(5, rig.Asset.FindBinding(new InputBinding(name: "Joystick"), out action));
-        Assert.Equal(-1, rig.Asset.FindBinding(new InputBinding(path: "<Keyboard>/q"), out action));
+        Assert.Equal(5, rig.Asset.FindBinding(new InputBinding(Name: "Joystick"), out action));
+        Assert.Equal(-1, rig.Asset.FindBinding(new InputBinding(Path: "<Keyboard>/q"), out action));
         Assert.Null(action);
     }
 
@@ -230,16 +241,16 @@ public class InputActionTests
     public void Binding_mask_and_device_filter_switch_bindings_off()
     {
         using var rig = new Rig("1 down Space", "1 down D", "2 up Space", "3 down Space");
-        rig.Asset.devices = new[] { "Mouse" };
+        rig.Asset.Devices = new[] { "Mouse" };
         rig.Engine.Step();
         Assert.False(rig.Jump.WasPressedThisFrame());
         Assert.Equal(Vector2.Zero, rig.AxesValue);
-        rig.Asset.devices = null;
-        rig.Asset.bindingMask = InputBinding.MaskByGroup("Gamepad"); // no binding of the map is in that group
+        rig.Asset.Devices = null;
+        rig.Asset.BindingMask = InputBinding.MaskByGroup("Gamepad"); // no binding of the map is in that group
         rig.Engine.Frames(2);
         Assert.False(rig.Jump.WasPressedThisFrame());
         Assert.Equal(Vector2.Zero, rig.AxesValue);
-        rig.Asset.bindingMask = null;
+        rig.Asset.BindingMask = null;
         rig.Engine.Step();
         Assert.Equal(Vector2.UnitX, rig.AxesValue);
     }
@@ -249,8 +260,8 @@ public class InputActionTests
     {
         using var rig = new Rig("1 down Space");
         var heard = 0;
-        rig.Jump.performed += _ => throw new InvalidOperationException("boom");
-        rig.Jump.performed += _ => heard++;
+        rig.Jump.Performed += _ => throw new InvalidOperationException("boom");
+        rig.Jump.Performed += _ => heard++;
         rig.Engine.Step();
         Assert.Equal(1, heard);
         var error = Assert.Single(rig.Engine.Log.Entries, e => e.Level == LogLevel.Error);
@@ -347,19 +358,19 @@ public class InputActionTests
         using var rig = new Rig("1 down Space", "2 up Space", "3 down J", "5 up J", "6 down J", "7 down Space", "8 up Space", "8 up J",
             "10 down L", "12 up L");
         rig.Engine.Frames(3);
-        var jumpIndex = rig.Jump.bindings.ToList().FindIndex(b => b.path == "<Keyboard>/space");
+        var jumpIndex = rig.Jump.Bindings.ToList().FindIndex(b => b.Path == "<Keyboard>/space");
         rig.Jump.ApplyBindingOverride(jumpIndex, Keyboard.ControlPath(KeyCode.J));
-        var right = rig.Axes.bindings.ToList().FindIndex(b => b.path == "<Keyboard>/d");
-        rig.Asset.ApplyBindingOverride(rig.Axes.bindings[right].id!, "<Keyboard>/l");
+        var right = rig.Axes.Bindings.ToList().FindIndex(b => b.Path == "<Keyboard>/d");
+        rig.Asset.ApplyBindingOverride(rig.Axes.Bindings[right].Id!, "<Keyboard>/l");
         rig.Engine.Frames(8);
         Assert.Equal(1f, rig.AxesValue.X);
 
         Assert.Equal(new[] { "1 Jump started 1", "1 Jump performed 1", "2 Jump canceled 0", "6 Jump started 1", "6 Jump performed 1", "8 Jump canceled 0" },
             rig.Journal.Where(l => l.Contains("Jump")));
-        Assert.Equal("<Keyboard>/j", rig.Jump.bindings[jumpIndex].effectivePath, ignoreCase: true);
-        Assert.Equal("<Keyboard>/l", rig.Map.bindings.Single(b => b.id == rig.Axes.bindings[right].id).overridePath);
+        Assert.Equal("<Keyboard>/j", rig.Jump.Bindings[jumpIndex].EffectivePath, ignoreCase: true);
+        Assert.Equal("<Keyboard>/l", rig.Map.Bindings.Single(b => b.Id == rig.Axes.Bindings[right].Id).OverridePath);
         rig.Jump.ApplyBindingOverride(jumpIndex, null);
-        Assert.Null(rig.Jump.bindings[jumpIndex].overridePath);
+        Assert.Null(rig.Jump.Bindings[jumpIndex].OverridePath);
         Assert.Throws<ArgumentException>(() => rig.Jump.ApplyBindingOverride(jumpIndex, "<Keyboard>/nosuchkey"));
         Assert.Throws<InputNotFoundException>(() => rig.Asset.ApplyBindingOverride("no-such-id", "<Keyboard>/j"));
     }

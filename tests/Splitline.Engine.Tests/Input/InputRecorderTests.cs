@@ -44,10 +44,10 @@ public class InputRecorderTests
             "22 pointer 400 200 down", "22 pointer 400 200 up",
             "25 up K", "27 up D",
         });
-        const int frames = 40;
+        const int Frames = 40;
         var text = new StringWriter();
         InputRecorder? recorder = null;
-        var original = Play(played, frames, e => recorder = new InputRecorder(e, text, () => new[] { "screen 1280x720", "scene 1" }));
+        var original = Play(played, Frames, e => recorder = new InputRecorder(e, text, () => new[] { "screen 1280x720", "scene 1" }));
         recorder!.Dispose();
         var script = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
 
@@ -55,8 +55,8 @@ public class InputRecorderTests
         Assert.Contains("# The run ended after frame 40: a headless replay of this script ends there too.", script);
         Assert.Equal("40 end", script[^1]);                       // no key that was never pressed
         var replay = InputScript.Parse(script);
-        Assert.Equal(frames, replay.Frames);                      // a headless replay runs the run's length
-        Assert.Equal(original, Play(replay, frames));
+        Assert.Equal(Frames, replay.Frames);                      // a headless replay runs the run's length
+        Assert.Equal(original, Play(replay, Frames));
         Assert.DoesNotContain(script, l => l.Contains(" K"));      // nothing happened to K
     }
 
@@ -126,16 +126,19 @@ public class InputRecorderTests
     }
 
     [Fact]
-    public void A_recording_that_cannot_be_written_stops_with_one_error_and_the_game_goes_on()
+    public void A_recording_that_cannot_be_written_stops_and_asks_the_run_to_end()
     {
         using var engine = TestEngine.Create(input: InputScript.Parse(new[] { "2 down D", "4 up D", "6 down A" }));
         var writer = new StreamWriter(new MemoryStream());
         using var recorder = new InputRecorder(engine, writer, Array.Empty<string>);
         engine.Frames(3);
+        Assert.False(engine.QuitRequested);
         writer.BaseStream.Dispose();                              // the disk went away
         engine.Frames(5);
-        Assert.StartsWith("the recording stopped at frame 4", recorder.Error);
-        Assert.Single(engine.Log.Entries, l => l.Level == LogLevel.Error && l.Message.Contains("the recording stopped"));
-        Assert.True(engine.Input.Keyboard.IsHeld(KeyCode.A));
+        Assert.StartsWith("could not be written (", recorder.Error);
+        Assert.EndsWith("the run was stopped at frame 4.", recorder.Error);
+        Assert.True(engine.QuitRequested);
+        // The program says it once, on its way out; nothing in the log repeats it.
+        Assert.DoesNotContain(engine.Log.Entries, l => l.Level == LogLevel.Error);
     }
 }

@@ -25,10 +25,10 @@ public class LoggerTests : IDisposable
         var log = new Logger();
         var sink = new ListSink();
         log.AddSink(sink);
-        const string failure = "TimeController.Update on 'Recorder' failed: System.IndexOutOfRangeException\n   at TimeController.Live()";
+        const string Failure = "TimeController.Update on 'Recorder' failed: System.IndexOutOfRangeException\n   at TimeController.Live()";
         for (var frame = 0; frame < 600; frame++)
         {
-            log.Error(failure);
+            log.Error(Failure);
             if (frame % 2 == 0) log.Warning("the other one");
             log.Info("an info line is never folded"); // progress lines that repeat are meant
         }
@@ -37,7 +37,7 @@ public class LoggerTests : IDisposable
         var errors = sink.Lines.Where(l => l.Contains("TimeController")).ToList();
         Assert.Equal(new[]
         {
-            failure,
+            Failure,
             "(written 10 times so far) TimeController.Update on 'Recorder' failed: System.IndexOutOfRangeException",
             "(written 100 times so far) TimeController.Update on 'Recorder' failed: System.IndexOutOfRangeException",
             "(written 600 times in all) TimeController.Update on 'Recorder' failed: System.IndexOutOfRangeException",
@@ -64,15 +64,15 @@ public class LoggerTests : IDisposable
     public void The_log_file_is_capped_keeping_the_current_and_the_previous_file()
     {
         var path = Path.Combine(folder, "splitline.log");
-        const long cap = 4096;
+        const long Cap = 4096;
         var log = new Logger();
-        log.AddSink(new FileLogSink(path, cap));
+        log.AddSink(new FileLogSink(path, Cap));
         for (var i = 0; i < 1000; i++) log.Info($"line {i:D4} " + new string('x', 60));
         log.Close();
 
         Assert.Equal(new[] { "splitline.log", "splitline.log.1" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
-        Assert.InRange(new FileInfo(path).Length, 1, cap);
-        Assert.InRange(new FileInfo(path + ".1").Length, cap - 200, cap);
+        Assert.InRange(new FileInfo(path).Length, 1, Cap);
+        Assert.InRange(new FileInfo(path + ".1").Length, Cap - 200, Cap);
         Assert.EndsWith("line 0999 " + new string('x', 60), File.ReadAllLines(path)[^1]);
         var previous = File.ReadAllLines(path + ".1");
         var current = File.ReadAllLines(path);
@@ -81,17 +81,17 @@ public class LoggerTests : IDisposable
         Assert.Equal(Number(current[0]) - 1, Number(previous[^1]));
 
         // A file already over the cap (an older build's, say) is moved aside when the next run opens it.
-        File.WriteAllText(path, new string('y', (int)cap * 3));
-        using (var sink = new FileLogSink(path, cap)) { }
-        Assert.Equal(cap * 3, new FileInfo(path + ".1").Length);
+        File.WriteAllText(path, new string('y', (int)Cap * 3));
+        using (var sink = new FileLogSink(path, Cap)) { }
+        Assert.Equal(Cap * 3, new FileInfo(path + ".1").Length);
         Assert.Equal(0, new FileInfo(path).Length);
 
         // One line longer than the cap is cut to fit.
         var single = new Logger();
-        single.AddSink(new FileLogSink(path, cap));
-        single.Error(new string('z', (int)cap * 10));
+        single.AddSink(new FileLogSink(path, Cap));
+        single.Error(new string('z', (int)Cap * 10));
         single.Close();
-        Assert.InRange(new FileInfo(path).Length, 1, cap);
+        Assert.InRange(new FileInfo(path).Length, 1, Cap);
     }
 
     [Fact]

@@ -57,19 +57,19 @@ public class RenderPoseTests
     /// <summary>Moves a transform by code at a chosen point of a chosen frame.</summary>
     private sealed class Teleporter : Component
     {
-        public int Frame;
-        public bool InLateUpdate;
-        public Transform? Target;
-        public Vector3 To;
+        public int frame;
+        public bool inLateUpdate;
+        public Transform? target;
+        public Vector3 to;
 
         protected override void Update()
         {
-            if (!InLateUpdate && Time.FrameCount == Frame) Target!.Position = To;
+            if (!inLateUpdate && Time.FrameCount == frame) target!.Position = to;
         }
 
         protected override void LateUpdate()
         {
-            if (InLateUpdate && Time.FrameCount == Frame) Target!.Position = To;
+            if (inLateUpdate && Time.FrameCount == frame) target!.Position = to;
         }
     }
 
@@ -89,10 +89,10 @@ public class RenderPoseTests
         if (when == "between frames") glider.Transform.Position = to;
         else
         {
-            mover.Target = glider.Transform;
-            mover.To = to;
-            mover.Frame = engine.Time.FrameCount + 1;
-            mover.InLateUpdate = when == "in an after-frame hook";
+            mover.target = glider.Transform;
+            mover.to = to;
+            mover.frame = engine.Time.FrameCount + 1;
+            mover.inLateUpdate = when == "in an after-frame hook";
         }
         var xs = Run(engine, glider.Transform, 12, 1.0 / 60);
 
@@ -104,11 +104,11 @@ public class RenderPoseTests
     /// <summary>Puts a transform at a place of its own every frame, as the time recorder does while it rewinds.</summary>
     private sealed class Replayer : Component
     {
-        public Transform? Target;
+        public Transform? target;
 
         protected override void Update()
         {
-            if (Target != null) Target.Position = new Vector3(5 - Time.FrameCount * 0.37f, 1, 0);
+            if (target != null) target.Position = new Vector3(5 - Time.FrameCount * 0.37f, 1, 0);
         }
     }
 
@@ -118,7 +118,7 @@ public class RenderPoseTests
         using var engine = TestEngine.Create();
         var glider = Glider(engine, Vector2.Zero);
         engine.Frames(10);
-        engine.Make("recorder", Vector2.Zero, o => o.AddComponent<Replayer>().Target = glider.Transform);
+        engine.Make("recorder", Vector2.Zero, o => o.AddComponent<Replayer>().target = glider.Transform);
         for (var i = 0; i < 12; i++)
         {
             engine.Step();

@@ -7,9 +7,9 @@ public class LifecycleTests
     /// <summary>Writes every hook it receives into a shared journal.</summary>
     private sealed class Probe : Component
     {
-        public List<string> Journal = new();
-        public string Tag2 = "";
-        private void Log(string s) => Journal.Add($"{Tag2}:{s}");
+        public List<string> journal = new();
+        public string tag2 = "";
+        private void Log(string s) => journal.Add($"{tag2}:{s}");
         protected override void Awake() => Log("Awake");
         protected override void OnEnable() => Log("OnEnable");
         protected override void Start() => Log("Start");
@@ -27,8 +27,8 @@ public class LifecycleTests
         var journal = new List<string>();
         var obj = engine.Inactive("a");
         var p = obj.AddComponent<Probe>();
-        p.Journal = journal;
-        p.Tag2 = "a";
+        p.journal = journal;
+        p.tag2 = "a";
         Assert.Empty(journal); // inactive: creation waits
         obj.SetActive(true);
         Assert.Equal(new[] { "a:Awake", "a:OnEnable" }, journal);
@@ -51,8 +51,8 @@ public class LifecycleTests
         foreach (var (o, n) in new[] { (parent, "p"), (child, "c") })
         {
             var probe = o.AddComponent<Probe>();
-            probe.Journal = journal;
-            probe.Tag2 = n;
+            probe.journal = journal;
+            probe.tag2 = n;
         }
         engine.Step();
         journal.Clear();
@@ -74,7 +74,7 @@ public class LifecycleTests
         var journal = new List<string>();
         var obj = engine.Scenes.CreateObject("a");
         var p = obj.AddComponent<Probe>();
-        p.Journal = journal;
+        p.journal = journal;
         engine.Step();
         journal.Clear();
         obj.SetActive(false);
@@ -132,7 +132,7 @@ public class LifecycleTests
         var after = engine.Scenes.CreateObject("after").AddComponent<Probe>();
         engine.Step();
         Assert.Contains(engine.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Throwing.Update on 'bad' failed"));
-        Assert.Contains(":Update", after.Journal);
+        Assert.Contains(":Update", after.journal);
     }
 
     private sealed class Throwing : Component

@@ -6,7 +6,7 @@ public class SceneLoadingTests
 {
     private sealed class Marker : Component
     {
-        public static List<string> Journal = new();
+        public static readonly List<string> Journal = new();
         public string label = "";
         protected override void Awake() => Journal.Add($"{label}:Awake");
         protected override void OnDisable() => Journal.Add($"{label}:OnDisable");

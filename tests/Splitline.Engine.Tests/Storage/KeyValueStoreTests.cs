@@ -78,6 +78,30 @@ public class KeyValueStoreTests : IDisposable
         Assert.Single(log.Entries);
     }
 
+    /// <summary>Keys the runtime cannot turn into a string: a byte that is not UTF-8, a lone surrogate escape.</summary>
+    public static TheoryData<byte[]> UnreadableText => new()
+    {
+        new byte[] { (byte)'{', (byte)'"', (byte)'M', (byte)'u', 0xFF, (byte)'s', (byte)'i', (byte)'c', (byte)'"', (byte)':', (byte)' ', (byte)'1', (byte)'}' },
+        System.Text.Encoding.ASCII.GetBytes("{\"\\ud800\": 1}"),
+        System.Text.Encoding.ASCII.GetBytes("{\"Music\": 0, \"a\\udc00b\": 1, \"Sound\": 1}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void A_file_with_a_key_that_is_not_unicode_is_set_aside_and_the_defaults_used(byte[] bytes)
+    {
+        File.WriteAllBytes(File_, bytes);
+        var store = Open();
+        Assert.Empty(store.All);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(KeptCopies())));
+        Assert.False(File.Exists(File_));
+        var warning = Assert.Single(log.Entries);
+        Assert.DoesNotContain('\n', warning.Message);
+        store.SetInt("Music", 0);
+        store.Flush();
+        Assert.Equal(0, Open().GetInt("Music", 1));
+    }
+
     [Theory]
     [InlineData("{ \"Music\": 0, \"MusicVolume\": 20, }")]
     [InlineData("{\n  \"Music\": 0,\n  \"MusicVolume\": 20,\n}\n")]
@@ -100,6 +124,7 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("{ \"Music\": 0, \"Sound\": true, \"MusicVolume\": 20 }", "'Sound' (not a whole number)")]
     [InlineData("{ \"Music\": 0, \"Sound\": [1], \"MusicVolume\": 20, \"\": 4 }", "'Sound' (not a whole number), an empty key")]
     [InlineData("{ \"Sound\": 1, \"Music\": 0, \"Sound\": 0, \"MusicVolume\": 20 }", "'Sound' (written twice)")]
+    [InlineData("{ \"Music\": 0, \"So\\nund\": \"x\", \"MusicVolume\": 20 }", "'So\\u000aund' (not a whole number)")]
     public void A_bad_value_loses_only_its_key_and_the_live_file_keeps_the_others(string text, string named)
     {
         File.WriteAllText(File_, text);
@@ -113,18 +138,45 @@ public class KeyValueStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(named, warning.Message);
         Assert.Contains(kept, warning.Message);
+        Assert.DoesNotContain('\n', warning.Message);
+    }
+
+    [Theory]
+    // the stored value of a text key, what it reads as (a text, or a number), or the bad value named
+    [InlineData("\"J\"", "J", null, null)]
+    [InlineData("74", null, 74, null)]
+    [InlineData("\"\"", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    [InlineData("\"0123456789012345678901234567890123456789012345678901234567890123456789\"", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    [InlineData("[\"J\"]", null, null, "'Key_Jump' (neither a whole number nor a short text)")]
+    public void A_text_key_holds_a_short_text_or_a_number_and_keeps_it_through_a_flush(string stored, string? text, int? number, string? bad)
+    {
+        bool IsText(string key) => key.StartsWith("Key_", StringComparison.Ordinal);
+        File.WriteAllText(File_, $"{{ \"Music\": 1, \"Key_Jump\": {stored} }}");
+        var store = KeyValueStore.Open(File_, log, IsText);
+        Assert.Equal(text, store.GetText("Key_Jump"));
+        Assert.Equal(number ?? -1, store.GetInt("Key_Jump", -1));
+        if (bad != null) Assert.Contains(bad, Assert.Single(log.Entries).Message);
+        else Assert.Empty(log.Entries);
+        store.SetText("Key_Lever", "E");
+        store.Flush();
+        var again = KeyValueStore.Open(File_, new Logger(), IsText);
+        Assert.Equal(("E", text, 1), (again.GetText("Key_Lever"), again.GetText("Key_Jump"), again.GetInt("Music")));
+        // A number set over a text replaces it, and a text only goes where texts may.
+        again.SetInt("Key_Lever", 69);
+        Assert.Null(again.GetText("Key_Lever"));
+        Assert.Throws<ArgumentException>(() => again.SetText("Music", "loud"));
     }
 
     [Fact]
     public void A_file_over_a_mebibyte_is_set_aside_without_being_read()
     {
         // Sparse: gigabytes on paper, nothing on disk. Reading it into memory would take minutes or fail.
-        const long size = 4L << 30;
-        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(size);
+        const long Size = 4L << 30;
+        using (var f = new FileStream(File_, FileMode.CreateNew)) f.SetLength(Size);
         var store = Open();
         Assert.Empty(store.All);
         var kept = Assert.Single(KeptCopies());
-        Assert.Equal(size, new FileInfo(kept).Length);
+        Assert.Equal(Size, new FileInfo(kept).Length);
         Assert.False(File.Exists(File_));
         Assert.Contains("not read", Assert.Single(log.Entries).Message);
         File.Delete(kept);

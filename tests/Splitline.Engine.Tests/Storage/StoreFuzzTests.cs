@@ -76,7 +76,7 @@ public class StoreFuzzTests : IDisposable
 
     /// <summary>
     /// What a careful reader keeps of a file: in a JSON object (comments and a comma after the last value allowed,
-    /// as in a hand edit), each key written once with a 32-bit whole number.
+    /// as in a hand edit) whose keys are all text, each key written once with a 32-bit whole number.
     /// </summary>
     private static Dictionary<string, int> GoodKeys(byte[] bytes)
     {
@@ -91,6 +91,11 @@ public class StoreFuzzTests : IDisposable
                     keys[p.Name] = v;
         }
         catch (JsonException) { }
+        catch (InvalidOperationException)
+        {
+            // A key that is not text (not UTF-8, a lone surrogate): the file is not ours to trust at all.
+            keys.Clear();
+        }
         return keys;
     }
 

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using Mono.Unix.Native;
 
 namespace Splitline.Engine.Tests;
@@ -17,40 +16,11 @@ public class StorePlaceTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    public static TheoryData<string> NonFiles => new() { "fifo", "character device", "directory", "socket" };
-
-    /// <summary>Makes a node of the kind in the folder; returns its path and the kind it must still be afterwards.</summary>
-    public static (string Path, FileKind Kind) MakeNode(string folder, string kind, List<IDisposable> held)
-    {
-        var path = Path.Combine(folder, "prefs.json");
-        switch (kind)
-        {
-            case "fifo":
-                Assert.Equal(0, Syscall.mkfifo(path, FilePermissions.DEFFILEMODE));
-                return (path, FileKind.Fifo);
-            case "character device":
-                // The same device as /dev/null, made here; without the right to make nodes, /dev/null itself
-                // (which an unprivileged run cannot rename or replace anyway).
-                if (Syscall.mknod(path, FilePermissions.S_IFCHR | FilePermissions.DEFFILEMODE, (1UL << 8) | 3) != 0) return ("/dev/null", FileKind.CharacterDevice);
-                return (path, FileKind.CharacterDevice);
-            case "directory":
-                Directory.CreateDirectory(path);
-                return (path, FileKind.Directory);
-            case "socket":
-                // Held open: closing the socket removes its file.
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                held.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
-                return (path, FileKind.Socket);
-        }
-        throw new ArgumentException(kind);
-    }
-
     [Theory]
-    [MemberData(nameof(NonFiles))]
+    [MemberData(nameof(FileNodes.NonFiles), MemberType = typeof(FileNodes))]
     public async Task A_path_that_is_not_a_regular_file_is_refused_and_left_as_it_was(string kind)
     {
-        var (path, expected) = MakeNode(folder, kind, held);
+        var (path, expected) = FileNodes.MakeNode(folder, kind, held);
         // A FIFO opened for reading would wait for a writer for ever: the open must not even be tried.
         var open = Task.Run(() => KeyValueStore.Open(path, log));
         Assert.Same(open, await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))));

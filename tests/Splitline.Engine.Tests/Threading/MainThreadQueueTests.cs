@@ -15,18 +15,18 @@ public class MainThreadQueueTests
     /// <summary>Awaits a task that another thread completes, recording where and when it resumed.</summary>
     private sealed class Awaiter : Component
     {
-        public TaskCompletionSource<int> Reply = new();
-        public int ResumedFrame = -1;
-        public int ResumedThread = -1;
-        public int Value;
+        public TaskCompletionSource<int> reply = new();
+        public int resumedFrame = -1;
+        public int resumedThread = -1;
+        public int value;
 
         protected override void Start() => _ = Wait();
 
         private async Task Wait()
         {
-            Value = await Reply.Task;
-            ResumedFrame = Engine.Time.FrameCount;
-            ResumedThread = Environment.CurrentManagedThreadId;
+            value = await reply.Task;
+            resumedFrame = Engine.Time.FrameCount;
+            resumedThread = Environment.CurrentManagedThreadId;
         }
     }
 
@@ -48,32 +48,36 @@ public class MainThreadQueueTests
         using var engine = TestEngine.Create();
         var awaiter = engine.Scenes.CreateObject("A").AddComponent<Awaiter>();
         engine.Frames(2);
-        OnAnotherThread(() => awaiter.Reply.SetResult(7));
-        Assert.Equal(-1, awaiter.ResumedFrame);
+        OnAnotherThread(() => awaiter.reply.SetResult(7));
+        Assert.Equal(-1, awaiter.resumedFrame);
         engine.Step();
-        Assert.Equal((7, 3, Environment.CurrentManagedThreadId), (awaiter.Value, awaiter.ResumedFrame, awaiter.ResumedThread));
+        Assert.Equal((7, 3, Environment.CurrentManagedThreadId), (awaiter.value, awaiter.resumedFrame, awaiter.resumedThread));
     }
 
     [Theory]
-    // how long the other thread works before it answers (ms): early answers wait for their frame, late ones hold it
-    [InlineData(0)]
-    [InlineData(120)]
-    public async Task A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(int workMs)
+    // whether the other thread's answer is ready before its frame (it waits for the frame) or the work only starts
+    // once the frame has opened the gate (the frame holds until it is done)
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_gated_reply_lands_at_its_frame_whenever_its_thread_is_done(bool readyEarly)
     {
         using var engine = TestEngine.Create();
         var awaiter = engine.Scenes.CreateObject("A").AddComponent<Awaiter>();
         engine.Step();
         var gate = engine.MainThread.OpenAt(engine.Time.FrameCount + 5);
+        var waiting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var worker = Task.Run(async () =>
         {
-            await Task.Delay(workMs);
+            waiting.SetResult();
             await gate.Opened;
-            awaiter.Reply.SetResult(1); // completed on this thread: the resumption is posted
+            // Work done only after the gate opened: the frame is already waiting for it.
+            if (!readyEarly) await Task.Run(() => Thread.SpinWait(2_000_000));
+            awaiter.reply.SetResult(1); // completed on this thread: the resumption is posted
             gate.Done();
         });
-        if (workMs == 0) await Task.Delay(50); // the answer is ready long before its frame
+        if (readyEarly) await waiting.Task; // the worker waits at the gate before its frame comes
         engine.Frames(10);
-        Assert.Equal(6, awaiter.ResumedFrame);
+        Assert.Equal(6, awaiter.resumedFrame);
         // The worker said Done before its task could finish: give it the moment it needs, then it must have passed.
         await worker.WaitAsync(TimeSpan.FromSeconds(10));
     }

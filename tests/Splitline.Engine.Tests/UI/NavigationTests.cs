@@ -84,7 +84,7 @@ public class NavigationTests
         var jump = InputActionAsset.FromJson(GamePlayActionsFixture.Json, ui.Engine);
         jump.Enable();
         var jumps = 0;
-        jump.FindAction("Jump")!.performed += _ => jumps++;
+        jump.FindAction("Jump")!.Performed += _ => jumps++;
         menu.SceneObject.SetActive(true);
         ui.Engine.Step();
 

@@ -73,21 +73,21 @@ public class RectTransformTests
     {
         using var ui = new UiFixture(w, h);
         var (window, image) = BuildWindow(ui.Engine, ui.Canvas);
-        float W = w, H = h;
+        float width = w, height = h;
 
-        window.OffsetMin = new(W * 0.5f, -H * 0.5f);
-        window.SizeDelta = new(window.SizeDelta.X, H);
+        window.OffsetMin = new(width * 0.5f, -height * 0.5f);
+        window.SizeDelta = new(window.SizeDelta.X, height);
         window.AnchoredPosition = new(window.AnchoredPosition.X, 0);
-        image.SizeDelta = new(W, H);
-        image.AnchoredPosition = new(-W * 0.5f, 0);
+        image.SizeDelta = new(width, height);
+        image.AnchoredPosition = new(-width * 0.5f, 0);
 
-        Near(Rect(W / 2, 0, W / 2, H), window.ScreenRect);
-        Near(Rect(0, 0, W, H), image.ScreenRect);
+        Near(Rect(width / 2, 0, width / 2, height), window.ScreenRect);
+        Near(Rect(0, 0, width, height), image.ScreenRect);
 
         // Moving the window's left edge leaves the picture where it is on the screen.
-        window.OffsetMin = new(W * 0.25f, -H * 0.5f);
-        Near(Rect(W / 4, 0, W * 0.75f, H), window.ScreenRect);
-        Near(Rect(0, 0, W, H), image.ScreenRect);
+        window.OffsetMin = new(width * 0.25f, -height * 0.5f);
+        Near(Rect(width / 4, 0, width * 0.75f, height), window.ScreenRect);
+        Near(Rect(0, 0, width, height), image.ScreenRect);
     }
 
     /// <summary>The window panel stretched across the middle row of the screen, with the picture hung on its right edge.</summary>

@@ -95,7 +95,7 @@ public class VideoPlayerTests
     public void The_video_plays_on_while_the_game_is_paused()
     {
         var (engine, player, _) = Title();
-        using var _e = engine;
+        using var disposeAtEnd = engine;
         engine.Time.TimeScale = 0;
         engine.Frames(30);
         Assert.Equal(6, player.Frame);
@@ -127,7 +127,7 @@ public class VideoPlayerTests
     public void A_long_frame_that_finishes_several_passes_reports_each_one()
     {
         var (engine, player, _) = Title(", \"isLooping\": true");
-        using var _e = engine;
+        using var disposeAtEnd = engine;
         var ends = 0;
         player.LoopPointReached += _ => ends++;
         player.Advance(9.0);
@@ -139,7 +139,7 @@ public class VideoPlayerTests
     public void A_soundtrack_sounds_from_the_first_frame_of_each_pass_and_stops_with_the_clip()
     {
         var (engine, player, _) = Title(", \"isLooping\": true", clip: "video/with-music.json", more: ", {\"type\": \"AudioSource\"}");
-        using var _e = engine;
+        using var disposeAtEnd = engine;
         AudioPlayRecord[] Starts() => engine.Audio.History.Where(h => h.Clip == "music").ToArray();
 
         engine.Frames(1);
@@ -169,7 +169,7 @@ public class VideoPlayerTests
     public void A_soundtrack_with_no_source_to_play_it_is_reported_once_and_the_clip_plays_silent()
     {
         var (engine, player, _) = Title(", \"isLooping\": true", clip: "video/with-music.json");
-        using var _e = engine;
+        using var disposeAtEnd = engine;
         engine.Frames(300);
         Assert.True(player.IsPlaying);
         var warning = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Warning);
@@ -181,7 +181,7 @@ public class VideoPlayerTests
     {
         // Memory of two decoded frames is held only while a clip is on show.
         var (engine, player, _) = Title();
-        using var _e = engine;
+        using var disposeAtEnd = engine;
         var intro = player.Clip!;
         intro.Picture.ReadPixels();
         Assert.True(intro.Picture.IsDecoding);

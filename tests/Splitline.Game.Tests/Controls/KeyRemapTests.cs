@@ -140,6 +140,37 @@ public class KeyRemapTests
         var warnings = engine.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
         if (warning == null) Assert.Empty(warnings);
         else Assert.Contains(warnings, w => w.Contains(warning));
-        Assert.Equal(stored.Length, engine.Store.All.Count); // nothing stored is thrown away
+        Assert.Equal(stored.Length, engine.Store.All.Count + engine.Store.Texts.Count); // nothing stored is thrown away
+    }
+
+    [Fact]
+    public void Keys_are_stored_by_name_and_an_older_file_s_numbers_and_a_hand_edit_are_read()
+    {
+        var prefs = NewPrefs();
+        using (var run = OnControlsPage(prefs))
+        {
+            run.Taps(KeyCode.Down, KeyCode.Down, KeyCode.Enter);
+            run.Tap(KeyCode.J);
+            run.Tap(KeyCode.Escape);
+            run.Taps(KeyCode.Left, KeyCode.Left, KeyCode.Enter); // Resume writes the store
+        }
+        Assert.Contains("\"Key_Jump\": \"J\"", File.ReadAllText(prefs));
+
+        // As a player edits it by hand, next to a number an older version wrote (69: E) and a name that is no key.
+        File.WriteAllText(prefs, "{ \"Key_Jump\": \"rightshift\", \"Key_Lever\": 69, \"Key_Rewind\": \"Banana\", \"MusicVolume\": 40 }");
+        using (var engine = GameTest.Create(prefs: prefs))
+        {
+            var keys = engine.Services.Get<KeyBindings>();
+            Assert.Equal((KeyCode.RightShift, KeyCode.E, KeyCode.Left), (keys[GameAction.Jump], keys[GameAction.Lever], keys[GameAction.Rewind]));
+            var warning = Assert.Single(engine.Log.Entries, e => e.Level == LogLevel.Warning).Message;
+            Assert.Contains($"settings file {prefs}: 'Key_Rewind' is \"Banana\", which is not a key", warning);
+            engine.Store.Flush();
+        }
+        var written = File.ReadAllText(prefs);
+        // The old number is written as its name; the name that is no key is left as the player wrote it.
+        Assert.Contains("\"Key_Lever\": \"E\"", written);
+        Assert.Contains("\"Key_Jump\": \"RightShift\"", written);
+        Assert.Contains("\"Key_Rewind\": \"Banana\"", written);
+        Assert.Contains("\"MusicVolume\": 40", written);
     }
 }

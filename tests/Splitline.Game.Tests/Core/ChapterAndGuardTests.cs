@@ -22,20 +22,21 @@ public class ChapterAndGuardTests
 
     [Theory]
     // chapter: line fixed, switch on command (and its form change), crossing changes form in the normal / the
-    // swapped / the one-world layout, respawn places cameras by side, form follows world
-    [InlineData(0, false, false, false, false, false, false, false)]
-    [InlineData(1, false, false, true, false, false, false, true)]
-    [InlineData(2, true, true, false, false, false, false, true)]
-    [InlineData(3, false, false, true, true, true, true, true)]
+    // swapped / the one-world layout, respawn places cameras by side, form follows world, a respawn gives the
+    // checkpoint's form back
+    [InlineData(0, false, false, false, false, false, false, false, false)]
+    [InlineData(1, false, false, true, false, false, false, true, false)]
+    [InlineData(2, true, true, false, false, false, false, false, true)]
+    [InlineData(3, false, false, true, true, true, true, true, false)]
     public void Each_chapter_names_its_rules(int chapter, bool lineFixed, bool switches, bool crossNormal, bool crossSwapped,
-        bool crossOneWorld, bool camerasBySide, bool formFollowsWorld)
+        bool crossOneWorld, bool camerasBySide, bool formFollowsWorld, bool checkpointForm)
     {
         var rules = ChapterRules.For(chapter);
         Assert.Equal(
-            (lineFixed, switches, switches, crossNormal, crossSwapped, crossOneWorld, camerasBySide, formFollowsWorld, chapter),
+            (lineFixed, switches, switches, crossNormal, crossSwapped, crossOneWorld, camerasBySide, formFollowsWorld, checkpointForm, chapter),
             (rules.LineIsFixed, rules.SwitchesOnCommand, rules.SwitchChangesForm, rules.CrossingChangesForm(CameraLayout.Normal),
                 rules.CrossingChangesForm(CameraLayout.Swapped), rules.CrossingChangesForm(CameraLayout.OneWorld),
-                rules.RespawnPlacesCamerasBySide, rules.FormFollowsWorld, rules.GuidePage));
+                rules.RespawnPlacesCamerasBySide, rules.FormFollowsWorld, rules.RespawnKeepsCheckpointForm, rules.GuidePage));
     }
 
     [Theory]

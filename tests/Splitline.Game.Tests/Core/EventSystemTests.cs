@@ -154,14 +154,14 @@ public class EventSystemTests
     {
         // Level 1 with its bus object taken out: a few dozen components that subscribe and emit.
         var text = File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "level-1.json"));
-        const string busLine = """{"name": "EventSystem", "components": [{"type": "EventSystem"}]},""";
-        Assert.Contains(busLine, text);
+        const string BusLine = """{"name": "EventSystem", "components": [{"type": "EventSystem"}]},""";
+        Assert.Contains(BusLine, text);
         var keys = new KeyPad();
         using var engine = GameTest.Create(input: keys);
         var events = new List<string>();
         engine.FrameEnded += () => events.AddRange(engine.Trace.Events.Select(e => e.Name));
         engine.Services.Get<LevelOpenings>().Skip = true; // the character plays at once, without the level's opening
-        engine.LoadJson(text.Replace(busLine, ""), buildIndex: 1, name: "no-bus.json");
+        engine.LoadJson(text.Replace(BusLine, ""), buildIndex: 1, name: "no-bus.json");
         engine.Frames(60);
         keys.Press(KeyCode.Space);
         engine.Frames(30);

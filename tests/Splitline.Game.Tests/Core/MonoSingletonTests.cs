@@ -27,8 +27,8 @@ public class MonoSingletonTests
         Assert.Equal($"EventSystem[{first.SceneObject.InstanceId}] Awake", awakes[0].Message);
 
         first.EmitEvent(EventName.OnLand);
-        Assert.Equal(1, keeper.Lands); // the survivor from the first scene is still subscribed
-        Assert.Equal(1, engine.Scenes.FindObjectsOfType<BusListener>().Single(l => l != keeper).Lands);
+        Assert.Equal(1, keeper.lands); // the survivor from the first scene is still subscribed
+        Assert.Equal(1, engine.Scenes.FindObjectsOfType<BusListener>().Single(l => l != keeper).lands);
     }
 
     [Fact]
@@ -44,8 +44,8 @@ public class MonoSingletonTests
 /// <summary>Subscribes to OnLand while enabled, as game components do.</summary>
 public sealed class BusListener : Component
 {
-    public int Lands;
-    private void OnLand() => Lands++;
+    public int lands;
+    private void OnLand() => lands++;
     protected override void OnEnable() => EventSystem.Instance!.AddEventListener(EventName.OnLand, OnLand);
     protected override void OnDisable() => EventSystem.Instance?.RemoveEventListener(EventName.OnLand, OnLand);
 }

@@ -11,25 +11,25 @@ public class StateMachineTests
 
     private class Recorded : IState
     {
-        protected readonly Journal journal;
+        protected readonly Journal Journal;
         private readonly string name;
-        public Recorded(Journal journal, string name) { this.journal = journal; this.name = name; }
-        public virtual void Enter() => journal.Lines.Add(name + ".Enter");
-        public virtual void Exit() => journal.Lines.Add(name + ".Exit");
-        public virtual void LogicUpdate() => journal.Lines.Add(name + ".Logic");
-        public virtual void PhysicUpdate() => journal.Lines.Add(name + ".Physic");
+        public Recorded(Journal journal, string name) { Journal = journal; this.name = name; }
+        public virtual void Enter() => Journal.Lines.Add(name + ".Enter");
+        public virtual void Exit() => Journal.Lines.Add(name + ".Exit");
+        public virtual void LogicUpdate() => Journal.Lines.Add(name + ".Logic");
+        public virtual void PhysicUpdate() => Journal.Lines.Add(name + ".Physic");
     }
 
     private sealed class First : Recorded
     {
-        public Machine? Owner;
+        public Machine? owner;
         public First(Journal j) : base(j, "first") { }
         public override void LogicUpdate()
         {
             base.LogicUpdate();
-            Owner!.SwitchState(typeof(Second));
-            Owner.SwitchState(typeof(Third));
-            journal.Lines.Add("first.after");
+            owner!.SwitchState(typeof(Second));
+            owner.SwitchState(typeof(Third));
+            Journal.Lines.Add("first.after");
         }
     }
 
@@ -50,7 +50,7 @@ public class StateMachineTests
         var j = new Journal();
         var obj = engine.Scenes.CreateObject("m");
         var m = obj.AddComponent<Machine>();
-        var first = new First(j) { Owner = m };
+        var first = new First(j) { owner = m };
         m.Add(first);
         m.Add(new Second(j));
         m.Add(new Third(j));

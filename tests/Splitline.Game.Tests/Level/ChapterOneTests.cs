@@ -10,7 +10,7 @@ namespace Splitline.Game.Tests;
 /// </summary>
 public class ChapterOneTests
 {
-    private static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
+    internal static string Replay(int level) => Path.Combine(GameTest.ContentRoot, "replays", $"level-{level}.txt");
 
     /// <summary>A level as shipped; without its opening unless asked (the recorded solutions play through it).</summary>
     private static GameEngine Level(int buildIndex, IInputSource? input = null, string? prefs = null, bool opening = false)
@@ -119,20 +119,6 @@ public class ChapterOneTests
     }
 
     [Fact]
-    public void Level_1s_solution_played_by_the_program_ends_in_level_2_with_the_progress_saved()
-    {
-        var dir = Directory.CreateTempSubdirectory("splitline-cli").FullName;
-        var (trace, prefs) = (Path.Combine(dir, "t.jsonl"), Path.Combine(dir, "p.json"));
-        var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "1",
-            "--input", Replay(1), "--prefs", prefs, "--trace", trace);
-        Assert.True(code == 0, err);
-        using var last = JsonDocument.Parse(File.ReadAllLines(trace)[^1]);
-        Assert.Equal(2, last.RootElement.GetProperty("scene").GetInt32());
-        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-        Assert.Equal(2, saved.RootElement.GetProperty(Door.UnlockedLevelKey).GetInt32());
-    }
-
-    [Fact]
     public void A_death_in_level_1s_void_goes_black_puts_everything_back_at_the_checkpoint_and_gives_control_back()
     {
         // The solution's moves as far as the lower floor in world A (the line at world x 14); A stays held from there,
@@ -182,20 +168,20 @@ public class ChapterOneTests
         var player = Player(engine);
         engine.Frames(60);
         // Through world A's checkpoint on the lower floor (it counts on the way out), up onto the top of the tunnel's
-        // rock, 17 units above the upper floor, and off its edge.
+        // rock, 25 units above the upper floor, and off its edge.
         var checkpoint = engine.Scenes.Find("World A/Checkpoint")!.Transform.Position;
         player.Position = checkpoint;
         engine.Frames(5);
-        player.Position = new Vector3(6, 18, 0);
+        player.Position = new Vector3(6, 26, 0);
         engine.Frames(30);
-        Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 17f, 17.3f); // landed up there
+        Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 25f, 25.3f); // landed up there
         keys.Press(KeyCode.D);
         engine.RunUntil(() => deaths.Count > 0, 200); // the landing, far below, kills
         keys.Release(KeyCode.D);
         engine.RunUntil(() => fadeEnds.Count > 0, 300);
         Assert.Equal(checkpoint.X, player.Position.X, 2);
 
-        // From the checkpoint off the one-unit step into the hollow: a landing 24 units below the old jump point.
+        // From the checkpoint off the one-unit step into the hollow: a landing 32 units below the old jump point.
         keys.Press(KeyCode.D);
         engine.RunUntil(() => player.Position.X > 14.5f && player.Position.Y < -6.9f, 120);
         engine.Frames(30);

@@ -169,7 +169,7 @@ public class ChapterTwoLevelTests
     // where the character stands, in its own world's numbers, on which the other world has a wall
     [InlineData(true, -15f)]  // in world B by world A's start wall
     [InlineData(false, -11f)] // in world A by world B's middle wall
-    [InlineData(false, -6.6f)] // in world A at the gap's edge, under world B's gap wall
+    [InlineData(false, -7.2f)] // in world A at the gap's edge, partly under world B's gap wall
     public void K_where_the_other_world_has_a_wall_leaves_the_character_beside_it_on_the_floor(bool inB, float u)
     {
         using var w = Level();

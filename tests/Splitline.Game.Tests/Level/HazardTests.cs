@@ -76,8 +76,8 @@ public class HazardTests
     [Fact]
     public void Leaving_either_of_two_areas_that_share_a_hint_hides_it()
     {
-        const string hint = """{ "name": "Hint", "active": false }""";
-        using var engine = Start(hint, Player(-6, 0),
+        const string Hint = """{ "name": "Hint", "active": false }""";
+        using var engine = Start(Hint, Player(-6, 0),
             Piece("tip", "TipA", 0, 0, "TipTrigger", "\"tip\": \"Hint\""),
             Piece("tip", "TipB", 2, 0, "TipTrigger", "\"tip\": \"Hint\""));
         var shown = new List<(float X, bool Active)>();

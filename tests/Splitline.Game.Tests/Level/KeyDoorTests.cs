@@ -66,12 +66,12 @@ public class KeyDoorTests
     [Fact]
     public void The_final_door_stops_the_music_hides_the_voice_player_and_opens_the_next_scene_in_silence()
     {
-        const string player = """
+        const string PlayerObject = """
             { "name": "Player", "tag": "Player", "layer": "Player", "position": [0, 0],
               "components": [ { "type": "Rigidbody2D", "gravityScale": 0 }, { "type": "BoxCollider2D", "size": [1, 2], "friction": 0 } ],
               "children": [ { "name": "Voice", "components": [ { "type": "AudioSource" } ] } ] }
             """;
-        using var engine = Start(Scene(Fade, player, Piece("door", "Door", 3, 0, "Door", "\"hasGetKey\": true, \"isFinalLevel\": true")), 6, stored: 6);
+        using var engine = Start(Scene(Fade, PlayerObject, Piece("door", "Door", 3, 0, "Door", "\"hasGetKey\": true, \"isFinalLevel\": true")), 6, stored: 6);
         var music = SoundManager.Instance!.musicAudioSource!;
         SoundManager.Instance.PlayMusic((BGM)6);
         engine.Seconds(2);

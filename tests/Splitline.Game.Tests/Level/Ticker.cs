@@ -3,13 +3,13 @@ namespace Splitline.Game.Tests;
 /// <summary>A time-stepped object that counts its steps, for watching the recorder.</summary>
 public sealed class Ticker : TimeControlled
 {
-    public int Steps;
+    public int steps;
 
     public float AnimationTime => animationTime;
 
     public override void TimeUpdate()
     {
         base.TimeUpdate();
-        Steps++;
+        steps++;
     }
 }

@@ -65,7 +65,7 @@ public class TimeControllerTests
         var start = w.Position;
         w.Frames(20);
         Assert.Equal(start, w.Position);
-        Assert.Equal(0, Ticker(w).Steps);
+        Assert.Equal(0, Ticker(w).steps);
         Assert.Equal(0f, w.Rigidbody.GravityScale);
         Assert.Equal(-50f, Saturation(w));
         Assert.Equal(0, Recorder(w).RecordedFrames);
@@ -76,7 +76,7 @@ public class TimeControllerTests
         Assert.Equal(1f, w.Rigidbody.GravityScale);
         Assert.Equal(0f, Saturation(w));
         Assert.Equal(1, Recorder(w).RecordedFrames);
-        Assert.Equal(1, Ticker(w).Steps);
+        Assert.Equal(1, Ticker(w).steps);
         Assert.False(Recorder(w).IsStepping);
     }
 
@@ -104,7 +104,7 @@ public class TimeControllerTests
         Assert.Equal(new Vector3(live[0].X, live[0].Y, 0), w.Position);
         Assert.Equal(0, Recorder(w).ShownFrame);
         Assert.Equal(30, Recorder(w).RecordedFrames);
-        Assert.Equal(30, ticker.Steps);
+        Assert.Equal(30, ticker.steps);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class TimeControllerTests
         // Stepping forward leaves the tint as stepping back set it.
         Assert.Equal(-50f, Saturation(w));
         Assert.Equal(0f, w.Rigidbody.GravityScale);
-        Assert.Equal(20, Ticker(w).Steps);
+        Assert.Equal(20, Ticker(w).steps);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class TimeControllerTests
         Assert.Equal(40, Recorder(w).ShownFrame);
         Assert.Equal(at, w.Position);
         Assert.Equal(0f, w.Rigidbody.GravityScale);
-        Assert.Equal(40, Ticker(w).Steps);
+        Assert.Equal(40, Ticker(w).steps);
 
         w.Keys.Release(KeyCode.Up, KeyCode.Right);
         w.Frames(1);
@@ -164,10 +164,10 @@ public class TimeControllerTests
         w.Keys.Release(KeyCode.Left);
         w.Frames(1);
         var ticker = Ticker(w);
-        var (steps, time, shown) = (ticker.Steps, ticker.AnimationTime, Recorder(w).ShownFrame);
+        var (steps, time, shown) = (ticker.steps, ticker.AnimationTime, Recorder(w).ShownFrame);
         w.Keys.Press(KeyCode.Space);
         w.Frames(20);
-        Assert.Equal(steps, ticker.Steps);
+        Assert.Equal(steps, ticker.steps);
         Assert.Equal(time, ticker.AnimationTime);
         Assert.Equal(shown, Recorder(w).ShownFrame);
         Assert.Equal("PlayerState_Idle", w.State);
@@ -201,7 +201,7 @@ public class TimeControllerTests
         w.Keys.Press(KeyCode.Right);
         w.Frames(15);
         Assert.Equal(15, Recorder(w).RecordedFrames);
-        Assert.Equal(15, Ticker(w).Steps);
+        Assert.Equal(15, Ticker(w).steps);
         Assert.False(Recorder(w).IsStepping);
     }
 
@@ -230,7 +230,7 @@ public class TimeControllerTests
     [Fact]
     public void Without_a_colour_adjustment_or_a_player_the_recorder_still_rewinds()
     {
-        const string bare = """
+        const string Bare = """
         { "objects": [
             { "name": "Recorder", "components": [ { "type": "TimeController" } ] },
             { "name": "Ticker", "components": [ { "type": "Ticker", "currentAnimation": {
@@ -240,7 +240,7 @@ public class TimeControllerTests
         var keys = new KeyPad();
         using var engine = GameTest.Create(input: keys);
         engine.Options.ThrowOnFrameErrors = true;
-        engine.LoadJson(bare);
+        engine.LoadJson(Bare);
         engine.Frames(30);
         var ticker = engine.Scenes.FindObjectOfType<Ticker>()!;
         var time = ticker.AnimationTime;
@@ -262,7 +262,7 @@ public class TimeControllerTests
         w.Keys.Press(KeyCode.D);
         w.Frames(30);
         Assert.Equal(0, recorder.RecordedFrames);
-        Assert.Equal(30, Ticker(w).Steps);
+        Assert.Equal(30, Ticker(w).steps);
         Assert.Equal("PlayerState_Run", w.State);
         var at = w.Position;
         w.Keys.Release(KeyCode.D);
@@ -300,7 +300,7 @@ public class TimeControllerTests
         Assert.Contains("TimeController on 'Recorder': 121 objects", error.Message);
         Assert.Contains("without rewind", error.Message);
         Assert.Equal((0, 0L), (recorder.Capacity, recorder.ReservedBytes));
-        Assert.Equal(600, Ticker(w).Steps);
+        Assert.Equal(600, Ticker(w).steps);
         Assert.Equal("PlayerState_Run", w.State);
     }
 

@@ -48,8 +48,8 @@ public class PlayTimeStartupTests
         var (engine, kit) = Title<AntiAddiction>();
         using var _ = engine;
         Assert.Equal(new[] { "Initialize", "InitPlayTime", "Login" }, kit.Calls);
-        Assert.Equal(new KitOptions("XXXXXXXXXX", "XXXXXXXXXXXXXX", "", KitRegion.MainlandChina), kit.Options);
-        Assert.Equal(new PlayTimeOptions("XXXXXXXXXXX", UsePlatformLogin: true, ShowSwitchAccount: false), kit.PlayTime);
+        Assert.Equal(new KitOptions("XXXXXXXXXX", "XXXXXXXXXXXXXX", "", KitRegion.MainlandChina), kit.options);
+        Assert.Equal(new PlayTimeOptions("XXXXXXXXXXX", UsePlatformLogin: true, ShowSwitchAccount: false), kit.playTime);
         engine.Frames(5);
         Assert.Equal(3, kit.Calls.Count); // acts once: no second set-up, no retry
     }
@@ -60,9 +60,9 @@ public class PlayTimeStartupTests
         var release = Release("""{"clientId": "abc123def456ghi789", "clientToken": "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n", "serverUrl": "https://game.example.org"}""");
         var (engine, kit) = Title<AnitiAddiction>(release);
         using var _ = engine;
-        Assert.Equal(new KitOptions("abc123def456ghi789", "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n", "https://game.example.org", KitRegion.MainlandChina), kit.Options);
-        Assert.Equal("abc123def456ghi789", kit.PlayTime!.GameId);
-        Assert.DoesNotContain("Tok3n", kit.Options!.ToString());
+        Assert.Equal(new KitOptions("abc123def456ghi789", "Tok3nTok3nTok3nTok3nTok3nTok3nTok3nTok3n", "https://game.example.org", KitRegion.MainlandChina), kit.options);
+        Assert.Equal("abc123def456ghi789", kit.playTime!.GameId);
+        Assert.DoesNotContain("Tok3n", kit.options!.ToString());
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public class PlayTimeStartupTests
         Assert.Empty(kit.StartedFor);
         engine.Frames(1);
         Assert.Equal(new[] { "obj-42" }, kit.StartedFor);
-        Assert.Equal(frameThread, kit.StartedOnThread);
+        Assert.Equal(frameThread, kit.startedOnThread);
         Assert.Equal(new[] { $"login sucess:{User.TextForm}" }, Lines(engine));
     }
 
@@ -101,13 +101,13 @@ public class PlayTimeStartupTests
     {
         var (engine, kit) = Title<AntiAddiction>();
         using var _ = engine;
-        kit.StartFails = new KitException(70010, "service start refused");
+        kit.startFails = new KitException(70010, "service start refused");
         kit.Login.SetResult(User);
         engine.Frames(1);
         Assert.Equal(new[] { $"login sucess:{User.TextForm}", "encounter exception:70010 message:service start refused" }, Lines(engine));
 
         var (other, otherKit) = Title<AntiAddiction>();
-        using var _o = other;
+        using var disposeAtEnd = other;
         otherKit.Login.SetException(new InvalidOperationException("not the kit's"));
         other.Frames(2);
         Assert.Empty(Lines(other));
@@ -124,17 +124,17 @@ public class PlayTimeStartupTests
         var loads = new List<int>();
         engine.Scenes.SceneActivated += s => loads.Add(s.BuildIndex);
 
-        kit.OnResult!(1050, "limit {0} reached {name}");
+        kit.onResult!(1050, "limit {0} reached {name}");
         engine.Frames(1);
         Assert.Empty(loads);
         Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);
 
         // Two reports in one frame: two loads; a third after the title has gone (the kit keeps the callback): one more.
-        kit.OnResult!(500, "ok {0}");
-        kit.OnResult!(500, "ok again");
+        kit.onResult!(500, "ok {0}");
+        kit.onResult!(500, "ok again");
         engine.Frames(1);
         Assert.Equal(new[] { 1, 1 }, loads);
-        kit.OnResult!(500, "once more");
+        kit.onResult!(500, "once more");
         engine.Frames(1);
         Assert.Equal(new[] { 1, 1, 1 }, loads);
         // At once: no scene change through the fade ever began (it would block the pointer while it runs).
@@ -156,7 +156,7 @@ public class PlayTimeStartupTests
         using var _ = engine;
         kit.Login.SetResult(User);
         engine.Frames(1);
-        OnAnotherThread(() => kit.OnResult!(500, "from the kit's thread"));
+        OnAnotherThread(() => kit.onResult!(500, "from the kit's thread"));
         Assert.DoesNotContain(Lines(engine), l => l.StartsWith("code:"));
         engine.Frames(1);
         Assert.Equal(1, engine.Scenes.ActiveScene.BuildIndex);

@@ -49,7 +49,9 @@ public class ReleaseSettingsTests
     [InlineData("{\"clientToken\": \"" + Secret + "\",", "not valid JSON (line 1, byte 41)")]
     [InlineData("{\"clientId\": 5, \"clientToken\": \"" + Secret + "\"}", "'clientId' must be a text")]
     [InlineData("{\"clientId\": \"\"}", "'clientId' is empty")]
-    [InlineData("{\"clientToken\": \"" + Secret + "\", \"cliendId\": \"x\"}", "'cliendId' is not a release setting (known: clientId, clientToken, serverUrl, gameId, platformLogin)")]
+    [InlineData("{\"clientToken\": \"x\",\n \"" + Secret + "\": \"x\"}", "field 2 (line 2) is not a release setting (known: clientId, clientToken, serverUrl, gameId, platformLogin)")]
+    [InlineData("{\"\\ud800" + Secret + "\": \"x\"}", "line 1 holds text that is not UTF-8, or an escape of half a surrogate pair")]
+    [InlineData("{\"clientId\": \"a\",\n\"clientToken\": \"" + Secret + "\\udc00\"}", "line 2 holds text that is not UTF-8, or an escape of half a surrogate pair")]
     [InlineData("{\"gameId\": \"g\"}", "'clientId', 'clientToken', 'serverUrl' missing (the login needs clientId, clientToken and serverUrl)")]
     [InlineData("{\"clientId\": \"a\", \"clientToken\": \"" + Secret + "\", \"serverUrl\": \"not a url\"}", "'serverUrl' must be an https:// address")]
     [InlineData("{\"platformLogin\": \"yes\"}", "'platformLogin' must be one of allow, cancel, error, hours, limit, exit, switch, identity, internal")]
@@ -60,5 +62,49 @@ public class ReleaseSettingsTests
         Assert.Null(s);
         Assert.Equal($"release settings {path}: {what}; the game goes on without login.", problem);
         Assert.DoesNotContain(Secret, problem);
+    }
+
+    [Fact]
+    public void A_key_of_bytes_that_are_not_utf8_is_one_line_without_them()
+    {
+        var path = File("");
+        System.IO.File.WriteAllBytes(path, [.. "{\"clientId\": \"a\", \""u8, 0xFF, .. System.Text.Encoding.ASCII.GetBytes(Secret), .. "\": \"x\"}"u8]);
+        var (s, problem) = ReleaseSettings.Load(path, "/other", _ => null);
+        Assert.Null(s);
+        Assert.Equal($"release settings {path}: line 1 holds text that is not UTF-8, or an escape of half a surrogate pair; the game goes on without login.", problem);
+    }
+
+    /// <summary>What may stand where release.json is looked for, and how the one line describes it.</summary>
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        { "fifo", "is a FIFO (named pipe), not a regular file" },
+        { "/dev/zero", "is a character device, not a regular file" },
+        { "link to /dev/zero", "is a character device, not a regular file" },
+        { "65 KiB", "is larger than 64 KiB" },
+        { "sparse 8 GiB", "is larger than 64 KiB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Something_that_is_no_small_regular_file_is_refused_at_once(string shape, string what)
+    {
+        var dir = Directory.CreateTempSubdirectory("splitline-release").FullName;
+        var path = Path.Combine(dir, "release.json");
+        switch (shape)
+        {
+            case "fifo": Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE)); break;
+            case "/dev/zero": path = "/dev/zero"; break;
+            case "link to /dev/zero": System.IO.File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "65 KiB": System.IO.File.WriteAllText(path, "{\"clientId\": \"" + new string('a', 65 * 1024) + "\"}"); break;
+            default: using (var f = System.IO.File.Create(path)) f.SetLength(8L << 30); break;
+        }
+        // The default place as well as a given one: neither may hang the start or fill the memory.
+        foreach (var (given, fallback) in new[] { (path, "/other"), (null, path) })
+        {
+            var (s, problem) = ReleaseSettings.Load(given, fallback, _ => null);
+            Assert.Null(s);
+            Assert.Equal($"release settings {path}: {what}; the game goes on without login.", problem);
+        }
+        Directory.Delete(dir, recursive: true);
     }
 }

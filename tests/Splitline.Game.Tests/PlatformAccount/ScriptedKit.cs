@@ -7,27 +7,27 @@ namespace Splitline.Game.Tests;
 public sealed class ScriptedKit : IPlatformKit
 {
     public readonly List<string> Calls = new();
-    public KitOptions? Options;
-    public PlayTimeOptions? PlayTime;
-    public Action<int, string>? OnResult;
+    public KitOptions? options;
+    public PlayTimeOptions? playTime;
+    public Action<int, string>? onResult;
     public readonly List<string> StartedFor = new();
     public TaskCompletionSource<IPlatformUser> Login { get; } = new();
     /// <summary>Thrown by <see cref="StartPlayTime"/> when set.</summary>
-    public Exception? StartFails;
+    public Exception? startFails;
     /// <summary>The thread the service was started on.</summary>
-    public int StartedOnThread = -1;
+    public int startedOnThread = -1;
 
     public void Initialize(KitOptions options)
     {
         Calls.Add("Initialize");
-        Options = options;
+        this.options = options;
     }
 
     public void InitPlayTime(PlayTimeOptions options, Action<int, string> onResult)
     {
         Calls.Add("InitPlayTime");
-        PlayTime = options;
-        OnResult = onResult;
+        playTime = options;
+        this.onResult = onResult;
     }
 
     public Task<IPlatformUser> LoginWithPlatformAccountAsync()
@@ -40,7 +40,7 @@ public sealed class ScriptedKit : IPlatformKit
     {
         Calls.Add("StartPlayTime");
         StartedFor.Add(userId);
-        StartedOnThread = Environment.CurrentManagedThreadId;
-        if (StartFails != null) throw StartFails;
+        startedOnThread = Environment.CurrentManagedThreadId;
+        if (startFails != null) throw startFails;
     }
 }

@@ -4,9 +4,10 @@ namespace Splitline.Game.Tests;
 
 /// <summary>
 /// A character whose feet still rest on a ledge stands there (idle pose, a jump jumps) whatever part of its feet the
-/// ledge holds, in both forms and both builds; one pressed against a wall in the air does not stand on the wall; a
-/// moving floor under one end of the feet carries it; running off a ledge opens the coyote window once the feet have
-/// left it.
+/// ledge holds, in both forms and both builds, and one that rests on it by less than its feet (the rim of its
+/// collider past where the paws are drawn) slides off and stands on the floor below; one pressed against a wall in
+/// the air does not stand on the wall; a moving floor under one end of the feet carries it; running off a ledge opens
+/// the coyote window once the feet have left it.
 /// </summary>
 public class LedgeEdgeTests
 {
@@ -16,32 +17,39 @@ public class LedgeEdgeTests
 
     private static float HalfWidth(PlayerForm form) => form == PlayerForm.Normal ? 0.5f : 0.7f;
 
+    /// <summary>How far in from the collider's side the feet begin.</summary>
+    private static float Inset(PlayerForm form) => 2 * HalfWidth(form) * PlayerGroundDetector.FeetInset;
+
     private static RectF Box(PlayerWorld w) => w.Player.GetComponent<BoxCollider2D>()!.Bounds;
 
     private static string? Pose(PlayerWorld w) => w.Player.GetComponent<Animator>()!.CurrentState?.Name;
 
     [Theory]
-    // build, form, how much of the feet's width lies over the step (negative: that far beyond its edge)
-    [InlineData(false, PlayerForm.Normal, 0.35f)] // the centre just past the edge: the middle probe misses
-    [InlineData(false, PlayerForm.Normal, 0.2f)]
-    [InlineData(false, PlayerForm.Normal, 0.05f)]
-    [InlineData(false, PlayerForm.Normal, 0f)]    // side flush with the edge: the contact skin still holds it
-    [InlineData(false, PlayerForm.Normal, -0.05f)] // off the step: it falls to the floor
-    [InlineData(false, PlayerForm.Cat, 0.55f)]
-    [InlineData(false, PlayerForm.Cat, 0.3f)]
-    [InlineData(false, PlayerForm.Cat, 0.05f)]
-    [InlineData(false, PlayerForm.Cat, 0f)]
-    [InlineData(false, PlayerForm.Cat, -0.05f)]
-    [InlineData(true, PlayerForm.Normal, 0.2f)]
-    [InlineData(true, PlayerForm.Cat, 0.3f)]
-    public void Feet_partly_on_a_ledge_stand_there_in_the_idle_pose_and_jump(bool touch, PlayerForm form, float onLedge)
+    // build, form, how much of the collider's width lies over the step (negative: that far beyond its edge), whether
+    // it stands there (the feet, a quarter of the width in from each side, reach the step) or ends on the floor below
+    [InlineData(false, PlayerForm.Normal, 0.35f, true)] // the centre just past the edge: the middle probe misses
+    [InlineData(false, PlayerForm.Normal, 0.3f, true)]
+    [InlineData(false, PlayerForm.Normal, 0.2f, false)] // the collider's rim on the step, the feet over air: off it
+    [InlineData(false, PlayerForm.Normal, 0.05f, false)]
+    [InlineData(false, PlayerForm.Normal, 0f, false)]    // side flush with the edge: the contact skin held it once
+    [InlineData(false, PlayerForm.Normal, -0.05f, false)] // off the step: it falls to the floor
+    [InlineData(false, PlayerForm.Cat, 0.55f, true)]
+    [InlineData(false, PlayerForm.Cat, 0.4f, true)]
+    [InlineData(false, PlayerForm.Cat, 0.3f, false)]
+    [InlineData(false, PlayerForm.Cat, 0.05f, false)]
+    [InlineData(false, PlayerForm.Cat, 0f, false)]
+    [InlineData(false, PlayerForm.Cat, -0.05f, false)]
+    [InlineData(true, PlayerForm.Normal, 0.3f, true)]
+    [InlineData(true, PlayerForm.Normal, 0.05f, false)]
+    [InlineData(true, PlayerForm.Cat, 0.4f, true)]
+    public void Feet_partly_on_a_ledge_stand_there_in_the_idle_pose_and_jump(bool touch, PlayerForm form, float onLedge, bool stands)
     {
         using var w = (touch ? PlayerWorld.Touch() : PlayerWorld.Load()).Settle(5);
         w.Body.TakeForm(form);
         w.Teleport(StepEdge + HalfWidth(form) - onLedge, StepTop + 1.2f);
-        w.Frames(60);
+        w.Frames(90);
 
-        var floor = onLedge >= 0 ? StepTop : 0;
+        var floor = stands ? StepTop : 0;
         Assert.InRange(Box(w).Min.Y, floor, floor + 0.05f);
         Assert.EndsWith("State_Idle", w.State);
         Assert.Equal("Idle", Pose(w));
@@ -81,7 +89,7 @@ public class LedgeEdgeTests
     {
         using var w = PlayerWorld.Load().Settle(5);
         var floor = w.Engine.Scenes.Find("MoveFloor")!.Transform;
-        w.Teleport(floor.Position.X + 1.5f + 0.3f, 1.2f); // the centre 0.3 beyond the floor's right end
+        w.Teleport(floor.Position.X + 1.5f + 0.2f, 1.2f); // the centre 0.2 beyond the floor's right end, the feet on it
         w.Frames(40);
         Assert.Equal("PlayerState_Idle", w.State);
         Assert.Same(floor, w.Player.Transform.Parent);
@@ -111,8 +119,9 @@ public class LedgeEdgeTests
             trailing = Box(w).Min.X;
             return false;
         }, 200);
-        Assert.True(trailing < StepEdge, $"on the ledge one frame before (feet from {trailing})");
-        Assert.InRange(Box(w).Min.X, StepEdge, StepEdge + 0.1f); // the frame the feet are off
+        var feetOff = StepEdge - Inset(form); // the collider's side, when the feet's end leaves the edge
+        Assert.True(trailing < feetOff, $"on the ledge one frame before (collider from {trailing})");
+        Assert.InRange(Box(w).Min.X, feetOff, feetOff + 0.1f); // the frame the feet are off
         Assert.InRange(Box(w).Min.Y, StepTop, StepTop + 0.05f);  // and still at the ledge's height
     }
 
@@ -126,12 +135,12 @@ public class LedgeEdgeTests
         w.Frames(40);
         Assert.Equal("PlayerState_Idle", w.State);
 
-        // Run right and let go short of the edge: the idle slide ends with the centre over the gap.
+        // Run right and let go short of the edge: the idle slide ends with the feet still on the ledge.
         w.Keys.Press(KeyCode.D);
-        w.RunUntil(() => w.Position.X >= -7.4f, 200);
+        w.RunUntil(() => w.Position.X >= -7.9f, 200);
         w.Keys.Release(KeyCode.D);
         w.Frames(60);
-        Assert.InRange(w.Position.X, -6.9f, -6.5f);
+        Assert.True(Box(w).Min.X + Inset(PlayerForm.Normal) < -7, $"the feet on the ledge (collider from {Box(w).Min.X})");
         Assert.InRange(Box(w).Min.Y, -5f, -4.95f);
         Assert.Equal("PlayerState_Idle", w.State);
         Assert.Equal("Idle", Pose(w));
@@ -140,5 +149,22 @@ public class LedgeEdgeTests
         w.Frames(1);
         Assert.Equal("PlayerState_JumpUp", w.State);
         Assert.Equal(1, w.Count(EventName.OnJumpUp));
+    }
+
+    [Fact]
+    public void A_slide_that_takes_the_feet_past_the_edge_of_a_gap_goes_over_it_rather_than_resting_on_the_corner()
+    {
+        using var w = PlayerWorld.LoadWithoutOpening(3);
+        w.Frames(5);
+        w.Teleport(-10, -3.9f);
+        w.Frames(40);
+
+        // Let go later: the slide ends with the centre a good way over the gap, the collider's rim on the corner.
+        w.Keys.Press(KeyCode.D);
+        w.RunUntil(() => w.Position.X >= -7.4f, 200);
+        w.Keys.Release(KeyCode.D);
+        w.RunUntil(() => Box(w).Min.Y < -5.5f, 60);
+        Assert.True(Box(w).Min.X > -7, "off the corner");
+        Assert.Equal("PlayerState_Fall", w.State);
     }
 }

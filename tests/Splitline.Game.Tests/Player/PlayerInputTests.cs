@@ -28,7 +28,7 @@ public class PlayerInputTests
     }
 
     [Fact]
-    public void S_alone_reads_down_on_the_vertical_axis()
+    public void The_S_key_alone_reads_down_on_the_vertical_axis()
     {
         using var w = PlayerWorld.Load().Settle();
         w.Keys.Press(KeyCode.S);
@@ -76,11 +76,11 @@ public class PlayerInputTests
     {
         using var w = PlayerWorld.Load().Settle(5);
         var actions = w.Input.Actions;
-        Assert.Equal(new[] { "Axes", "Jump", "ChangeScene" }, actions.GamePlay.Get().actions.Select(a => a.name));
+        Assert.Equal(new[] { "Axes", "Jump", "ChangeScene" }, actions.GamePlay.Get().Actions.Select(a => a.Name));
         // Keys: two composites of four parts, Space and K; the pad: the d-pad in the second composite, a stick composite
         // of four parts, South and West.
         Assert.Equal(19, actions.bindings.Count());
-        Assert.Equal(10, actions.bindings.Count(b => b.path?.StartsWith("<Gamepad>/", StringComparison.Ordinal) == true));
+        Assert.Equal(10, actions.bindings.Count(b => b.Path?.StartsWith("<Gamepad>/", StringComparison.Ordinal) == true));
         Assert.Empty(actions.controlSchemes);
         Assert.Same(actions.GamePlay.Jump, actions.FindAction("GamePlay/Jump"));
         Assert.True(actions.GamePlay.enabled);
@@ -103,8 +103,8 @@ public class PlayerInputTests
     private sealed class Receiver : IGamePlayActions
     {
         public readonly List<string> Calls = new();
-        public void OnAxes(InputAction.CallbackContext context) => Calls.Add($"Axes {context.phase}");
-        public void OnJump(InputAction.CallbackContext context) => Calls.Add($"Jump {context.phase}");
-        public void OnChangeScene(InputAction.CallbackContext context) => Calls.Add($"ChangeScene {context.phase}");
+        public void OnAxes(InputAction.CallbackContext context) => Calls.Add($"Axes {context.Phase}");
+        public void OnJump(InputAction.CallbackContext context) => Calls.Add($"Jump {context.Phase}");
+        public void OnChangeScene(InputAction.CallbackContext context) => Calls.Add($"ChangeScene {context.Phase}");
     }
 }

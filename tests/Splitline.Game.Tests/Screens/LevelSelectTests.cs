@@ -52,7 +52,7 @@ public class LevelSelectTests
     {
         var pointer = new PointerTaps();
         var engine = GameTest.Create(input: pointer, content: FlowContent.Root);
-        using var _engine = engine;
+        using var disposeAtEnd = engine;
         if (progress is { } p) engine.Store.SetInt(Door.UnlockedLevelKey, p);
         foreach (var pair in bests.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             engine.Store.SetInt(BestTimes.TimeKey(int.Parse(pair.Split(':')[0])), int.Parse(pair.Split(':')[1]));
@@ -78,7 +78,7 @@ public class LevelSelectTests
     public void Exactly_the_levels_up_to_the_stored_progress_can_be_pressed(int? progress, int open)
     {
         var (engine, _) = Title(progress);
-        using var _engine = engine;
+        using var disposeAtEnd = engine;
         var panel = Panel(engine);
         Assert.Equal(Math.Max(1, progress ?? 1), panel.unLockedLevelIndex);
         Assert.Equal(6, panel.levelButton.Length);
@@ -100,7 +100,7 @@ public class LevelSelectTests
     public void Clicking_an_open_button_loads_its_level_behind_the_fade(int? progress, string? tab, string button, int index)
     {
         var (engine, pointer) = Title(progress, open: tab != null);
-        using var _engine = engine;
+        using var disposeAtEnd = engine;
         if (tab != null) Click(engine, pointer, "Level Select/Frame/" + tab);
         Click(engine, pointer, button);
 
@@ -123,7 +123,7 @@ public class LevelSelectTests
     public void A_locked_button_does_nothing_when_clicked()
     {
         var (engine, pointer) = Title(null);
-        using var _engine = engine;
+        using var disposeAtEnd = engine;
         Click(engine, pointer, "Level Select/Frame/Chapter 1/Level 2");
         engine.Frames(120);
         Assert.Equal(0, engine.Scenes.ActiveScene.BuildIndex);
@@ -135,7 +135,7 @@ public class LevelSelectTests
     public void The_tabs_show_one_chapter_at_a_time_and_the_panel_reads_the_progress_again_each_time_it_opens()
     {
         var (engine, pointer) = Title(null);
-        using var _engine = engine;
+        using var disposeAtEnd = engine;
         var panel = Panel(engine);
         bool[] Pages() => panel.chapterPanel.Select(p => p.ActiveSelf).ToArray();
         // The open chapter's tab is marked as the selected one.

@@ -126,12 +126,12 @@ public class SmoothMotionTests
     /// <summary>Reads every drawn place each frame, as the window's renderer does.</summary>
     private sealed class ReadingRenderer : IRenderer
     {
-        public float Sum;
+        public float sum;
 
         public void Render(GameEngine engine)
         {
-            foreach (var r in engine.Scenes.FindObjectsOfType<SpriteRenderer>()) Sum += r.RenderBounds.X;
-            foreach (var c in engine.Scenes.FindObjectsOfType<Camera>()) Sum += c.RenderViewRect.Y;
+            foreach (var r in engine.Scenes.FindObjectsOfType<SpriteRenderer>()) sum += r.RenderBounds.X;
+            foreach (var c in engine.Scenes.FindObjectsOfType<Camera>()) sum += c.RenderViewRect.Y;
         }
     }
 
@@ -158,7 +158,7 @@ public class SmoothMotionTests
         var (drawn, _) = Start(run, renderer);
         List<string> withPicture;
         using (drawn) withPicture = Track(drawn, frames);
-        Assert.NotEqual(0f, renderer.Sum);
+        Assert.NotEqual(0f, renderer.sum);
         Assert.Equal(withoutPicture, withPicture);
     }
 }

@@ -30,7 +30,7 @@ public static class AppIcon
         float split = small ? (size / 2 + 0.5f) / size : 0.5f;
         float core = small ? 0.5f / size : 0.012f;
         float outline = tiny ? 0 : small ? 0.035f : 0.03f;
-        const float shift = 0.025f;
+        const float Shift = 0.025f;
         var c = new Canvas(size, size);
         for (int py = 0; py < size; py++)
             for (int px = 0; px < size; px++)
@@ -40,7 +40,7 @@ public static class AppIcon
                     for (int sx = 0; sx < sub; sx++)
                     {
                         float x = (px + (sx + 0.5f) / sub) / size, y = (py + (sy + 0.5f) / sub) / size;
-                        var col = Sample(x, y, new Look(stroke, split, core, outline, Glow: !small), shift);
+                        var col = Sample(x, y, new Look(stroke, split, core, outline, Glow: !small), Shift);
                         float ca = col.A / 255f;
                         r += col.R * ca; g += col.G * ca; b += col.B * ca; a += ca;
                     }
@@ -57,8 +57,8 @@ public static class AppIcon
     private static Rgba Sample(float x, float y, Look look, float shift)
     {
         float stroke = look.Stroke;
-        const float inset = 0.04f, corner = 0.2f;
-        if (RoundedBox(x, y, inset, corner) > 0) return Rgba.Clear;
+        const float Inset = 0.04f, Corner = 0.2f;
+        if (RoundedBox(x, y, Inset, Corner) > 0) return Rgba.Clear;
         bool right = x >= look.Split;
         var colour = right ? Rgba.Lerp(CoolTop, CoolBottom, y) : Rgba.Lerp(WarmTop, WarmBottom, y);
         // The letter, its right half lowered.
@@ -94,13 +94,13 @@ public static class AppIcon
     // Signed distance to the S drawn as a chain of round-capped strokes, centred on the tile.
     private static float Letter(float x, float y, float radius)
     {
-        const float height = 0.56f, scale = height / 12f;
-        float ox = 0.5f - 3.5f * scale, oy = 0.5f - 6f * scale;
+        const float Height = 0.56f, Scale = Height / 12f;
+        float ox = 0.5f - 3.5f * Scale, oy = 0.5f - 6f * Scale;
         float best = float.MaxValue;
         for (int i = 0; i + 1 < S.Length; i++)
         {
-            float ax = ox + S[i].X * scale, ay = oy + S[i].Y * scale;
-            float bx = ox + S[i + 1].X * scale, by = oy + S[i + 1].Y * scale;
+            float ax = ox + S[i].X * Scale, ay = oy + S[i].Y * Scale;
+            float bx = ox + S[i + 1].X * Scale, by = oy + S[i + 1].Y * Scale;
             float vx = bx - ax, vy = by - ay, wx = x - ax, wy = y - ay;
             float t = Math.Clamp((wx * vx + wy * vy) / (vx * vx + vy * vy), 0, 1);
             float ex = wx - vx * t, ey = wy - vy * t;

@@ -8,12 +8,12 @@ public static class Effects
     {
         const int S = 256;
         var c = new Canvas(S, S);
-        const float R = 104, inner = 22, outer = 9;
+        const float R = 104, Inner = 22, Outer = 9;
         for (int y = 0; y < S; y++)
             for (int x = 0; x < S; x++)
             {
                 float d = MathF.Sqrt((x + 0.5f - 128) * (x + 0.5f - 128) + (y + 0.5f - 128) * (y + 0.5f - 128));
-                float u = d < R ? (R - d) / inner : (d - R) / outer;
+                float u = d < R ? (R - d) / Inner : (d - R) / Outer;
                 float a = MathF.Exp(-u * u * 2.2f);
                 if (d >= 127) a = 0;
                 int ai = (int)MathF.Round(a * 255);

@@ -22,46 +22,46 @@ public static class Logo
 
     public static Canvas Draw()
     {
-        const string word = "SPLITLINE";
-        const float gap = 12;
-        float total = word.Sum(ch => Letters[ch].Width * U + 2 * R) + gap * (word.Length - 1);
+        const string Word = "SPLITLINE";
+        const float Gap = 12;
+        float total = Word.Sum(ch => Letters[ch].Width * U + 2 * R) + Gap * (Word.Length - 1);
         float x0 = (W - total) / 2, y0 = 22;
         var letters = new Mask(W, H);
         float x = x0;
-        foreach (char ch in word)
+        foreach (char ch in Word)
         {
             var (width, strokes) = Letters[ch];
             foreach (var s in strokes)
                 letters.Chain(s.Select(p => (x + R + p.X * U, y0 + R + p.Y * U)).ToList(), R, R);
-            x += width * U + 2 * R + gap;
+            x += width * U + 2 * R + Gap;
         }
-        const int split = W / 2, shift = 3;
+        const int Split = W / 2, Shift = 3;
         // cut and shift the right half down
         var mask = new Mask(W, H);
         for (int yy = 0; yy < H; yy++)
             for (int xx = 0; xx < W; xx++)
-                if (letters[xx, yy]) mask[xx, xx >= split ? yy + shift : yy] = true;
+                if (letters[xx, yy]) mask[xx, xx >= Split ? yy + Shift : yy] = true;
 
         var warm = new[] { Rgba.Hex("#fff3b0"), Rgba.Hex("#ffd772"), Rgba.Hex("#f2a93b"), Rgba.Hex("#d8702a") };
         var cool = new[] { Rgba.Hex("#e0fff8"), Rgba.Hex("#7fe3d6"), Rgba.Hex("#3fb8c0"), Rgba.Hex("#6c4cbc") };
         var c = new Canvas(W, H);
         // extrusion
-        const int depth = 6;
-        for (int k = depth; k >= 1; k--)
+        const int Depth = 6;
+        for (int k = Depth; k >= 1; k--)
         {
             var sh = mask.Shifted(0, k);
             for (int yy = 0; yy < H; yy++)
                 for (int xx = 0; xx < W; xx++)
                     if (sh[xx, yy] && !mask[xx, yy])
-                        c[xx, yy] = xx >= split ? (k > 3 ? Rgba.Hex("#1a1240") : Rgba.Hex("#2a1f66")) : (k > 3 ? Rgba.Hex("#5a2412") : Rgba.Hex("#8a3c1a"));
+                        c[xx, yy] = xx >= Split ? (k > 3 ? Rgba.Hex("#1a1240") : Rgba.Hex("#2a1f66")) : (k > 3 ? Rgba.Hex("#5a2412") : Rgba.Hex("#8a3c1a"));
         }
         // faces: banded gradients with dithered seams, lit top edge
         for (int yy = 0; yy < H; yy++)
             for (int xx = 0; xx < W; xx++)
             {
                 if (!mask[xx, yy]) continue;
-                bool right = xx >= split;
-                float top = y0 + (right ? shift : 0);
+                bool right = xx >= Split;
+                float top = y0 + (right ? Shift : 0);
                 float t = Math.Clamp((yy - top) / (12 * U + 2 * R), 0, 0.999f) * 3;
                 int band = (int)t;
                 float f = t - band;
@@ -83,7 +83,7 @@ public static class Logo
             for (int dx = -7; dx <= 7; dx++)
             {
                 float a = dx == 0 || dx == -1 ? 1 : MathF.Max(0, 0.7f - MathF.Abs(dx + 0.5f) / 8f);
-                int xx = split + dx;
+                int xx = Split + dx;
                 if (dx == 0 || dx == -1) c[xx, yy] = Rgba.Lerp(c[xx, yy].IsClear ? Rgba.Hex("#ffffff").WithAlpha(0) : c[xx, yy], Rgba.Hex("#ffffff"), fade);
                 else c.Blend(xx, yy, Rgba.Hex("#ffffff").WithAlpha(a * fade * 0.55f));
             }

@@ -222,17 +222,17 @@ public static class Pieces
         s.Add(new Voice(5, 49, 60, 44, 60));                 // slow strings
         s.Add(new Voice(9, 0, 80, 64, 30));                  // wood blocks and shaker
         var a = new Arranger(s, new Key(second ? 64 : 62, Key.Dorian));
-        const string pizz = "0.2. 3.2. 0.2. 5.2.";
+        const string Pizz = "0.2. 3.2. 0.2. 5.2.";
         a.Section("intro", 4, bar =>
         {
-            a.Arp(3, bar, "1 4 1", pizz, 0.25, 58, hold: 0.5);
+            a.Arp(3, bar, "1 4 1", Pizz, 0.25, 58, hold: 0.5);
             a.Beat(bar, 3, (76, "x.....o...x....."), (77, "....o.......o..."));
             C2Turn(a, bar + 3);
         });
         a.Section("A", 8, bar =>
         {
             a.Melody(0, bar, C2A, 84);
-            a.Arp(3, bar, C2ChordsA, pizz, 0.25, 56, hold: 0.5);
+            a.Arp(3, bar, C2ChordsA, Pizz, 0.25, 56, hold: 0.5);
             a.Bass(4, bar, C2ChordsA, "R:2 r:1 F:1 O:2 F:2", 74);
             a.Beat(bar, 8, (76, "x.....o...x....."), (77, "....o.......o..."), (70, "..o...o...o...o."));
         });
@@ -249,7 +249,7 @@ public static class Pieces
         {
             a.Melody(0, bar, C2A, 86);
             a.Melody(1, bar, C2A, 56, octave: -1);
-            a.Arp(3, bar, C2ChordsA, pizz, 0.25, 58, hold: 0.5);
+            a.Arp(3, bar, C2ChordsA, Pizz, 0.25, 58, hold: 0.5);
             a.Pad(5, bar, C2ChordsA, 40);
             a.Bass(4, bar, C2ChordsA, "R:2 r:1 F:1 O:2 F:2", 76);
             a.Beat(bar, 8, (76, "x.....o...x....."), (77, "....o.......o..."), (70, "o.o.o.o.o.o.o.o."), (36, "x.........x....."));
@@ -291,21 +291,21 @@ public static class Pieces
         s.Add(new Voice(5, 47, 86, 64, 40));                               // timpani
         s.Add(new Voice(9, 0, 90, 64, 30));                                // kit
         var a = new Arranger(s, new Key(second ? 67 : 64, Key.Minor));
-        const string drive = "0 0 2 0 3 0 2 0";
+        const string Drive = "0 0 2 0 3 0 2 0";
         a.Section("intro", 8, bar =>
         {
             a.Beat(bar, 2, (42, "x.x.x.x.x.x.x.x."), (36, "x.......x......."));
-            a.Arp(3, bar + 2, "1 6 3 7", drive, 0.5, 70, hold: 0.6);
+            a.Arp(3, bar + 2, "1 6 3 7", Drive, 0.5, 70, hold: 0.6);
             a.Beat(bar + 2, 4, (42, "x.x.x.x.x.x.x.x."), (36, "x.......x.x....."), (38, "....x.......x..."));
             a.Bass(4, bar + 4, "4 6 7", "R:1 R:1 R:1 R:1 O:1 R:1 F:1 R:1", 84);
-            a.Arp(3, bar + 6, "4", drive, 0.5, 72, hold: 0.6);
+            a.Arp(3, bar + 6, "4", Drive, 0.5, 72, hold: 0.6);
             a.Beat(bar + 6, 1, (42, "x.x.x.x.x.x.x.x."), (36, "x.......x.x....."), (38, "....x.......x.xx"));
             C3Turn(a, bar + 7);
         });
         a.Section("A", 8, bar =>
         {
             a.Melody(0, bar, C3A, 92);
-            a.Arp(3, bar, C3ChordsA, drive, 0.5, 72, hold: 0.6);
+            a.Arp(3, bar, C3ChordsA, Drive, 0.5, 72, hold: 0.6);
             a.Bass(4, bar, C3ChordsA, "R:1 R:1 R:1 R:1 O:1 R:1 F:1 R:1", 86);
             a.Beat(bar, 8, (42, "x.x.x.x.x.x.x.x."), (36, "x.......x.x....."), (38, "....x.......x..."));
             a.Beat(bar, 1, (49, "X..............."));
@@ -323,7 +323,7 @@ public static class Pieces
         {
             a.Melody(0, bar, C3A, 94);
             a.Melody(1, bar, C3A, 70, octave: -1);
-            a.Arp(3, bar, C3ChordsA, drive, 0.5, 74, hold: 0.6);
+            a.Arp(3, bar, C3ChordsA, Drive, 0.5, 74, hold: 0.6);
             a.Bass(4, bar, C3ChordsA, "R:1 R:1 R:1 R:1 O:1 R:1 F:1 R:1", 88);
             a.Beat(bar, 8, (42, "x.xxx.xxx.xxx.xx"), (36, "x.......x.x....."), (38, "....x.......x..."));
             a.Beat(bar, 1, (49, "X..............."));

@@ -62,8 +62,15 @@ public sealed class FontLibrary
                 var faces = new List<FontFace>();
                 if (ShippedFolder != null && Directory.Exists(ShippedFolder))
                 {
+                    var realFolder = FileProbe.RealPath(ShippedFolder) ?? ShippedFolder;
                     foreach (var file in FontFiles(ShippedFolder, SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal))
                     {
+                        // A shipped font is content: one that leads out of its folder, or is a FIFO, is not opened.
+                        if (FileProbe.RefusalInside(realFolder, file) is { } refused)
+                        {
+                            Warn(file, $"the shipped font {file} {refused}; it is left out");
+                            continue;
+                        }
                         var face = FontFace.TryOpen(file, out var problem);
                         if (face != null) faces.Add(face);
                         else Warn(file, $"the shipped font {file} cannot be read ({problem}); it is left out");

@@ -1,0 +1,70 @@
+namespace Splitline.Engine.Tests;
+
+/// <summary>
+/// Prefabs that include themselves or each other: one line naming the cycle, where the scene names them and in
+/// --validate, never a stack overflow. Files nested too deep are refused the same way.
+/// </summary>
+public class IncludeCycleTests : IDisposable
+{
+    private readonly string content = Directory.CreateTempSubdirectory("splitline-cycles-").FullName;
+
+    public void Dispose() => Directory.Delete(content, recursive: true);
+
+    private void Prefab(string name, string? includes, bool asChild = false)
+    {
+        Directory.CreateDirectory(Path.Combine(content, "prefabs"));
+        var include = includes == null ? "" : asChild
+            ? $$""", "children": [ { "prefab": "prefabs/{{includes}}.json" } ]"""
+            : $$""", "children": [ { "name": "Holder", "children": [ { "prefab": "prefabs/{{includes}}.json", "name": "Inner" } ] } ]""";
+        File.WriteAllText(Path.Combine(content, "prefabs", name + ".json"), $$"""{ "name": "{{name}}"{{include}} }""");
+    }
+
+    /// <summary>(prefabs as "name>includes" pairs, the scene's prefab, the cycle the line names).</summary>
+    public static TheoryData<string, string, string> Cycles => new()
+    {
+        { "a>a", "a", "prefabs/a.json → prefabs/a.json" },
+        { "a>b b>a", "a", "prefabs/a.json → prefabs/b.json → prefabs/a.json" },
+        { "a>b b>c c>b", "a", "prefabs/b.json → prefabs/c.json → prefabs/b.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void A_cycle_of_prefabs_is_one_line_naming_it(string prefabs, string placed, string cycle)
+    {
+        foreach (var pair in prefabs.Split(' ')) Prefab(pair.Split('>')[0], pair.Split('>')[1], asChild: pair.StartsWith('b'));
+        using var engine = TestEngine.Create(content: content);
+        var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene($$"""{ "objects": [ { "prefab": "prefabs/{{placed}}.json" } ] }""", "scenes/s.json"));
+        Assert.Equal($"{cycle}: these files include each other, so none of them can be built.", e.Message);
+    }
+
+    [Fact]
+    public void Prefabs_nested_past_the_bound_are_one_line()
+    {
+        for (var i = 0; i < ContentStore.MaxNesting + 5; i++) Prefab($"p{i}", $"p{i + 1}");
+        Prefab($"p{ContentStore.MaxNesting + 5}", null);
+        using var engine = TestEngine.Create(content: content);
+        var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene("""{ "objects": [ { "prefab": "prefabs/p0.json" } ] }""", "scenes/s.json"));
+        Assert.Single(e.Message.Split('\n'));
+        Assert.EndsWith($"files nested more than {ContentStore.MaxNesting} deep.", e.Message);
+    }
+
+    [Fact]
+    public void Validate_reports_each_prefab_of_a_cycle_in_one_line_and_goes_on()
+    {
+        Prefab("a", "b");
+        Prefab("b", "a");
+        Prefab("self", "self");
+        Prefab("fine", null);
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "s.json"), """{ "objects": [ { "prefab": "prefabs/a.json" } ] }""");
+        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [ "scenes/s.json" ] }""");
+        var run = SplitlineProcess.Run(new[] { "--validate", "--content", content });
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("prefabs/a.json → prefabs/b.json → prefabs/a.json: these files include each other, so none of them can be built.", lines);
+        Assert.Contains("prefabs/b.json → prefabs/a.json → prefabs/b.json: these files include each other, so none of them can be built.", lines);
+        Assert.Contains("prefabs/self.json → prefabs/self.json: these files include each other, so none of them can be built.", lines);
+        Assert.Contains("ok       prefabs/fine.json", lines);
+        Assert.DoesNotContain("Stack overflow", run.Error);
+    }
+}

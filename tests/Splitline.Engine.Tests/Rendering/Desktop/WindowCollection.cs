@@ -1,8 +1,0 @@
-namespace Splitline.Engine.Tests;
-
-/// <summary>In-process window checks share the one raylib window a process can have, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "raylib window";
-}
