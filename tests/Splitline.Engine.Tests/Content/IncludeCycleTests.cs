@@ -1,8 +1,8 @@
 namespace Splitline.Engine.Tests;
 
 /// <summary>
-/// Prefabs that include themselves or each other: one line naming the cycle, where the scene names them and in
-/// --validate, never a stack overflow. Files nested too deep are refused the same way.
+/// Prefabs that include themselves or each other: one line naming the cycle where the scene names them, never a
+/// stack overflow (--validate: IncludeCycleProgramTests). Files nested too deep are refused the same way.
 /// </summary>
 public class IncludeCycleTests : IDisposable
 {
@@ -46,25 +46,5 @@ public class IncludeCycleTests : IDisposable
         var e = Assert.Throws<SceneDataException>(() => engine.Loader.ParseScene("""{ "objects": [ { "prefab": "prefabs/p0.json" } ] }""", "scenes/s.json"));
         Assert.Single(e.Message.Split('\n'));
         Assert.EndsWith($"files nested more than {ContentStore.MaxNesting} deep.", e.Message);
-    }
-
-    [Fact]
-    public void Validate_reports_each_prefab_of_a_cycle_in_one_line_and_goes_on()
-    {
-        Prefab("a", "b");
-        Prefab("b", "a");
-        Prefab("self", "self");
-        Prefab("fine", null);
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
-        File.WriteAllText(Path.Combine(content, "scenes", "s.json"), """{ "objects": [ { "prefab": "prefabs/a.json" } ] }""");
-        File.WriteAllText(Path.Combine(content, "build.json"), """{ "scenes": [ "scenes/s.json" ] }""");
-        var run = SplitlineProcess.Run(new[] { "--validate", "--content", content });
-        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
-        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("prefabs/a.json → prefabs/b.json → prefabs/a.json: these files include each other, so none of them can be built.", lines);
-        Assert.Contains("prefabs/b.json → prefabs/a.json → prefabs/b.json: these files include each other, so none of them can be built.", lines);
-        Assert.Contains("prefabs/self.json → prefabs/self.json: these files include each other, so none of them can be built.", lines);
-        Assert.Contains("ok       prefabs/fine.json", lines);
-        Assert.DoesNotContain("Stack overflow", run.Error);
     }
 }

@@ -3,7 +3,7 @@ using Splitline.Engine;
 
 namespace Splitline.Game.Tests;
 
-/// <summary>The documented bound on what a scene holds: the shipped scenes lie far inside it, a level copied many times over is refused in one line.</summary>
+/// <summary>The documented bound on what a scene holds: the shipped scenes lie far inside it, a level copied many times over is refused in one line (--validate: SceneBoundsProgramTests).</summary>
 public class SceneBoundsTests
 {
     [Fact]
@@ -21,7 +21,7 @@ public class SceneBoundsTests
     }
 
     /// <summary>Level 1's objects written out again and again, as a generator gone wrong (or a hostile file) would.</summary>
-    private static string LevelOneTimes(int copies)
+    public static string LevelOneTimes(int copies)
     {
         var level = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTest.ContentRoot, "scenes", "level-1.json")))!;
         var one = level["objects"]!.AsArray().Select(o => o!.ToJsonString()).ToList();
@@ -41,25 +41,5 @@ public class SceneBoundsTests
         Assert.Single(e.Message.Split('\n'));
         Assert.StartsWith("scenes/huge.json: the scene holds ", e.Message);
         Assert.EndsWith("it is not loaded.", e.Message);
-    }
-
-    [Fact]
-    public void Validate_refuses_an_oversized_scene_in_one_line()
-    {
-        var content = Directory.CreateTempSubdirectory("splitline-huge-").FullName;
-        try
-        {
-            FuzzContent.CopyTree(GameTest.ContentRoot, content);
-            File.WriteAllText(Path.Combine(content, "scenes", "huge.json"), LevelOneTimes(200));
-            var run = SplitlineProcess.Run(new[] { "--validate", "--content", content });
-            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Error}");
-            Assert.Contains($"scenes/huge.json: the scene holds more than {SceneBounds.MaxObjects:N0} objects, more than a scene may ({SceneBounds.MaxObjects:N0}); it is not loaded.",
-                run.Output.Split('\n'));
-            Assert.Contains("1 file(s) with problems.", run.Output);
-        }
-        finally
-        {
-            Directory.Delete(content, recursive: true);
-        }
     }
 }
