@@ -24,7 +24,7 @@ public enum DrawOpKind : byte
     SetBlendFactorsSeparate,
     BeginBlendMode,
     EndBlendMode,
-    /// <summary>A rectangle of the screen (<see cref="DrawOp.Dest"/>, GL pixels) copied into <see cref="DrawOp.Target"/>.</summary>
+    /// <summary>A rectangle of the screen (<see cref="DrawOp.Dest"/>, GL pixels) copied to the lower-left corner of <see cref="DrawOp.Target"/>.</summary>
     CopyScreenRegion,
     /// <summary>Textured triangles: <see cref="DrawOp.Texture"/>, <see cref="DrawOp.Tint"/>, the points in <see cref="DrawList.Meshes"/> at <see cref="DrawOp.Index"/>.</summary>
     DrawTriangles,

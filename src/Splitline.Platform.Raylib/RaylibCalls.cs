@@ -165,8 +165,8 @@ internal static partial class RaylibCalls
     }
 
     /// <summary>
-    /// Copies a rectangle of the screen drawn so far (GL pixels, from the lower-left) to the same place in a render
-    /// target, without leaving the screen: what a sprite that bends the picture under it needs of it.
+    /// Copies a rectangle of the screen drawn so far (GL pixels, from the lower-left) to the lower-left corner of a
+    /// render target, without leaving the screen: what a sprite that bends the picture under it needs of it.
     /// </summary>
     public static void CopyScreenRegion(RenderTexture2D target, int x, int y, int width, int height)
     {
@@ -182,7 +182,7 @@ internal static partial class RaylibCalls
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
         // raylib hands these straight to glBlitFramebuffer, which takes corners, not sizes.
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, GlColorBufferBit);
+        BlitFramebuffer(x, y, x + width, y + height, 0, 0, width, height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 

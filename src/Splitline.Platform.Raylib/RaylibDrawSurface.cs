@@ -15,12 +15,14 @@ namespace Splitline.Platform;
 public sealed class RaylibDrawSurface : IDrawSurface
 {
     private readonly RaylibResources resources;
+    private readonly RaylibShaders shaders;
     private readonly RaylibShockWaves waves;
     private readonly List<RectF> clips = new();
 
-    internal RaylibDrawSurface(RaylibResources resources, RaylibShockWaves waves)
+    internal RaylibDrawSurface(RaylibResources resources, RaylibShaders shaders, RaylibShockWaves waves)
     {
         this.resources = resources;
+        this.shaders = shaders;
         this.waves = waves;
     }
 
@@ -66,8 +68,17 @@ public sealed class RaylibDrawSurface : IDrawSurface
         // A picture's rows run from its bottom, like our source rectangle: a negative height shows it upright.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
         var rlTint = RaylibWorldPass.ToRl(tint);
+        // A camera's picture takes its saturation here, where it is shown (the interface's own pictures never do).
+        var saturation = waves.SaturationOf(handle.Texture);
+        var pass = saturation == 0 ? null : shaders.Get(RaylibShaders.SaturationPass);
+        if (pass != null)
+        {
+            RaylibCalls.BeginShaderMode(pass.Shader);
+            RaylibShaders.SetFloat(pass, "_Saturation", saturation);
+        }
         RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), rlTint);
-        // The camera's shock waves bend its picture here, where it is shown, under the same clip.
+        if (pass != null) RaylibCalls.EndShaderMode();
+        // The camera's shock waves bend its picture here too, under the same clip.
         if (source.Width != 0 && source.Height != 0 && waves.HasWaves(handle.Texture))
         {
             var (sx, sy) = (dest.Width / source.Width, dest.Height / source.Height);

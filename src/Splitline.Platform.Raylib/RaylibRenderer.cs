@@ -10,15 +10,16 @@ namespace Splitline.Platform;
 /// Draws a frame in the window with raylib. The picture, in order:
 /// <list type="number">
 /// <item>every enabled camera with a <see cref="Camera.TargetTexture"/> draws the world into that picture (lower
-/// <see cref="Camera.Depth"/> first), with the active <see cref="PostProcessVolume"/>'s saturation applied to it;</item>
+/// <see cref="Camera.Depth"/> first); the active <see cref="PostProcessVolume"/>'s saturation is applied to it
+/// where the interface shows it;</item>
 /// <item>every other camera (the main camera) draws the world for the screen, again by depth: the first clears, the
 /// next draw over it. With a saturation they draw into a screen-sized picture that is then copied to the screen
 /// through the saturation pass; otherwise straight onto the screen (a picture in between rasterizes a few sprite
 /// edges a pixel apart, and costs a full-screen copy);</item>
 /// <item>a camera with a picture of its own has its shock waves applied where the interface shows that picture
 /// (<see cref="RaylibShockWaves"/>), so its pass is never cut to copy what it drew so far. A camera drawing onto
-/// the screen, and any camera where something is drawn above a wave or the picture is saturated, bends a copy of
-/// the wave's rectangle of what it drew, once the wave comes in its pass (waves sort last, after the level's art);</item>
+/// the screen, and any camera where something is drawn above a wave, bends a copy of the wave's rectangle of what
+/// it drew, once the wave comes in its pass (waves sort last, after the level's art);</item>
 /// <item>the interface draws over it (<see cref="UiSystem.Draw"/>), then <see cref="Overlay"/>, then the software
 /// pointer on top. Saturation never touches these.</item>
 /// </list>
@@ -34,7 +35,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> cameras = new();
     private readonly Queue<string> screenshots = new();
     private RlRenderTexture screenPicture;
-    private RlRenderTexture scratch;
     private RlRenderTexture warmPicture;
     private int framesDrawn;
     private bool warmed;
@@ -45,7 +45,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         resources = new RaylibResources(log);
         shaders = new RaylibShaders(resources);
         world = new RaylibWorldPass(resources, shaders, waves);
-        surface = new RaylibDrawSurface(resources, waves);
+        surface = new RaylibDrawSurface(resources, shaders, waves);
     }
 
     /// <summary>Where the renderer's warnings go (see <see cref="RaylibResources.Log"/>).</summary>
@@ -99,15 +99,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (camera.TargetTexture is not { } picture) continue;
             var target = resources.Get(picture);
             var (w, h) = (target.Texture.Width, target.Texture.Height);
-            if (saturation == 0) world.Draw(camera, target, clear: true, deferWaves: world.HasGrabSprites && world.CanDeferWaves(camera, w, h));
-            else
-            {
-                RaylibResources.Resize(ref scratch, w, h);
-                world.Draw(camera, scratch, clear: true);
-                RaylibCalls.BeginTextureMode(target);
-                CopyPicture(scratch, new Rectangle(0, 0, w, h), saturation);
-                RaylibCalls.EndTextureMode();
-            }
+            // Its saturation, like its waves, is applied where the picture is shown: no second picture to copy through.
+            world.Draw(camera, target, clear: true, deferWaves: world.HasGrabSprites && world.CanDeferWaves(camera, w, h));
+            waves.SetSaturation(target.Texture, saturation);
             SpritesDrawn += world.DrawnSprites;
         }
 
@@ -205,16 +199,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         RaylibResources.Resize(ref warmPicture, 4, 4);
         world.WarmShockWave(width, height, warmPicture);
-        // The rewind's grey: the screen-sized picture, and its pass run once over one pixel copied onto itself.
-        RaylibResources.Resize(ref screenPicture, width, height);
+        // The rewind's grey: its pass run once over one pixel copied onto itself, copied as the screen's picture is
+        // and blended as the interface shows a camera's picture.
         if (shaders.Get(RaylibShaders.SaturationPass) is not { } pass) return;
         RaylibCalls.CopyScreenRegion(warmPicture, 0, 0, 1, 1);
-        RaylibBlend.BeginCopy();
-        RaylibCalls.BeginShaderMode(pass.Shader);
-        RaylibShaders.SetFloat(pass, "_Saturation", 0);
-        RaylibCalls.DrawTexturePro(warmPicture.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
-        RaylibCalls.EndShaderMode();
-        RaylibBlend.BeginLayered();
+        foreach (var copy in new[] { true, false })
+        {
+            if (copy) RaylibBlend.BeginCopy();
+            RaylibCalls.BeginShaderMode(pass.Shader);
+            RaylibShaders.SetFloat(pass, "_Saturation", 0);
+            RaylibCalls.DrawTexturePro(warmPicture.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
+            RaylibCalls.EndShaderMode();
+            RaylibBlend.BeginLayered();
+        }
     }
 
     private void CollectCameras(SceneManager scenes)
@@ -288,10 +285,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders.Dispose();
         resources.Dispose();
         if (screenPicture.Id != 0) Raylib.UnloadRenderTexture(screenPicture);
-        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
         if (warmPicture.Id != 0) Raylib.UnloadRenderTexture(warmPicture);
         warmPicture = default;
         screenPicture = default;
-        scratch = default;
     }
 }

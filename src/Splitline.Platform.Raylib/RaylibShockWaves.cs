@@ -20,14 +20,36 @@ internal sealed record PendingWave(
     RlColor Tint,
     (float Inner, float Outer) Ring)
 {
-    public Vector4 GrabRect => new(Pixels.X / PictureWidth, Pixels.Y / PictureHeight, Pixels.XMax / PictureWidth, Pixels.YMax / PictureHeight);
-    public Vector4 QuadRect => new((float)Quad.X0 / PictureWidth, (float)Quad.Y0 / PictureHeight, (float)Quad.X1 / PictureWidth, (float)Quad.Y1 / PictureHeight);
+    /// <summary>
+    /// The texture sampled holds the picture's pixels from this one on (a copy of only the wave's part of the
+    /// picture starts at that part's corner).
+    /// </summary>
+    public Vector2 TextureOrigin { get; init; }
+
+    /// <summary>The size of the texture sampled, in pixels: the picture's own, or its copy's.</summary>
+    public Vector2 TextureSize { get; init; } = new(PictureWidth, PictureHeight);
+
+    /// <summary>The saturation the picture is shown with (−1 grey to 1), applied after the wave as to the rest of it.</summary>
+    public float Saturation { get; init; }
+
+    /// <summary>A point of the picture (its pixels from the lower-left) in the sampled texture's coordinates.</summary>
+    public Vector2 Uv(Vector2 picturePixel) => (picturePixel - TextureOrigin) / TextureSize;
+
+    private Vector4 UvRect(float x0, float y0, float x1, float y1)
+    {
+        var (a, b) = (Uv(new Vector2(x0, y0)), Uv(new Vector2(x1, y1)));
+        return new Vector4(a.X, a.Y, b.X, b.Y);
+    }
+
+    public Vector4 GrabRect => UvRect(Pixels.X, Pixels.Y, Pixels.XMax, Pixels.YMax);
+    public Vector4 QuadRect => UvRect(Quad.X0, Quad.Y0, Quad.X1, Quad.Y1);
     public float Aspect => Pixels.Width / Pixels.Height;
 
     /// <summary>Feeds the wave's shader everything but its picture.</summary>
     public void SetUniforms()
     {
         RaylibShaders.Apply(Shader, Material);
+        RaylibShaders.SetFloat(Shader, "_Saturation", Saturation);
         RaylibShaders.SetVector(Shader, "_GrabRect", GrabRect);
         RaylibShaders.SetVector(Shader, "_QuadRect", QuadRect);
         RaylibShaders.SetVector(Shader, "_MaskRect", MaskRect);
@@ -38,7 +60,7 @@ internal sealed record PendingWave(
 }
 
 /// <summary>
-/// Shock waves drawn as rings of triangles over the part of the sprite where its image's ring can fall at its
+/// What a camera's picture still needs where it is shown, this frame: its shock waves and its saturation. Shock waves drawn as rings of triangles over the part of the sprite where its image's ring can fall at its
 /// current size (elsewhere a wave changes nothing), sampling the picture beneath. A camera with a picture of its
 /// own leaves its waves here (<see cref="Defer"/>, kept for one frame) and they bend the finished picture where
 /// the interface shows it, so the camera's pass is never cut: the software rasterizer never has to finish a
@@ -48,6 +70,7 @@ internal sealed class RaylibShockWaves
 {
     private const int Segments = 64;
     private readonly Dictionary<uint, List<PendingWave>> pending = new();
+    private readonly Dictionary<uint, float> saturations = new();
     private readonly Dictionary<(Texture, RectF), (float, float)> rings = new();
     private readonly Vector2[] positions = new Vector2[Segments * 6];
     private readonly Vector2[] uvs = new Vector2[Segments * 6];
@@ -56,7 +79,14 @@ internal sealed class RaylibShockWaves
     public void BeginFrame()
     {
         foreach (var list in pending.Values) list.Clear();
+        saturations.Clear();
     }
+
+    /// <summary>The saturation a camera's picture is to be shown with this frame (−1 grey to 1; 0 as it is).</summary>
+    public void SetSaturation(RlTexture picture, float saturation) => saturations[picture.Id] = saturation;
+
+    /// <summary>The saturation a picture is shown with this frame.</summary>
+    public float SaturationOf(RlTexture picture) => saturations.GetValueOrDefault(picture.Id);
 
     public void Defer(RlTexture picture, PendingWave wave)
     {
@@ -75,7 +105,8 @@ internal sealed class RaylibShockWaves
     public void Compose(RlTexture picture, Func<Vector2, Vector2> toTarget, RlColor tint)
     {
         if (!pending.TryGetValue(picture.Id, out var list)) return;
-        foreach (var wave in list) Draw(wave, picture, toTarget, tint);
+        var saturation = SaturationOf(picture);
+        foreach (var wave in list) Draw(wave with { Saturation = saturation }, picture, toTarget, tint);
     }
 
     /// <summary>One wave's ring, sampling <paramref name="picture"/> (the camera's picture, or a copy of it in the same place).</summary>
@@ -110,12 +141,11 @@ internal sealed class RaylibShockWaves
         outer /= MathF.Cos(MathF.PI / Segments);
         var centre = new Vector2(wave.Pixels.X + wave.Pixels.Width / 2, wave.Pixels.Y + wave.Pixels.Height / 2);
         var half = new Vector2(wave.Pixels.Width / 2, wave.Pixels.Height / 2);
-        var size = new Vector2(wave.PictureWidth, wave.PictureHeight);
         var n = 0;
         void Add(Vector2 picturePixel)
         {
             positions[n] = toTarget(picturePixel);
-            uvs[n] = picturePixel / size;
+            uvs[n] = wave.Uv(picturePixel);
             n++;
         }
         for (var i = 0; i < Segments; i++)

@@ -222,26 +222,29 @@ internal sealed class RaylibWorldPass : IDisposable
     {
         var (w, h) = (wave.PictureWidth, wave.PictureHeight);
         var (x0, y0, x1, y1) = wave.Quad;
-        RaylibResources.Resize(ref grab, w, h);
         // A pixel more on each side for the filter's neighbours.
         var cx0 = Math.Max(0, x0 - 1);
         var cy0 = Math.Max(0, y0 - 1);
         var cx1 = Math.Min(w, x1 + 1);
         var cy1 = Math.Min(h, y1 + 1);
+        var (cw, ch) = (cx1 - cx0, cy1 - cy0);
+        // The grab picture holds only the copied rectangle, from its lower-left corner; it only ever grows.
+        var (gw, gh) = (Math.Max(cw, grab.Id == 0 ? 0 : grab.Texture.Width), Math.Max(ch, grab.Id == 0 ? 0 : grab.Texture.Height));
+        RaylibResources.Resize(ref grab, gw, gh);
         if (target is { } picture)
         {
             RaylibBlend.BeginCopy();
             RaylibCalls.BeginTextureMode(grab);
             // The pictures' rows run from the bottom, as our pixel coordinates do: a negative height keeps them so.
-            RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(cx0, cy0, cx1 - cx0, -(cy1 - cy0)), new Rectangle(cx0, h - cy1, cx1 - cx0, cy1 - cy0), RlColor.White);
+            RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(cx0, cy0, cw, -ch), new Rectangle(0, gh - ch, cw, ch), RlColor.White);
             RaylibCalls.EndTextureMode();
             RaylibBlend.BeginLayered();
         }
-        else RaylibCalls.CopyScreenRegion(grab, cx0, cy0, cx1 - cx0, cy1 - cy0);
+        else RaylibCalls.CopyScreenRegion(grab, cx0, cy0, cw, ch);
 
         if (target is { } into) RaylibCalls.BeginTextureMode(into);
-        // The copy sits where it came from: the ring's triangles land on the same pixels they sample.
-        waves.Draw(wave, grab.Texture, p => new Vector2(p.X, h - p.Y), RlColor.White);
+        // The ring's triangles land on the picture's own pixels and sample their copy.
+        waves.Draw(wave with { TextureOrigin = new Vector2(cx0, cy0), TextureSize = new Vector2(gw, gh) }, grab.Texture, p => new Vector2(p.X, h - p.Y), RlColor.White);
         if (target != null) RaylibCalls.EndTextureMode();
     }
 
@@ -253,7 +256,7 @@ internal sealed class RaylibWorldPass : IDisposable
     public void WarmShockWave(int width, int height, RlRenderTexture picture)
     {
         if (shaders.Get(ShaderNames.ShockWave) is not { } wave) return;
-        RaylibResources.Resize(ref grab, width, height);
+        if (grab.Id == 0) RaylibResources.Resize(ref grab, 4, 4);
         RaylibCalls.CopyScreenRegion(grab, 0, 0, 1, 1);
         DrawWavePixel(wave, height);
         // As the finished pictures take their waves: a mesh through the wave, blended as the interface draws and
@@ -276,6 +279,7 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibShaders.SetVector(wave, "_QuadRect", new Vector4(0, 0, 1, 1));
         RaylibShaders.SetVector(wave, "_WaveTint", Vector4.One);
         RaylibShaders.SetFloat(wave, "_Aspect", 1);
+        RaylibShaders.SetFloat(wave, "_Saturation", 0);
         RaylibShaders.SetTexture(wave, "_Mask", resources.White);
         // Wave distance below zero: no ring, the pixel is passed through as it was copied.
         RaylibCalls.DrawTexturePro(grab.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
@@ -295,6 +299,7 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibShaders.SetVector(wave, "_QuadRect", new Vector4(0, 0, 1, 1));
         RaylibShaders.SetVector(wave, "_WaveTint", Vector4.One);
         RaylibShaders.SetFloat(wave, "_Aspect", 1);
+        RaylibShaders.SetFloat(wave, "_Saturation", 0);
         RaylibShaders.SetTexture(wave, "_Mask", resources.White);
         var (u, v) = (1f / grab.Texture.Width, 1f / grab.Texture.Height);
         Vector2[] corners = { new(0, 0), new(1, 0), new(1, 1), new(0, 0), new(1, 1), new(0, 1) };

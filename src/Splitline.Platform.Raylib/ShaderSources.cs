@@ -10,7 +10,7 @@ internal static class ShaderSources
 {
     /// <summary>
     /// Saturation over a camera picture: <c>_Saturation</c> from −1 (grey, by luminance) through 0 (unchanged)
-    /// to 1 (the colour's distance from grey doubled).
+    /// to 1 (the colour's distance from grey doubled); the picture's tint where it is shown comes after.
     /// </summary>
     public const string Saturation = """
         #version 330
@@ -23,9 +23,9 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 c = texture(texture0, fragTexCoord);
             float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
-            finalColor = vec4(clamp(mix(vec3(grey), c.rgb, 1.0 + _Saturation), 0.0, 1.0), c.a);
+            finalColor = vec4(clamp(mix(vec3(grey), c.rgb, 1.0 + _Saturation), 0.0, 1.0), c.a) * colDiffuse * fragColor;
         }
         """;
 
@@ -39,7 +39,7 @@ internal static class ShaderSources
     /// them the picture passes untouched), <c>_MaskRect</c> the sprite's region of its image in that image's UV
     /// (u left, v bottom, u right, v top; swapped for mirrored sprites). Outside the ring the picture is passed
     /// through untouched, so drawing more of it than the ring changes nothing; what is drawn is multiplied by the
-    /// vertex colour, as the picture is where it is shown.
+    /// vertex colour, as the picture is where it is shown, after the picture's saturation there (<c>_Saturation</c>).
     /// </summary>
     public const string ShockWave = """
         #version 330
@@ -56,6 +56,7 @@ internal static class ShaderSources
         uniform float _RingRadius;
         uniform float _Strength;
         uniform float _Brightness;
+        uniform float _Saturation;
         out vec4 finalColor;
 
         void main()
@@ -77,8 +78,10 @@ internal static class ShaderSources
             vec2 dir = dist > 0.0001 ? d / dist : vec2(0.0);
             // Sampling nearer the centre pushes the picture outwards along the ring, like a lens.
             vec2 offset = dir * vec2(1.0 / _Aspect, 1.0) * (k * _Strength) * span;
-            vec4 c = texture(texture0, fragTexCoord - offset);
-            finalColor = clamp(vec4(c.rgb + k * _Brightness * _WaveTint.rgb, c.a), 0.0, 1.0) * fragColor;
+            vec4 c = clamp(texture(texture0, fragTexCoord - offset) + vec4(k * _Brightness * _WaveTint.rgb, 0.0), 0.0, 1.0);
+            // The picture's saturation where it is shown, after the wave, as over the rest of it.
+            float grey = dot(c.rgb, vec3(0.2126, 0.7152, 0.0722));
+            finalColor = vec4(clamp(mix(vec3(grey), c.rgb, 1.0 + _Saturation), 0.0, 1.0), c.a) * fragColor;
         }
         """;
 }
