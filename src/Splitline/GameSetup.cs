@@ -41,13 +41,14 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
-            StoreTextKeys = KeyBindings.IsStoreKey,
+            StoreTextKeys = GameServices.IsStoreTextKey,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
         engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
         engine.Services.Get<TouchBuild>().Start(o.Touch);
         engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
+        engine.Services.Get<LanguageSetting>().Start(o.Language);
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
