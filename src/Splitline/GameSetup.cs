@@ -34,6 +34,7 @@ public static class GameSetup
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
             StoreTextKeys = KeyBindings.IsStoreKey,
+            StoreNeverLower = Door.ProgressKeys,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
@@ -43,6 +44,7 @@ public static class GameSetup
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
+        SaveNotice.Attach(engine);
         return engine;
     }
 
