@@ -11,7 +11,9 @@ public sealed class EngineOptions
     /// <summary>No window, frames of exactly <see cref="FrameDelta"/>.</summary>
     public bool Headless { get; set; } = true;
 
+    /// <summary>The screen's width in pixels (the virtual screen's in a headless run).</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>The screen's height in pixels (the virtual screen's in a headless run).</summary>
     public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Seconds per frame in headless runs.</summary>
@@ -29,6 +31,7 @@ public sealed class EngineOptions
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }
 
+    /// <summary>Where input comes from: a device, a script, or none.</summary>
     public IInputSource? Input { get; set; }
 
     /// <summary>

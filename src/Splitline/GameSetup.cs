@@ -33,7 +33,7 @@ public static class GameSetup
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
-            StoreTextKeys = KeyBindings.IsStoreKey,
+            StoreTextKeys = GameServices.IsStoreTextKey,
             StoreNeverLower = Door.ProgressKeys,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
@@ -41,6 +41,7 @@ public static class GameSetup
         engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
         engine.Services.Get<TouchBuild>().Start(o.Touch);
         engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
+        engine.Services.Get<LanguageSetting>().Start(o.Language);
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);

@@ -20,7 +20,7 @@ internal static class FlowContent
         var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
         // Copied, not linked: the game refuses what a link takes out of its content folder.
-        foreach (var sub in new[] { "art", "anim", "audio", "fonts", "sounds", "music", "prefabs", "video" })
+        foreach (var sub in new[] { "art", "anim", "audio", "fonts", "lang", "sounds", "music", "prefabs", "video" })
             FuzzContent.CopyTree(Path.Combine(GameTest.ContentRoot, sub), Path.Combine(dir, sub));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir);
         File.WriteAllText(Path.Combine(dir, "scenes", "title.json"), Managers(TitleMarker));

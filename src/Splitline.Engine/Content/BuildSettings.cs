@@ -5,16 +5,20 @@ namespace Splitline.Engine;
 /// <summary>The build: which scene file each build index opens. Read from content/build.json.</summary>
 public sealed class BuildSettings
 {
+    /// <summary>The build's file in the content folder.</summary>
     public const string FileName = "build.json";
 
     private readonly List<string> scenes;
 
+    /// <summary>A build of the given scene files, by build index.</summary>
     public BuildSettings(IEnumerable<string> scenePaths) => scenes = scenePaths.ToList();
 
     /// <summary>Scene files, relative to the content root, by build index.</summary>
     public IReadOnlyList<string> Scenes => scenes;
+    /// <summary>How many scenes the build has.</summary>
     public int Count => scenes.Count;
 
+    /// <summary>The scene file of a build index; one outside the build throws, naming the build's range.</summary>
     public string PathOf(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= scenes.Count)
@@ -22,6 +26,7 @@ public sealed class BuildSettings
         return scenes[buildIndex];
     }
 
+    /// <summary>The build index of a scene file (however its slashes are written), or -1 when it is not in the build.</summary>
     public int IndexOf(string path)
     {
         var normal = Normalise(path);
@@ -32,6 +37,7 @@ public sealed class BuildSettings
 
     private static string Normalise(string p) => p.Replace('\\', '/').TrimStart('.', '/');
 
+    /// <summary>Reads build.json (a list of scene paths); a broken file throws a <see cref="SceneDataException"/> naming it.</summary>
     public static BuildSettings Load(string file)
     {
         using var doc = DataFile.ReadFile(file, file);

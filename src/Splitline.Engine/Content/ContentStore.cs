@@ -22,6 +22,7 @@ public sealed class ContentStore
         RealRoot = FileProbe.RealPath(Root) ?? Root;
     }
 
+    /// <summary>The content folder, as a full path.</summary>
     public string Root { get; }
     /// <summary>The content folder with its own links followed: what every file read must land inside.</summary>
     public string RealRoot { get; }
@@ -42,6 +43,7 @@ public sealed class ContentStore
     /// <summary>The full path of a content file, or an <see cref="ArgumentException"/> if the path is absolute or climbs out of the content folder.</summary>
     public string Resolve(string relativePath) => Resolve(ContentPath.Parse(relativePath));
 
+    /// <summary>The full path of a content path in this folder.</summary>
     public string Resolve(ContentPath path) => path.FullPath(Root);
 
     /// <summary>
@@ -63,6 +65,7 @@ public sealed class ContentStore
     /// <summary>Loads (once) an asset of type T from a content path with the given loader, which gets the full path.</summary>
     public T Load<T>(string relativePath, Func<string, T> loader) where T : class => Load(ContentPath.Parse(relativePath), loader);
 
+    /// <summary>Loads (once) an asset of type T from a content path, or from what <see cref="UseInstead"/> names in its place.</summary>
     public T Load<T>(ContentPath path, Func<string, T> loader) where T : class
     {
         path = Substitute(path);
@@ -104,6 +107,7 @@ public sealed class ContentStore
     /// <summary>Caches an asset made in code under a name, so data can refer to it.</summary>
     public void Put<T>(string name, T asset) where T : class => cache[(typeof(T), name)] = asset;
 
+    /// <summary>An asset put or loaded under a name before, if there is one.</summary>
     public bool TryGet<T>(string name, out T? asset) where T : class
     {
         if (cache.TryGetValue((typeof(T), name), out var hit)) { asset = (T)hit; return true; }
@@ -114,6 +118,7 @@ public sealed class ContentStore
     /// <summary>Loads a data asset file (its "type" and fields); errors name the file and field.</summary>
     public T LoadAsset<T>(string relativePath) where T : DataAsset => (T)LoadAsset(relativePath, typeof(T));
 
+    /// <summary>Loads a data asset file that must hold a T of <paramref name="expected"/> or a subclass.</summary>
     public DataAsset LoadAsset(string relativePath, Type expected)
     {
         var path = ContentPath.Parse(relativePath);

@@ -10,13 +10,17 @@ namespace Splitline.Engine;
 /// </summary>
 public static class SceneBounds
 {
+    /// <summary>The most objects one scene may hold.</summary>
     public const int MaxObjects = 10_000;
+    /// <summary>The most components one scene may hold.</summary>
     public const int MaxComponents = 15_000;
+    /// <summary>The most colliders one scene may hold.</summary>
     public const int MaxColliders = 1_500;
 
     /// <summary>What a built scene holds.</summary>
     public readonly record struct Counts(int Objects, int Components, int Colliders);
 
+    /// <summary>Counts the objects, components and colliders of the trees under <paramref name="roots"/>.</summary>
     public static Counts Count(IEnumerable<SceneObject> roots)
     {
         int objects = 0, components = 0, colliders = 0;

@@ -99,6 +99,15 @@ public sealed class SceneLoader
     /// <summary>Reads and checks a prefab file (for --validate).</summary>
     public object ReadPrefabForCheck(string fullPath, string contentPath) => ReadPrefab(fullPath, contentPath);
 
+    /// <summary>Builds a prefab file (a content path) as one object tree that is never brought live (for the content tools).</summary>
+    public SceneObject BuildPrefabForCheck(string contentPath)
+    {
+        if (!ContentPath.TryParse(contentPath, out var path, out var problem)) throw new SceneDataException($"{contentPath}: {problem}");
+        var full = engine.Content.Resolve(path);
+        if (!File.Exists(full)) throw new SceneDataException($"{contentPath}: the prefab file does not exist (looked in {engine.Content.Root}).");
+        return BuildPrefab(ReadPrefab(full, contentPath));
+    }
+
     internal Prefab ReadPrefab(string fullPath, string contentPath)
     {
         using var doc = DataFile.ReadFile(fullPath, contentPath);

@@ -68,6 +68,7 @@ public sealed class FileLock : IDisposable
         }
     }
 
+    /// <summary>Lets go of the lock (the file stays).</summary>
     public void Dispose()
     {
         if (handle != null && !handle.IsInvalid) flock((int)handle.DangerousGetHandle(), Unlock);

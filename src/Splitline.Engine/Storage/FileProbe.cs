@@ -6,14 +6,23 @@ namespace Splitline.Engine;
 /// <summary>What a path names on disk, looked at without opening it.</summary>
 public enum FileKind
 {
+    /// <summary>Nothing there.</summary>
     Missing,
+    /// <summary>A regular file.</summary>
     Regular,
+    /// <summary>A directory.</summary>
     Directory,
+    /// <summary>A named pipe.</summary>
     Fifo,
+    /// <summary>A character device.</summary>
     CharacterDevice,
+    /// <summary>A block device.</summary>
     BlockDevice,
+    /// <summary>A socket.</summary>
     Socket,
+    /// <summary>A symbolic link (not followed).</summary>
     SymbolicLink,
+    /// <summary>Something else.</summary>
     Other,
 }
 

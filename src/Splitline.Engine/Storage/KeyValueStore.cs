@@ -125,6 +125,7 @@ public sealed class KeyValueStore
         lock (gate) return contents.Values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>Stores a number under a key (written to disk by the next flush).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
@@ -159,11 +160,13 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Whether the key holds a number or a text.</summary>
     public bool HasKey(string key)
     {
         lock (gate) return contents.Has(key);
     }
 
+    /// <summary>Removes the key and its value.</summary>
     public void DeleteKey(string key)
     {
         lock (gate)

@@ -35,7 +35,7 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     /// What each chapter voice says (entry 0 for chapter 1), put in the caption while that voice plays; an entry
     /// that is missing or empty leaves the caption's text as the scene wrote it.
     /// </summary>
-    public string[]? voiceCaptions;
+    [Translated] public string[]? voiceCaptions;
     /// <summary>The start-up logo, over the overlay.</summary>
     public Image? logo;
 
@@ -190,7 +190,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
 
     private AudioClip? ChapterVoice(int entry)
     {
-        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return chapterAudios[entry];
+        // In the language shown: its own recording where there is one (the caption follows the language as it draws).
+        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return LanguageTwins.For(Engine, chapterAudios[entry]);
         // Without its voice the chapter still opens, only silently.
         Engine.Log.Warning($"SceneFadeManager on '{Name}' has no chapter voice {entry}: 'chapterAudios' needs three clips.");
         return null;

@@ -21,6 +21,7 @@ public sealed class FontLibrary
     private int systemScanned;
     private readonly List<FontFace> systemFaces = new();
 
+    /// <summary>The fonts of <paramref name="shippedFolder"/> first, then (with <paramref name="systemSearch"/>) the system's; problems are logged once each.</summary>
     public FontLibrary(string? shippedFolder, bool systemSearch, Logger log, IReadOnlyList<string>? systemFolders = null)
     {
         ShippedFolder = shippedFolder;
