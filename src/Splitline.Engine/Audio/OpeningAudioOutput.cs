@@ -9,7 +9,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
 {
     private readonly Task<IAudioOutput?> opening;
 
-    /// <summary>Starts opening the device with <paramref name="open"/> on a thread of its own.</summary>
+    /// <summary>Starts opening the output with <paramref name="open"/> on another thread.</summary>
     public OpeningAudioOutput(Func<IAudioOutput?> open) => opening = Task.Run(open);
 
     private IAudioOutput? Output => opening.GetAwaiter().GetResult();
@@ -23,7 +23,7 @@ public sealed class OpeningAudioOutput : IAudioOutput
     /// <inheritdoc/>
     public void Update(IReadOnlyList<AudioVoice> voices) => Output?.Update(voices);
 
-    /// <summary>Closes the device once it is open (nothing when it never opened).</summary>
+    /// <inheritdoc/>
     public void Dispose()
     {
         // A device still opening is closed once it is open.
