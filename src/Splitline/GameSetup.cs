@@ -14,7 +14,7 @@ public static class GameSetup
     public static string? PrefsPath(LaunchOptions o) => o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
 
     /// <summary>The settings store of a run (checked and read; refused with <see cref="SettingsStoreException"/>).</summary>
-    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) => KeyValueStore.Open(PrefsPath(o), log, KeyBindings.IsStoreKey);
+    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) => KeyValueStore.Open(PrefsPath(o), log, GameServices.IsStoreTextKey);
 
     /// <summary>The engine of a run; <paramref name="store"/> is the run's settings store when it was opened beforehand.</summary>
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null, KeyValueStore? store = null)
