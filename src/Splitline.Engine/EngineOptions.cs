@@ -22,8 +22,17 @@ public sealed class EngineOptions
     /// <summary>The key-value store's file; null keeps the store in memory only.</summary>
     public string? PrefsPath { get; set; }
 
+    /// <summary>
+    /// A store opened beforehand (the window host reads the window's size from it before the engine is built);
+    /// when set, <see cref="PrefsPath"/> is not opened again.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
+
     /// <summary>Which keys of the store hold a text (the game's key names) rather than a number; null: none.</summary>
     public Func<string, bool>? StoreTextKeys { get; set; }
+
+    /// <summary>Keys of the store that a save never lowers below what the file holds (progress); null: none.</summary>
+    public IReadOnlyCollection<string>? StoreNeverLower { get; set; }
 
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }
