@@ -22,6 +22,12 @@ public sealed class EngineOptions
     /// <summary>The key-value store's file; null keeps the store in memory only.</summary>
     public string? PrefsPath { get; set; }
 
+    /// <summary>
+    /// A store opened beforehand (the window host reads the window's size from it before the engine is built);
+    /// when set, <see cref="PrefsPath"/> is not opened again.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
+
     /// <summary>Which keys of the store hold a text (the game's key names) rather than a number; null: none.</summary>
     public Func<string, bool>? StoreTextKeys { get; set; }
 

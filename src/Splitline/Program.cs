@@ -2,6 +2,7 @@ using Splitline;
 using Splitline.Engine;
 
 StartupTime.Mark("runtime ready");
+FileProbe.LoadAhead();
 WindowsConsole.AttachToParent();
 
 LaunchOptions options;

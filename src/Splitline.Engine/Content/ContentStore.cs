@@ -62,6 +62,9 @@ public sealed class ContentStore
     /// <summary>Whether a content file exists.</summary>
     public bool Exists(ContentPath path) => File.Exists(Resolve(path));
 
+    /// <summary>Told of every asset loaded from a file, as it is loaded (the window readies a picture's pixels ahead of its first frame).</summary>
+    public event Action<object>? Loaded;
+
     /// <summary>Loads (once) an asset of type T from a content path with the given loader, which gets the full path.</summary>
     public T Load<T>(string relativePath, Func<string, T> loader) where T : class => Load(ContentPath.Parse(relativePath), loader);
 
@@ -91,6 +94,7 @@ public sealed class ContentStore
             loading.RemoveAt(loading.Count - 1);
         }
         cache[key] = asset;
+        Loaded?.Invoke(asset);
         return asset;
     }
 

@@ -33,6 +33,15 @@ public enum FileKind
 /// </summary>
 public static class FileProbe
 {
+    /// <summary>
+    /// Loads the system library behind these checks on a worker thread, so the first check (the settings file, the
+    /// log, early in every start) does not wait for it.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        if (!OperatingSystem.IsWindows()) ThreadPool.QueueUserWorkItem(_ => KindOf(AppContext.BaseDirectory));
+    }
+
     /// <summary>The kind of the path itself; a symbolic link is reported as one, not followed.</summary>
     public static FileKind KindOf(string path)
     {
