@@ -70,10 +70,13 @@ public sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>The exit code of a run that ends with progress it could not save (a full disk).</summary>
+    public const int UnsavedExitCode = 4;
+
     /// <summary>
     /// Ends the run: closes the trace, flushes the store (the engine's ending), closes the log. Returns the exit
-    /// code: 128 + the signal that ended it, else 2 with one line when the trace or the recording could not be
-    /// written, else the host's.
+    /// code: 128 + the signal that ended it, else 4 with one line when progress could not be saved, else 2 with one
+    /// line when the trace or the recording could not be written, else the host's.
     /// </summary>
     public int Finish(int hostCode)
     {
@@ -93,6 +96,12 @@ public sealed class GameRun : IDisposable
         {
             Console.Error.WriteLine($"splitline: --record {recordFile}: {recording.Error}");
             code = 2;
+        }
+        // The store tried once more as the engine closed: progress still unsaved is the last thing the player reads.
+        if (Engine.Store.SaveFailure is { } unsaved)
+        {
+            Console.Error.WriteLine($"splitline: progress could not be saved to {Engine.Store.Path} ({unsaved.Message}); the file holds what was saved before.");
+            code = UnsavedExitCode;
         }
         if (signals.ExitCode is { } signalCode) code = signalCode;
         signals.Dispose();

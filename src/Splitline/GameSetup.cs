@@ -14,7 +14,8 @@ public static class GameSetup
     public static string? PrefsPath(LaunchOptions o) => o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
 
     /// <summary>The settings store of a run (checked and read; refused with <see cref="SettingsStoreException"/>).</summary>
-    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) => KeyValueStore.Open(PrefsPath(o), log, KeyBindings.IsStoreKey);
+    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) =>
+        KeyValueStore.Open(PrefsPath(o), log, GameServices.IsStoreTextKey, Door.ProgressKeys);
 
     /// <summary>The engine of a run; <paramref name="store"/> is the run's settings store when it was opened beforehand.</summary>
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null, KeyValueStore? store = null)
@@ -42,6 +43,7 @@ public static class GameSetup
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
             StoreTextKeys = GameServices.IsStoreTextKey,
+            StoreNeverLower = Door.ProgressKeys,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
@@ -52,6 +54,7 @@ public static class GameSetup
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
+        SaveNotice.Attach(engine);
         return engine;
     }
 

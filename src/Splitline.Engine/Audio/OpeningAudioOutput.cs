@@ -9,15 +9,21 @@ public sealed class OpeningAudioOutput : IAudioOutput
 {
     private readonly Task<IAudioOutput?> opening;
 
+    /// <summary>Starts opening the output with <paramref name="open"/> on another thread.</summary>
     public OpeningAudioOutput(Func<IAudioOutput?> open) => opening = Task.Run(open);
 
     private IAudioOutput? Output => opening.GetAwaiter().GetResult();
 
+    /// <inheritdoc/>
     public bool IsAudible => Output?.IsAudible ?? false;
+    /// <inheritdoc/>
     public void Start(AudioVoice voice) => Output?.Start(voice);
+    /// <inheritdoc/>
     public void Stop(AudioVoice voice) => Output?.Stop(voice);
+    /// <inheritdoc/>
     public void Update(IReadOnlyList<AudioVoice> voices) => Output?.Update(voices);
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         // A device still opening is closed once it is open.
