@@ -7,19 +7,17 @@ namespace Splitline.Game;
 /// Tells the player, at the top of the screen over everything but the pointer, that progress could not be saved:
 /// from the save that failed (a door's, a scene change's) until one succeeds. The store keeps the change and
 /// tries again at every scene change and at the end of the run, so freeing space is all a player has to do.
-/// The notice's words are written here and nowhere else.
+/// Its words are <see cref="SaveTexts"/>, shown in the language chosen.
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string DiskFullText = "Progress could not be saved: the disk is full";
-    public const string OtherText = "Progress could not be saved";
     public const string ObjectName = "Save Notice";
 
     private SceneObject? backing;
     private Text? text;
 
-    /// <summary>The words the notice shows for a failed save, or null when nothing failed.</summary>
-    public static string? TextFor(StoreSaveFailure? failure) => failure == null ? null : failure.DiskFull ? DiskFullText : OtherText;
+    /// <summary>The words the notice shows for a failed save (in English), or null when nothing failed.</summary>
+    public static string? TextFor(StoreSaveFailure? failure) => failure == null ? null : failure.DiskFull ? SaveTexts.DiskFull : SaveTexts.Other;
 
     /// <summary>Puts the notice in every scene that becomes active (hidden while progress is saved).</summary>
     public static void Attach(GameEngine engine) => engine.Scenes.SceneActivated += _ => Create(engine);
@@ -69,7 +67,7 @@ public sealed class SaveNotice : Component
     private void Show()
     {
         var words = TextFor(Engine.Store.SaveFailure);
-        if (words != null) text!.Value = words;
+        if (words != null) text!.Value = Engine.Languages.Tr(words);
         if (backing!.ActiveSelf != (words != null)) backing.SetActive(words != null);
     }
 }
