@@ -25,7 +25,7 @@ public class FullDiskTests
         disk.Fill();
         engine.RunUntil(() => engine.Scenes.ActiveScene.BuildIndex == 2, 4000);
         engine.Frames(2);
-        Assert.Equal(SaveTexts.DiskFull, SaveNotice.Shown(engine));
+        Assert.Equal(SaveNotice.DiskFullText, SaveNotice.Shown(engine));
         Assert.True(engine.Store.SaveFailure?.DiskFull);
         Assert.Equal(before, File.ReadAllBytes(prefs));
         Assert.False(File.Exists(prefs + ".tmp"));
@@ -34,7 +34,7 @@ public class FullDiskTests
         // Still full: the next scene change tries again, and the notice stays up in the new scene.
         engine.Scenes.LoadNow(0);
         engine.Frames(2);
-        Assert.Equal(SaveTexts.DiskFull, SaveNotice.Shown(engine));
+        Assert.Equal(SaveNotice.DiskFullText, SaveNotice.Shown(engine));
         Assert.Equal(before, File.ReadAllBytes(prefs));
 
         disk.Free();
