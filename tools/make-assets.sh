@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Makes every asset of the game from our own tools: the art (ArtGen), the music, effects and voices (ToneGen) and
-# the video clips (VideoGen), into content/; and copies in the interface's font from Debian's package, unchanged,
-# with its licence beside it (content/fonts/). Installs the Debian packages the sound tools need when they are
-# missing (the General MIDI renderer and its sound font, the speech synthesizer, the sound processor, the Ogg
-# Vorbis encoder). Running it again writes the same files: the renderers and encoders run with fixed settings
+# the video clips (VideoGen), into content/; and the fonts from Debian's packages (tools/make-fonts.sh: DejaVu Sans
+# unchanged, Noto Sans CJK SC cut down to the characters the string tables use), each licence beside its fonts.
+# Installs the Debian packages the sound tools need when they are missing (the General MIDI renderer and its
+# sound font, the speech synthesizer, the sound processor, the Ogg Vorbis encoder). Running it again writes the same files: the renderers and encoders run with fixed settings
 # and a fixed stream serial. content/audio/assets.json records what each sound measured; ./test.sh checks the
 # committed files against it.
 set -euo pipefail
@@ -22,12 +22,8 @@ if [ ${#need[@]} -gt 0 ]; then
   "${sudo_cmd[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}"
 fi
 
-# The font ships as Debian has it: its licence allows changes only under another name, so it is not cut down.
-mkdir -p content/fonts
-for face in DejaVuSans DejaVuSans-Bold; do
-  cp /usr/share/fonts/truetype/dejavu/"$face".ttf content/fonts/"$face".ttf
-done
-cp /usr/share/doc/fonts-dejavu-core/copyright content/fonts/DejaVu-LICENSE.txt
+# The fonts: DejaVu Sans as Debian has it, and the Chinese faces cut down to what the string tables use.
+tools/make-fonts.sh
 
 dotnet build tools/ArtGen -c Release -nologo -v q
 dotnet build tools/ToneGen -c Release -nologo -v q

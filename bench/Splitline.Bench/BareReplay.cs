@@ -41,6 +41,10 @@ internal static class BareReplay
                     break;
                 case DrawOpKind.BeginBlendMode: Raylib.BeginBlendMode((BlendMode)op.Location); break;
                 case DrawOpKind.EndBlendMode: Raylib.EndBlendMode(); break;
+                case DrawOpKind.DrawTriangles:
+                    var mesh = list.Meshes[op.Index];
+                    RaylibCalls.DrawTrianglesNow(op.Texture, mesh.Positions, mesh.Uvs, mesh.Positions.Length, op.Tint);
+                    break;
                 case DrawOpKind.CopyScreenRegion:
                     RaylibCalls.CopyScreenRegionNow(op.Target, (int)op.Dest.X, (int)op.Dest.Y, (int)op.Dest.Width, (int)op.Dest.Height);
                     break;

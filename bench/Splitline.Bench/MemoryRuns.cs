@@ -21,8 +21,8 @@ internal static class MemoryRuns
     private const string Marker = "resident-kib";
     public const int DrawEvery = 6;
 
-    /// <summary>Resident memory in MiB, the managed heap after a full collection in MiB, and the share of frames the character moved.</summary>
-    public sealed record Figures(double Bare, double Level, double ManagedHeap, double Moved)
+    /// <summary>Resident memory in MiB, the managed heap's committed memory after a full collection in MiB, and the share of frames the character moved.</summary>
+    public sealed record Figures(double Bare, double Level, double ManagedCommitted, double Moved)
     {
         public double Extra => Level - Bare;
     }
@@ -53,6 +53,7 @@ internal static class MemoryRuns
         }
         Raylib.UnloadTexture(texture);
         var bare = ProcessFigures.Memory().Rss;
+        var bareKinds = ProcessFigures.ResidentByKind();
 
         var frames = (int)Math.Round(minutes * 60 * 60);
         var runs = new LevelRuns(content, Path.Combine(Path.GetTempPath(), $"splitline-bench-{Environment.ProcessId}.json")) { Width = width, Height = height };
@@ -69,8 +70,15 @@ internal static class MemoryRuns
                 if (play.Moved[f]) moved++;
             }
             var played = ProcessFigures.Memory().Rss;
-            var heap = GC.GetTotalMemory(forceFullCollection: true);
-            Console.WriteLine(ChildRuns.Line(Marker, bare, played, heap, (double)moved / Math.Max(1, frames)));
+            var kinds = ProcessFigures.ResidentByKind();
+            GC.Collect();
+            var gc = GC.GetGCMemoryInfo();
+            Console.WriteLine(ChildRuns.Line(Marker, bare, played, gc.TotalCommittedBytes, (double)moved / Math.Max(1, frames)));
+            // What the level added, by kind (the parent shows it as it comes).
+            Console.Error.WriteLine($"level {level}: resident memory above bare raylib by kind: " + string.Join(", ", kinds.Keys.Union(bareKinds.Keys).Order()
+                .Select(k => (k, d: kinds.GetValueOrDefault(k) - bareKinds.GetValueOrDefault(k))).Where(x => x.d != 0)
+                .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.k} {x.d / 1024.0:+0.0;-0.0} MiB")))
+                + string.Create(CultureInfo.InvariantCulture, $"; managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB (committed {gc.TotalCommittedBytes / 1048576.0:0.0})"));
         }
         finally
         {

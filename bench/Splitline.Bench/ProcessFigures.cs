@@ -20,6 +20,44 @@ internal static class ProcessFigures
         return (rss, peak);
     }
 
+    /// <summary>
+    /// Resident memory of this process by what holds it (KiB), from /proc/self/smaps: the native heap (malloc:
+    /// the graphics driver's textures and pictures among it), anonymous memory (the managed heap, compiled code,
+    /// thread stacks), compiled code's second mapping (the runtime maps it twice, writable and executable),
+    /// loaded assemblies, system libraries (the driver's compiler among them), X shared memory, the rest.
+    /// </summary>
+    public static Dictionary<string, long> ResidentByKind()
+    {
+        var kinds = new Dictionary<string, long>();
+        if (!File.Exists("/proc/self/smaps")) return kinds;
+        var kind = "other";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var space = line.IndexOf(' ');
+            if (space > 0 && line[..space].Contains('-') && !line.StartsWith("VmFlags", StringComparison.Ordinal))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var path = fields.Length > 5 ? string.Join(' ', fields[5..]) : "";
+                kind = path switch
+                {
+                    "" => "anonymous",
+                    "[heap]" => "native heap",
+                    _ when path.Contains("doublemapper", StringComparison.Ordinal) || path.Contains("memfd:", StringComparison.Ordinal) => "code, second mapping",
+                    _ when path.Contains("SYSV", StringComparison.Ordinal) || path.StartsWith("/dev/shm", StringComparison.Ordinal) => "shared memory",
+                    _ when path.EndsWith(".dll", StringComparison.Ordinal) => "assemblies",
+                    _ when path.Contains(".so", StringComparison.Ordinal) => "libraries",
+                    _ when path.StartsWith('[') => "stacks and kernel",
+                    _ => "other files",
+                };
+                continue;
+            }
+            if (!line.StartsWith("Rss:", StringComparison.Ordinal)) continue;
+            var kib = long.Parse(line[4..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            kinds[kind] = kinds.GetValueOrDefault(kind) + kib;
+        }
+        return kinds;
+    }
+
     /// <summary>Resident memory in MiB; NaN where there is no /proc.</summary>
     public static double ResidentMiB()
     {

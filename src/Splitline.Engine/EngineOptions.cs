@@ -11,7 +11,9 @@ public sealed class EngineOptions
     /// <summary>No window, frames of exactly <see cref="FrameDelta"/>.</summary>
     public bool Headless { get; set; } = true;
 
+    /// <summary>The screen's width in pixels (the virtual screen's in a headless run).</summary>
     public int ScreenWidth { get; set; } = 1280;
+    /// <summary>The screen's height in pixels (the virtual screen's in a headless run).</summary>
     public int ScreenHeight { get; set; } = 720;
 
     /// <summary>Seconds per frame in headless runs.</summary>
@@ -20,12 +22,22 @@ public sealed class EngineOptions
     /// <summary>The key-value store's file; null keeps the store in memory only.</summary>
     public string? PrefsPath { get; set; }
 
+    /// <summary>
+    /// A store opened beforehand (the window host reads the window's size from it before the engine is built);
+    /// when set, <see cref="PrefsPath"/> is not opened again.
+    /// </summary>
+    public KeyValueStore? Store { get; set; }
+
     /// <summary>Which keys of the store hold a text (the game's key names) rather than a number; null: none.</summary>
     public Func<string, bool>? StoreTextKeys { get; set; }
+
+    /// <summary>Keys of the store that a save never lowers below what the file holds (progress); null: none.</summary>
+    public IReadOnlyCollection<string>? StoreNeverLower { get; set; }
 
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }
 
+    /// <summary>Where input comes from: a device, a script, or none.</summary>
     public IInputSource? Input { get; set; }
 
     /// <summary>

@@ -15,6 +15,7 @@ public sealed class GameEngine : IDisposable
     private double physicsAccumulator;
     private int nextInstanceId;
 
+    /// <summary>A new engine, which becomes the one running on this thread; <paramref name="options"/> default to a headless run.</summary>
     public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
@@ -31,42 +32,70 @@ public sealed class GameEngine : IDisposable
         Coroutines = new CoroutineRunner(this);
         Content = new ContentStore(this, Options.ContentRoot);
         Fonts = new FontLibrary(System.IO.Path.Combine(Content.Root, "fonts"), Options.SystemFonts, Log);
+        Languages = new Languages(System.IO.Path.Combine(Content.Root, "lang"), Log);
         Types = new TypeRegistry(Options.Assemblies);
         Loader = new SceneLoader(this);
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
-        Store = KeyValueStore.Open(Options.PrefsPath, Log, Options.StoreTextKeys);
+        Store = Options.Store ?? KeyValueStore.Open(Options.PrefsPath, Log, Options.StoreTextKeys, Options.StoreNeverLower);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Trace = new FrameTrace();
         MainThread = new MainThreadQueue(Log);
-        var buildFile = System.IO.Path.Combine(Content.Root, BuildSettings.FileName);
+        string buildFile;
+        try
+        {
+            buildFile = Content.FileToRead(ContentPath.Parse(BuildSettings.FileName));
+        }
+        catch (ContentRefusedException e)
+        {
+            throw new SceneDataException(e.Message + ".");
+        }
         if (File.Exists(buildFile)) Scenes.Build = BuildSettings.Load(buildFile);
     }
 
+    /// <summary>What the engine was made with.</summary>
     public EngineOptions Options { get; }
     /// <summary>The game's services on this engine, one per type (<see cref="EngineServices.Get{T}"/>).</summary>
     public EngineServices Services { get; }
+    /// <summary>No window, frames of exactly the configured length.</summary>
     public bool Headless => Options.Headless;
+    /// <summary>Where the engine and the game write their lines.</summary>
     public Logger Log { get; }
+    /// <summary>Game time and real time, frame counts and the time scale.</summary>
     public GameClock Time { get; }
+    /// <summary>The screen's size in pixels.</summary>
     public ScreenInfo Screen { get; }
+    /// <summary>The devices and script as this frame reads them.</summary>
     public InputSystem Input { get; }
+    /// <summary>The loaded scenes, their objects and components.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The timed sequences (coroutines) the frame advances.</summary>
     public CoroutineRunner Coroutines { get; }
+    /// <summary>The content folder and the assets loaded from it.</summary>
     public ContentStore Content { get; }
     /// <summary>The fonts texts are drawn in: the game's own first, the system's for what they lack.</summary>
     public FontLibrary Fonts { get; }
+    /// <summary>The language texts are shown in, and their translations.</summary>
+    public Languages Languages { get; }
+    /// <summary>Reads scene, prefab and data files into objects.</summary>
     public SceneLoader Loader { get; }
     /// <summary>The component and data classes this engine's data may name.</summary>
     public TypeRegistry Types { get; }
+    /// <summary>The named physics layers.</summary>
     public LayerTable Layers { get; }
+    /// <summary>Bodies, colliders, casts and contact reports.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The value animations (moves, fades, zooms) the frame advances.</summary>
     public TweenRunner Tweens { get; }
+    /// <summary>The persistent settings and progress.</summary>
     public KeyValueStore Store { get; }
+    /// <summary>Sources, one-shots and the mixer, played through the sound device.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>The interface: canvases, pointer and keyboard navigation, the pointer image.</summary>
     public UiSystem Ui { get; }
+    /// <summary>What the frame did (bus events and the like), for the trace.</summary>
     public FrameTrace Trace { get; }
     /// <summary>Work other threads hand to the frame loop; also the synchronisation context of every frame.</summary>
     public MainThreadQueue MainThread { get; }
@@ -174,6 +203,7 @@ public sealed class GameEngine : IDisposable
         }
     }
 
+    /// <summary>Ends the run: stops the work queue, flushes the store, closes audio and stops being the running engine.</summary>
     public void Dispose()
     {
         MainThread.Close();

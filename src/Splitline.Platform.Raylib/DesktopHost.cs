@@ -45,17 +45,36 @@ public static class DesktopHost
             (options.ErrorOutput ?? Console.Error).WriteLine(noDisplay);
             return NoDisplayExitCode;
         }
-        var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
-        using var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
-        window.SetIcon(options.IconFiles, engine.Log);
+        using var window = OpenWindow(options, engine.Log);
+        using var renderer = new RaylibRenderer(engine.Log);
+        return Run(engine, window, renderer, options);
+    }
+
+    /// <summary>
+    /// Opens the window as <paramref name="options"/> ask, with its icon (the caller has checked
+    /// <see cref="HasDisplay"/>), before there is an engine to run in it: the program opens it while its first
+    /// scene loads. <paramref name="log"/> hears about an icon that cannot be shown.
+    /// </summary>
+    public static RaylibWindow OpenWindow(DesktopOptions options, Logger log)
+    {
+        var window = RaylibWindow.Open(options.Width, options.Height, options.Title, options.VSync, options.Resizable);
+        window.SetIcon(options.IconFiles, log);
         StartupTime.Mark("window open");
         X11Display.ReleaseProbe();
-        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         if (options.Fullscreen) window.SetFullscreen(true);
+        return window;
+    }
+
+    /// <summary>Runs the engine in a window already open, drawing with <paramref name="renderer"/> (the caller keeps both).</summary>
+    public static int Run(GameEngine engine, RaylibWindow window, RaylibRenderer renderer, DesktopOptions options)
+    {
+        engine.MakeCurrent();
+        var shots = options.Screenshots.GroupBy(s => s.Frame).ToDictionary(g => g.Key, g => g.Select(s => s.File).ToList());
+        if (options.DisplayLost is { } lost) X11Display.OnConnectionLost(() => { lost(); return NoDisplayExitCode; });
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var (monitorWidth, monitorHeight) = window.MonitorSize;
         engine.Log.Info($"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}{(window.IsFullscreen ? " (full screen)" : "")} on a {monitorWidth}x{monitorHeight} monitor");
-        using var renderer = new RaylibRenderer(engine.Log) { Overlay = options.Overlay };
+        renderer.Overlay = options.Overlay;
         var previous = engine.Renderer;
         var previousWindow = engine.Window;
         engine.Renderer = renderer;

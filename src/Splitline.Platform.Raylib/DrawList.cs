@@ -24,8 +24,10 @@ public enum DrawOpKind : byte
     SetBlendFactorsSeparate,
     BeginBlendMode,
     EndBlendMode,
-    /// <summary>A rectangle of the screen (<see cref="DrawOp.Dest"/>, GL pixels) copied into <see cref="DrawOp.Target"/>.</summary>
+    /// <summary>A rectangle of the screen (<see cref="DrawOp.Dest"/>, GL pixels) copied to the lower-left corner of <see cref="DrawOp.Target"/>.</summary>
     CopyScreenRegion,
+    /// <summary>Textured triangles: <see cref="DrawOp.Texture"/>, <see cref="DrawOp.Tint"/>, the points in <see cref="DrawList.Meshes"/> at <see cref="DrawOp.Index"/>.</summary>
+    DrawTriangles,
 }
 
 /// <summary>
@@ -33,7 +35,8 @@ public enum DrawOpKind : byte
 /// texture draws and shader samplers, <see cref="Target"/> for texture mode, <see cref="Source"/> and
 /// <see cref="Dest"/> for texture draws (<see cref="Dest"/> also holds a scissor box), <see cref="Shader"/>,
 /// <see cref="Location"/> and <see cref="Value"/> for shader values (blend factors are in <see cref="Value"/> and
-/// <see cref="Location"/> too), <see cref="Index"/> for a text in <see cref="DrawList.Texts"/>.
+/// <see cref="Location"/> too), <see cref="Index"/> for a text in <see cref="DrawList.Texts"/> or a mesh in
+/// <see cref="DrawList.Meshes"/>.
 /// </summary>
 public struct DrawOp
 {
@@ -63,6 +66,7 @@ public sealed class DrawList
 
     public List<DrawOp> Ops { get; } = new();
     public List<DrawText> Texts { get; } = new();
+    public List<(Vector2[] Positions, Vector2[] Uvs)> Meshes { get; } = new();
 
     /// <summary>How many frames were recorded.</summary>
     public int Frames => frameStarts.Count;
@@ -74,6 +78,12 @@ public sealed class DrawList
     internal void BeginFrame() => frameStarts.Add(Ops.Count);
 
     internal void Add(in DrawOp op) => Ops.Add(op);
+
+    internal int AddMesh(Vector2[] positions, Vector2[] uvs)
+    {
+        Meshes.Add((positions, uvs));
+        return Meshes.Count - 1;
+    }
 
     internal int AddText(in DrawText text)
     {

@@ -35,17 +35,19 @@ internal static unsafe class FontAtlas
                 continue;
             }
             var codepoints = group.ToArray();
+            // Each face at the size that gives it the named face's em.
+            var size = font.SizeFor(face, atlasSize);
             GlyphInfo* part;
             fixed (byte* data = bytes)
             fixed (int* cps = codepoints)
-                part = Raylib.LoadFontData(data, bytes.Length, atlasSize, cps, codepoints.Length, FontType.Default);
+                part = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
             if (part == null) continue;
             // Every face sits on the named face's baseline, whatever its own line's proportions.
-            var shift = primary.Baseline(atlasSize) - face.Baseline(atlasSize);
+            var shift = primary.Baseline(atlasSize) - face.Baseline(size);
             for (var i = 0; i < codepoints.Length; i++)
             {
                 var g = part[i];
-                g.AdvanceX = face.Advance(g.Value, atlasSize);
+                g.AdvanceX = face.Advance(g.Value, size);
                 g.OffsetY += shift;
                 glyphs[count++] = g;
             }

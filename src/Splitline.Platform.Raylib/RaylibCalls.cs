@@ -136,8 +136,37 @@ internal static partial class RaylibCalls
     }
 
     /// <summary>
-    /// Copies a rectangle of the screen drawn so far (GL pixels, from the lower-left) to the same place in a render
-    /// target, without leaving the screen: what a sprite that bends the picture under it needs of it.
+    /// Textured triangles (three points a triangle, in the target's top-left pixels, with their texture coordinates),
+    /// one tint for all: a small mesh drawn through whatever shader is on.
+    /// </summary>
+    public static void DrawTriangles(Texture2D texture, Vector2[] positions, Vector2[] uvs, int count, Color tint)
+    {
+        if (Recording is { } list)
+            list.Add(new DrawOp { Kind = DrawOpKind.DrawTriangles, Texture = texture, Tint = tint, Index = list.AddMesh(positions[..count], uvs[..count]) });
+        DrawTrianglesNow(texture, positions, uvs, count, tint);
+    }
+
+    /// <summary>The triangles themselves (raylib's own calls; the frame bench's bare replay makes them too).</summary>
+    public static void DrawTrianglesNow(Texture2D texture, ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, int count, Color tint)
+    {
+        // The batch takes a fixed number of vertices: make room first rather than let it overflow.
+        Rlgl.CheckRenderBatchLimit(count);
+        // Beginning another kind of primitive resets the batch's texture: set it after.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 0; i < count; i++)
+        {
+            Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
+            Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Copies a rectangle of the screen drawn so far (GL pixels, from the lower-left) to the lower-left corner of a
+    /// render target, without leaving the screen: what a sprite that bends the picture under it needs of it.
     /// </summary>
     public static void CopyScreenRegion(RenderTexture2D target, int x, int y, int width, int height)
     {
@@ -153,7 +182,7 @@ internal static partial class RaylibCalls
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
         // raylib hands these straight to glBlitFramebuffer, which takes corners, not sizes.
-        BlitFramebuffer(x, y, x + width, y + height, x, y, x + width, y + height, GlColorBufferBit);
+        BlitFramebuffer(x, y, x + width, y + height, 0, 0, width, height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 

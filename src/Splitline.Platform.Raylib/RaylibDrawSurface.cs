@@ -15,9 +15,16 @@ namespace Splitline.Platform;
 public sealed class RaylibDrawSurface : IDrawSurface
 {
     private readonly RaylibResources resources;
+    private readonly RaylibShaders shaders;
+    private readonly RaylibShockWaves waves;
     private readonly List<RectF> clips = new();
 
-    internal RaylibDrawSurface(RaylibResources resources) => this.resources = resources;
+    internal RaylibDrawSurface(RaylibResources resources, RaylibShaders shaders, RaylibShockWaves waves)
+    {
+        this.resources = resources;
+        this.shaders = shaders;
+        this.waves = waves;
+    }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -60,7 +67,23 @@ public sealed class RaylibDrawSurface : IDrawSurface
         var handle = resources.Get(texture);
         // A picture's rows run from its bottom, like our source rectangle: a negative height shows it upright.
         var src = new Rectangle(source.X, source.Y, source.Width, -source.Height);
-        RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), RaylibWorldPass.ToRl(tint));
+        var rlTint = RaylibWorldPass.ToRl(tint);
+        // A camera's picture takes its saturation here, where it is shown (the interface's own pictures never do).
+        var saturation = waves.SaturationOf(handle.Texture);
+        var pass = saturation == 0 ? null : shaders.Get(RaylibShaders.SaturationPass);
+        if (pass != null)
+        {
+            RaylibCalls.BeginShaderMode(pass.Shader);
+            RaylibShaders.SetFloat(pass, "_Saturation", saturation);
+        }
+        RaylibCalls.DrawTexturePro(handle.Texture, src, ToScreen(dest), rlTint);
+        if (pass != null) RaylibCalls.EndShaderMode();
+        // The camera's shock waves bend its picture here too, under the same clip.
+        if (source.Width != 0 && source.Height != 0 && waves.HasWaves(handle.Texture))
+        {
+            var (sx, sy) = (dest.Width / source.Width, dest.Height / source.Height);
+            waves.Compose(handle.Texture, p => new Vector2(dest.X + (p.X - source.X) * sx, Height - (dest.Y + (p.Y - source.Y) * sy)), rlTint);
+        }
     }
 
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color)

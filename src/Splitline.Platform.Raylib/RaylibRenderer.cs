@@ -10,11 +10,16 @@ namespace Splitline.Platform;
 /// Draws a frame in the window with raylib. The picture, in order:
 /// <list type="number">
 /// <item>every enabled camera with a <see cref="Camera.TargetTexture"/> draws the world into that picture (lower
-/// <see cref="Camera.Depth"/> first), with the active <see cref="PostProcessVolume"/>'s saturation applied to it;</item>
+/// <see cref="Camera.Depth"/> first); the active <see cref="PostProcessVolume"/>'s saturation is applied to it
+/// where the interface shows it;</item>
 /// <item>every other camera (the main camera) draws the world for the screen, again by depth: the first clears, the
-/// next draw over it. With a saturation, or a sprite that grabs the picture under it (the shock wave), they draw
-/// into a screen-sized picture that is then copied to the screen through the saturation pass; otherwise straight
-/// onto the screen, which gives the same pixels without the copy;</item>
+/// next draw over it. With a saturation they draw into a screen-sized picture that is then copied to the screen
+/// through the saturation pass; otherwise straight onto the screen (a picture in between rasterizes a few sprite
+/// edges a pixel apart, and costs a full-screen copy);</item>
+/// <item>a camera with a picture of its own has its shock waves applied where the interface shows that picture
+/// (<see cref="RaylibShockWaves"/>), so its pass is never cut to copy what it drew so far. A camera drawing onto
+/// the screen, and any camera where something is drawn above a wave, bends a copy of the wave's rectangle of what
+/// it drew, once the wave comes in its pass (waves sort last, after the level's art);</item>
 /// <item>the interface draws over it (<see cref="UiSystem.Draw"/>), then <see cref="Overlay"/>, then the software
 /// pointer on top. Saturation never touches these.</item>
 /// </list>
@@ -26,20 +31,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibShaders shaders;
     private readonly RaylibWorldPass world;
     private readonly RaylibDrawSurface surface;
+    private readonly RaylibShockWaves waves = new();
     private readonly List<Camera> cameras = new();
     private readonly Queue<string> screenshots = new();
     private RlRenderTexture screenPicture;
-    private RlRenderTexture scratch;
     private RlRenderTexture warmPicture;
     private int framesDrawn;
+    private bool warmed;
     private bool systemCursorHidden;
 
     public RaylibRenderer(Logger log)
     {
         resources = new RaylibResources(log);
         shaders = new RaylibShaders(resources);
-        world = new RaylibWorldPass(resources, shaders);
-        surface = new RaylibDrawSurface(resources);
+        world = new RaylibWorldPass(resources, shaders, waves);
+        surface = new RaylibDrawSurface(resources, shaders, waves);
+    }
+
+    /// <summary>Where the renderer's warnings go (see <see cref="RaylibResources.Log"/>).</summary>
+    public Logger Log
+    {
+        get => resources.Log;
+        set => resources.Log = value;
     }
 
     /// <summary>Drawn over the interface and under the pointer each frame (bench figures, checks of the surface).</summary>
@@ -78,28 +91,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void Draw(GameEngine engine, int width, int height, float saturation)
     {
-
         RaylibBlend.BeginLayered();
+        waves.BeginFrame();
         SpritesDrawn = 0;
         foreach (var camera in cameras)
         {
             if (camera.TargetTexture is not { } picture) continue;
             var target = resources.Get(picture);
-            if (saturation == 0) world.Draw(camera, target, clear: true);
-            else
-            {
-                RaylibResources.Resize(ref scratch, target.Texture.Width, target.Texture.Height);
-                world.Draw(camera, scratch, clear: true);
-                RaylibCalls.BeginTextureMode(target);
-                CopyPicture(scratch, new Rectangle(0, 0, target.Texture.Width, target.Texture.Height), saturation);
-                RaylibCalls.EndTextureMode();
-            }
+            var (w, h) = (target.Texture.Width, target.Texture.Height);
+            // Its saturation, like its waves, is applied where the picture is shown: no second picture to copy through.
+            world.Draw(camera, target, clear: true, deferWaves: world.HasGrabSprites && world.CanDeferWaves(camera, w, h));
+            waves.SetSaturation(target.Texture, saturation);
             SpritesDrawn += world.DrawnSprites;
         }
 
         // Cameras without a picture of their own share the screen's: the first clears it, later ones draw over.
-        // Without saturation they draw straight onto the screen, saving a full-screen copy (a shock wave copies
-        // only its own rectangle of the screen).
+        // Without saturation they draw straight onto the screen, saving a full-screen copy (a shock wave, the last
+        // thing a camera draws, copies only its own rectangle of the screen once the camera's pass is done).
         var direct = saturation == 0;
         var screenCameras = 0;
         if (!direct)
@@ -132,26 +140,78 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawCursor(engine, height);
         // On the second frame, once the first is on screen: what the first crossing or rewind would otherwise
         // make in the middle of play (shaders, the driver's code for them, full-size pictures).
-        if (++framesDrawn == 2) Warm(width, height);
+        if (++framesDrawn == 2 && !warmed) Warm(width, height);
         while (screenshots.TryDequeue(out var path)) SaveScreen(path, engine.Log);
         RaylibCalls.EndDrawing();
         RaylibBlend.End();
+    }
+
+    /// <summary>
+    /// Starts decoding an image file the first frames will draw, from any thread (only the upload needs the
+    /// window's), so that its first frame only hands the pixels to the graphics card, or finds them there.
+    /// </summary>
+    public void Prefetch(Texture texture) => resources.Prefetch(texture);
+
+    /// <summary>
+    /// Before the first frame, while <paramref name="waiting"/> holds (the first scene is still loading on another
+    /// thread, which releases <paramref name="wake"/> when it is done): compiles the shaders and has the graphics
+    /// driver build its code for the ways the frames draw (sprites onto the screen and into pictures, blended and
+    /// copied, a shock wave, the rewind's grey), on a frame of black, then uploads the scene's images as they are
+    /// decoded. What is not done by the time the scene is ready is left to the frames, as without this.
+    /// </summary>
+    public void PrepareWhile(Func<bool> waiting, SemaphoreSlim wake, int width, int height)
+    {
+        WarmWhile(waiting, width, height);
+        while (waiting())
+        {
+            resources.WaitForDecoded(wake);
+            resources.UploadDecoded();
+        }
+        resources.UploadDecoded();
+    }
+
+    private void WarmWhile(Func<bool> waiting, int width, int height)
+    {
+        if (!waiting()) return;
+        shaders.Get(ShaderNames.ShockWave);
+        shaders.Get(RaylibShaders.SaturationPass);
+        if (!waiting()) return;
+        RaylibCalls.BeginDrawing();
+        RaylibCalls.ClearBackground(RlColor.Black);
+        RaylibBlend.BeginLayered();
+        var pixel = new Rectangle(0, 0, 1, 1);
+        RaylibCalls.DrawTexturePro(resources.White, pixel, pixel, RlColor.White);
+        RaylibResources.Resize(ref warmPicture, 4, 4);
+        RaylibCalls.BeginTextureMode(warmPicture);
+        RaylibCalls.DrawTexturePro(resources.White, pixel, pixel, RlColor.White);
+        RaylibCalls.EndTextureMode();
+        if (waiting())
+        {
+            Warm(width, height);
+            warmed = true;
+        }
+        RaylibCalls.ClearBackground(RlColor.Black);
+        RaylibBlend.End();
+        RaylibCalls.EndDrawing();
     }
 
     private void Warm(int width, int height)
     {
         RaylibResources.Resize(ref warmPicture, 4, 4);
         world.WarmShockWave(width, height, warmPicture);
-        // The rewind's grey: the screen-sized picture, and its pass run once over one pixel copied onto itself.
-        RaylibResources.Resize(ref screenPicture, width, height);
+        // The rewind's grey: its pass run once over one pixel copied onto itself, copied as the screen's picture is
+        // and blended as the interface shows a camera's picture.
         if (shaders.Get(RaylibShaders.SaturationPass) is not { } pass) return;
         RaylibCalls.CopyScreenRegion(warmPicture, 0, 0, 1, 1);
-        RaylibBlend.BeginCopy();
-        RaylibCalls.BeginShaderMode(pass.Shader);
-        RaylibShaders.SetFloat(pass, "_Saturation", 0);
-        RaylibCalls.DrawTexturePro(warmPicture.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
-        RaylibCalls.EndShaderMode();
-        RaylibBlend.BeginLayered();
+        foreach (var copy in new[] { true, false })
+        {
+            if (copy) RaylibBlend.BeginCopy();
+            RaylibCalls.BeginShaderMode(pass.Shader);
+            RaylibShaders.SetFloat(pass, "_Saturation", 0);
+            RaylibCalls.DrawTexturePro(warmPicture.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
+            RaylibCalls.EndShaderMode();
+            RaylibBlend.BeginLayered();
+        }
     }
 
     private void CollectCameras(SceneManager scenes)
@@ -225,10 +285,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         shaders.Dispose();
         resources.Dispose();
         if (screenPicture.Id != 0) Raylib.UnloadRenderTexture(screenPicture);
-        if (scratch.Id != 0) Raylib.UnloadRenderTexture(scratch);
         if (warmPicture.Id != 0) Raylib.UnloadRenderTexture(warmPicture);
         warmPicture = default;
         screenPicture = default;
-        scratch = default;
     }
 }

@@ -17,7 +17,7 @@ namespace Splitline.Platform;
 internal sealed class RaylibResources : IDisposable
 {
     private static readonly int[] FontSizes = { 16, 32, 64 };
-    private readonly Logger log;
+    private Logger log;
     private readonly List<Action> unloads = new();
     private readonly HashSet<string> warned = new();
     private readonly HashSet<RenderTexture> pictures = new();
@@ -25,6 +25,23 @@ internal sealed class RaylibResources : IDisposable
     private RlTexture white;
 
     public RaylibResources(Logger log) => this.log = log;
+
+    /// <summary>
+    /// The log warnings go to. Set later when the resources are made before the run's log exists: what was
+    /// captured until then is written to the new one.
+    /// </summary>
+    public Logger Log
+    {
+        get => log;
+        set
+        {
+            var early = log;
+            log = value;
+            if (ReferenceEquals(early, value)) return;
+            foreach (var entry in early.Entries) value.Write(entry.Level, entry.Message);
+            early.ClearCaptured();
+        }
+    }
 
     /// <summary>A texture's handle; for changing pixels, the version last uploaded.</summary>
     private sealed record NativeTexture(RaylibResources Owner, RlTexture Handle)
@@ -75,6 +92,39 @@ internal sealed class RaylibResources : IDisposable
         return handle;
     }
 
+    // Image files being decoded ahead of their first use (on other threads), and those waiting for their upload.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Texture, Task<RlImage>> decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Texture> decoded = new();
+    private readonly SemaphoreSlim decodedOne = new(0);
+
+    /// <summary>
+    /// Starts decoding an image file ahead of its first use, on a worker thread (raylib's image loader touches no
+    /// graphics state), from any thread: the upload at first use then only hands the pixels over, and
+    /// <see cref="UploadDecoded"/> can do that early. Textures made in code, already on the card or already on
+    /// their way are left alone.
+    /// </summary>
+    public void Prefetch(Texture texture)
+    {
+        if (texture.Path == null || texture.Pixels != null || texture.ChangingPixels != null || texture.Native != null) return;
+        decoding.GetOrAdd(texture, t => Task.Run(() =>
+        {
+            var image = Raylib.LoadImage(t.Path!);
+            decoded.Enqueue(t);
+            decodedOne.Release();
+            return image;
+        }));
+    }
+
+    /// <summary>Waits until an image decoded ahead is ready for its upload, or <paramref name="wake"/> is released.</summary>
+    public void WaitForDecoded(SemaphoreSlim wake) => WaitHandle.WaitAny(new[] { decodedOne.AvailableWaitHandle, wake.AvailableWaitHandle });
+
+    /// <summary>Uploads the images decoded ahead so far (on the window's thread), so their first frame has them on the card.</summary>
+    public void UploadDecoded()
+    {
+        while (decodedOne.Wait(0))
+            if (decoded.TryDequeue(out var texture) && texture.Native == null) Get(texture);
+    }
+
     private unsafe RlTexture Upload(Texture texture, string what)
     {
         RlTexture handle;
@@ -93,6 +143,12 @@ internal sealed class RaylibResources : IDisposable
                 };
                 handle = Raylib.LoadTextureFromImage(image);
             }
+        }
+        else if (decoding.TryRemove(texture, out var ahead))
+        {
+            var image = ahead.GetAwaiter().GetResult();
+            handle = image.Width > 0 ? Raylib.LoadTextureFromImage(image) : default;
+            Raylib.UnloadImage(image);
         }
         else
         {

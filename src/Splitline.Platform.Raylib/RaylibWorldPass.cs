@@ -12,19 +12,23 @@ namespace Splitline.Platform;
 /// <summary>
 /// Draws the world as one camera sees it into a picture: every enabled sprite renderer on a layer the camera
 /// shows, in sorting order (creation order among equals), culled to the view. Sprites with the shock-wave
-/// material copy the picture drawn so far and bend that copy (a grab pass), so they distort what lies under them.
+/// material bend what lies under them. Where nothing of the camera's is drawn after its waves, the pass leaves them
+/// out and hands them to <see cref="RaylibShockWaves"/>, to be applied where the finished picture is shown; else
+/// each wave copies the picture drawn so far and bends that copy (a grab pass, which cuts the pass).
 /// </summary>
 internal sealed class RaylibWorldPass : IDisposable
 {
     private readonly RaylibResources resources;
     private readonly RaylibShaders shaders;
+    private readonly RaylibShockWaves waves;
     private readonly List<SpriteRenderer> sorted = new();
     private RlRenderTexture grab;
 
-    public RaylibWorldPass(RaylibResources resources, RaylibShaders shaders)
+    public RaylibWorldPass(RaylibResources resources, RaylibShaders shaders, RaylibShockWaves waves)
     {
         this.resources = resources;
         this.shaders = shaders;
+        this.waves = waves;
     }
 
     /// <summary>Sprites drawn by the last <see cref="Draw"/> (for the frame figures).</summary>
@@ -44,11 +48,14 @@ internal sealed class RaylibWorldPass : IDisposable
             if (r.ActiveMaterial?.Shader == ShaderNames.ShockWave) HasGrabSprites = true;
     }
 
-    /// <summary>Draws the collected sprites through a camera into a target; <paramref name="clear"/> starts from the camera's background.</summary>
-    public void Draw(Camera camera, RlRenderTexture target, bool clear)
+    /// <summary>
+    /// Draws the collected sprites through a camera into a target; <paramref name="clear"/> starts from the camera's
+    /// background. With <paramref name="deferWaves"/> the camera's shock waves are left to where the picture is shown.
+    /// </summary>
+    public void Draw(Camera camera, RlRenderTexture target, bool clear, bool deferWaves = false)
     {
         RaylibCalls.BeginTextureMode(target);
-        DrawSprites(camera, target.Texture.Width, target.Texture.Height, clear, target);
+        DrawSprites(camera, target.Texture.Width, target.Texture.Height, clear, target, deferWaves);
         RaylibCalls.EndTextureMode();
     }
 
@@ -56,20 +63,55 @@ internal sealed class RaylibWorldPass : IDisposable
     /// Draws straight into the frame on screen (between BeginDrawing and EndDrawing), saving a copy of the whole
     /// picture; a sprite that grabs copies only its own rectangle of the screen.
     /// </summary>
-    public void DrawToScreen(Camera camera, int width, int height, bool clear) => DrawSprites(camera, width, height, clear, null);
+    public void DrawToScreen(Camera camera, int width, int height, bool clear) => DrawSprites(camera, width, height, clear, null, deferWaves: false);
 
-    private void DrawSprites(Camera camera, int width, int height, bool clear, RlRenderTexture? target)
+    /// <summary>
+    /// Whether a camera's shock waves can be left out of its pass and applied to its finished picture, giving the
+    /// same picture: nothing of the camera's is drawn after its first wave (waves sort last, above the level's art).
+    /// </summary>
+    public bool CanDeferWaves(Camera camera, int width, int height)
+    {
+        var view = new ViewMapping(camera.RenderViewRect, width, height);
+        var waveSeen = false;
+        foreach (var r in sorted)
+        {
+            if (!Draws(camera, r, view, out _)) continue;
+            var isWave = r.ActiveMaterial?.Shader == ShaderNames.ShockWave;
+            if (isWave) waveSeen = true;
+            else if (waveSeen) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a camera shows a shock wave this frame.</summary>
+    public bool ShowsWaves(Camera camera, int width, int height)
+    {
+        if (!HasGrabSprites) return false;
+        var view = new ViewMapping(camera.RenderViewRect, width, height);
+        foreach (var r in sorted)
+            if (r.ActiveMaterial?.Shader == ShaderNames.ShockWave && Draws(camera, r, view, out _)) return true;
+        return false;
+    }
+
+    /// <summary>Whether the camera draws this sprite (its layer, a picture to draw, inside the view), and where.</summary>
+    private static bool Draws(Camera camera, SpriteRenderer r, ViewMapping view, out RectF bounds)
+    {
+        bounds = default;
+        if (!camera.CullingMask.Contains(r.SceneObject.Layer)) return false;
+        if (r.Sprite == null && r.DrawMode == SpriteDrawMode.Simple) return false;
+        // Drawn places: moving bodies between their last two physics steps, cameras that follow them likewise.
+        bounds = r.RenderBounds;
+        return bounds.Width > 0 && bounds.Height > 0 && bounds.Overlaps(view.World);
+    }
+
+    private void DrawSprites(Camera camera, int width, int height, bool clear, RlRenderTexture? target, bool deferWaves)
     {
         var view = new ViewMapping(camera.RenderViewRect, width, height);
         DrawnSprites = 0;
         if (clear) RaylibCalls.ClearBackground(ToRl(camera.BackgroundColor));
         foreach (var r in sorted)
         {
-            if (!camera.CullingMask.Contains(r.SceneObject.Layer)) continue;
-            if (r.Sprite == null && r.DrawMode == SpriteDrawMode.Simple) continue;
-            // Drawn places: moving bodies between their last two physics steps, cameras that follow them likewise.
-            var bounds = r.RenderBounds;
-            if (bounds.Width <= 0 || bounds.Height <= 0 || !bounds.Overlaps(view.World)) continue;
+            if (!Draws(camera, r, view, out var bounds)) continue;
             var material = r.ActiveMaterial;
             var shaderName = material?.Shader ?? ShaderNames.Sprite;
             DrawnSprites++;
@@ -78,9 +120,15 @@ internal sealed class RaylibWorldPass : IDisposable
                 var wave = shaders.Get(ShaderNames.ShockWave);
                 if (wave != null)
                 {
+                    if (Describe(r, wave, material, bounds, view, width, height) is not { } pending) continue;
+                    if (deferWaves && target is { } shown)
+                    {
+                        waves.Defer(shown.Texture, pending);
+                        continue;
+                    }
                     // The copy needs everything drawn so far: leave the target, copy it, come back.
                     if (target is { } picture) RaylibCalls.EndTextureMode();
-                    DrawShockWave(r, wave, material, bounds, view, target, width, height);
+                    DrawShockWave(pending, target);
                     if (target is { } back) RaylibCalls.BeginTextureMode(back);
                     continue;
                 }
@@ -147,54 +195,56 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibCalls.DrawTexturePro(texture, src, dest, tint);
     }
 
-    /// <summary>
-    /// A shock wave over what its camera drew so far: the rectangle under the sprite is copied (from the target, or
-    /// from the screen when <paramref name="target"/> is null) into the grab picture, then drawn back through the
-    /// wave's shader. Only that rectangle is copied: the shader samples nowhere else.
-    /// </summary>
-    private void DrawShockWave(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, RlRenderTexture? target, int w, int h)
+    /// <summary>A shock wave as its camera's picture sees it; null where it covers no whole pixel.</summary>
+    private PendingWave? Describe(SpriteRenderer r, RaylibShaders.Compiled wave, Material? material, RectF bounds, ViewMapping view, int w, int h)
     {
-        RaylibResources.Resize(ref grab, w, h);
-        // Whole pixels, so that outside the ring every pixel of the copy lands back exactly where it came from.
+        // Whole pixels, so that outside the ring every pixel lands back exactly where it came from.
         var px = view.ToPixels(bounds);
         var x0 = Math.Clamp((int)MathF.Floor(px.X), 0, w);
         var y0 = Math.Clamp((int)MathF.Floor(px.Y), 0, h);
         var x1 = Math.Clamp((int)MathF.Ceiling(px.XMax), 0, w);
         var y1 = Math.Clamp((int)MathF.Ceiling(px.YMax), 0, h);
-        if (x1 <= x0 || y1 <= y0) return;
+        if (x1 <= x0 || y1 <= y0) return null;
+        var sprite = r.Sprite;
+        var maskTexture = sprite == null ? resources.White : resources.Get(sprite.Texture);
+        var mask = sprite == null ? new Vector4(0, 1, 1, 0) : MaskRect(sprite, r);
+        // The ring's geometry comes from the whole sprite, even where the view cuts it off.
+        return new PendingWave(wave, material, px, (x0, y0, x1, y1), w, h, maskTexture, mask, ToRl(r.Color), waves.RingOf(sprite));
+    }
+
+    /// <summary>
+    /// A shock wave over what its camera drew so far, inside the pass: the rectangle under the sprite is copied
+    /// (from the target, or from the screen when <paramref name="target"/> is null) into the grab picture, then
+    /// the wave's ring is drawn back through the wave's shader. Only that rectangle is copied: the shader samples
+    /// nowhere else (its pushes point inwards).
+    /// </summary>
+    private void DrawShockWave(PendingWave wave, RlRenderTexture? target)
+    {
+        var (w, h) = (wave.PictureWidth, wave.PictureHeight);
+        var (x0, y0, x1, y1) = wave.Quad;
         // A pixel more on each side for the filter's neighbours.
         var cx0 = Math.Max(0, x0 - 1);
         var cy0 = Math.Max(0, y0 - 1);
         var cx1 = Math.Min(w, x1 + 1);
         var cy1 = Math.Min(h, y1 + 1);
+        var (cw, ch) = (cx1 - cx0, cy1 - cy0);
+        // The grab picture holds only the copied rectangle, from its lower-left corner; it only ever grows.
+        var (gw, gh) = (Math.Max(cw, grab.Id == 0 ? 0 : grab.Texture.Width), Math.Max(ch, grab.Id == 0 ? 0 : grab.Texture.Height));
+        RaylibResources.Resize(ref grab, gw, gh);
         if (target is { } picture)
         {
             RaylibBlend.BeginCopy();
             RaylibCalls.BeginTextureMode(grab);
             // The pictures' rows run from the bottom, as our pixel coordinates do: a negative height keeps them so.
-            RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(cx0, cy0, cx1 - cx0, -(cy1 - cy0)), new Rectangle(cx0, h - cy1, cx1 - cx0, cy1 - cy0), RlColor.White);
+            RaylibCalls.DrawTexturePro(picture.Texture, new Rectangle(cx0, cy0, cw, -ch), new Rectangle(0, gh - ch, cw, ch), RlColor.White);
             RaylibCalls.EndTextureMode();
             RaylibBlend.BeginLayered();
         }
-        else RaylibCalls.CopyScreenRegion(grab, cx0, cy0, cx1 - cx0, cy1 - cy0);
-
-        // The ring's geometry comes from the whole sprite, even where the view cuts it off.
-        var grabRect = new Vector4(px.X / w, px.Y / h, px.XMax / w, px.YMax / h);
-        var sprite = r.Sprite;
-        var maskTexture = sprite == null ? resources.White : resources.Get(sprite.Texture);
-        var mask = sprite == null ? new Vector4(0, 1, 1, 0) : MaskRect(sprite, r);
+        else RaylibCalls.CopyScreenRegion(grab, cx0, cy0, cw, ch);
 
         if (target is { } into) RaylibCalls.BeginTextureMode(into);
-        RaylibCalls.BeginShaderMode(wave.Shader);
-        RaylibShaders.Apply(wave, material);
-        RaylibShaders.SetVector(wave, "_GrabRect", grabRect);
-        RaylibShaders.SetVector(wave, "_MaskRect", mask);
-        RaylibShaders.SetFloat(wave, "_Aspect", px.Width / px.Height);
-        RaylibShaders.SetTexture(wave, "_Mask", maskTexture);
-        var source = new Rectangle(x0, y0, x1 - x0, -(y1 - y0));
-        var dest = new Rectangle(x0, h - y1, x1 - x0, y1 - y0);
-        RaylibCalls.DrawTexturePro(grab.Texture, source, dest, ToRl(r.Color));
-        RaylibCalls.EndShaderMode();
+        // The ring's triangles land on the picture's own pixels and sample their copy.
+        waves.Draw(wave with { TextureOrigin = new Vector2(cx0, cy0), TextureSize = new Vector2(gw, gh) }, grab.Texture, p => new Vector2(p.X, h - p.Y), RlColor.White);
         if (target != null) RaylibCalls.EndTextureMode();
     }
 
@@ -206,9 +256,15 @@ internal sealed class RaylibWorldPass : IDisposable
     public void WarmShockWave(int width, int height, RlRenderTexture picture)
     {
         if (shaders.Get(ShaderNames.ShockWave) is not { } wave) return;
-        RaylibResources.Resize(ref grab, width, height);
+        if (grab.Id == 0) RaylibResources.Resize(ref grab, 4, 4);
         RaylibCalls.CopyScreenRegion(grab, 0, 0, 1, 1);
         DrawWavePixel(wave, height);
+        // As the finished pictures take their waves: a mesh through the wave, blended as the interface draws and
+        // copied as the main camera's picture reaches the screen.
+        DrawWaveTriangles(wave, height);
+        RaylibBlend.BeginCopy();
+        DrawWaveTriangles(wave, height);
+        RaylibBlend.BeginLayered();
         RaylibCalls.BeginTextureMode(picture);
         DrawWavePixel(wave, picture.Texture.Height);
         RaylibCalls.EndTextureMode();
@@ -220,10 +276,39 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibShaders.Apply(wave, null);
         RaylibShaders.SetVector(wave, "_GrabRect", new Vector4(0, 0, 1f / grab.Texture.Width, 1f / grab.Texture.Height));
         RaylibShaders.SetVector(wave, "_MaskRect", new Vector4(0, 1, 1, 0));
+        RaylibShaders.SetVector(wave, "_QuadRect", new Vector4(0, 0, 1, 1));
+        RaylibShaders.SetVector(wave, "_WaveTint", Vector4.One);
         RaylibShaders.SetFloat(wave, "_Aspect", 1);
+        RaylibShaders.SetFloat(wave, "_Saturation", 0);
         RaylibShaders.SetTexture(wave, "_Mask", resources.White);
         // Wave distance below zero: no ring, the pixel is passed through as it was copied.
         RaylibCalls.DrawTexturePro(grab.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
+        RaylibCalls.EndShaderMode();
+    }
+
+    private readonly Vector2[] warmPositions = new Vector2[6];
+    private readonly Vector2[] warmUvs = new Vector2[6];
+
+    /// <summary>Two triangles over the screen's lower-left pixel, passing the grab picture's copy of it through.</summary>
+    private void DrawWaveTriangles(RaylibShaders.Compiled wave, int height)
+    {
+        RaylibCalls.BeginShaderMode(wave.Shader);
+        RaylibShaders.Apply(wave, null);
+        RaylibShaders.SetVector(wave, "_GrabRect", new Vector4(0, 0, 1f / grab.Texture.Width, 1f / grab.Texture.Height));
+        RaylibShaders.SetVector(wave, "_MaskRect", new Vector4(0, 1, 1, 0));
+        RaylibShaders.SetVector(wave, "_QuadRect", new Vector4(0, 0, 1, 1));
+        RaylibShaders.SetVector(wave, "_WaveTint", Vector4.One);
+        RaylibShaders.SetFloat(wave, "_Aspect", 1);
+        RaylibShaders.SetFloat(wave, "_Saturation", 0);
+        RaylibShaders.SetTexture(wave, "_Mask", resources.White);
+        var (u, v) = (1f / grab.Texture.Width, 1f / grab.Texture.Height);
+        Vector2[] corners = { new(0, 0), new(1, 0), new(1, 1), new(0, 0), new(1, 1), new(0, 1) };
+        for (var i = 0; i < 6; i++)
+        {
+            warmPositions[i] = new Vector2(corners[i].X, height - corners[i].Y);
+            warmUvs[i] = new Vector2(corners[i].X * u, corners[i].Y * v);
+        }
+        RaylibCalls.DrawTriangles(grab.Texture, warmPositions, warmUvs, 6, RlColor.White);
         RaylibCalls.EndShaderMode();
     }
 

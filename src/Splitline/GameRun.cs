@@ -28,7 +28,14 @@ public sealed class GameRun : IDisposable
     public Logger Log { get; }
     public GameEngine Engine { get; }
 
-    public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null)
+    /// <summary>
+    /// Starts a run. <paramref name="storeOpened"/> is handed the settings store as soon as it is open and checked,
+    /// before the engine is built and the first scene loaded: the window host opens its window at the stored size
+    /// from another thread while this one goes on. <paramref name="engineBuilt"/> is handed the engine before the
+    /// first scene loads. The sound output is opened beside the engine's building, on a thread of its own.
+    /// </summary>
+    public static GameRun Start(LaunchOptions o, bool headless, IInputSource? deviceInput = null, Func<Logger, IAudioOutput?>? audio = null,
+        Action<KeyValueStore>? storeOpened = null, Action<GameEngine>? engineBuilt = null)
     {
         var log = GameSetup.CreateLog(RunHeader.Line(o, headless), out var logProblem);
         GameEngine? engine = null;
@@ -37,8 +44,12 @@ public sealed class GameRun : IDisposable
         InputRecorder? recording = null;
         try
         {
-            engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio?.Invoke(log));
+            // The store first: a place that cannot hold the settings is refused before anything opens.
+            var store = GameSetup.OpenStore(o, log);
+            storeOpened?.Invoke(store);
+            engine = GameSetup.CreateEngine(o, headless, log, deviceInput, audio == null ? null : new OpeningAudioOutput(() => audio(log)), store);
             StartupTime.Mark("engine built");
+            engineBuilt?.Invoke(engine);
             if (logProblem != null) log.Warning(logProblem);
             signals = new EndingSignals(engine);
             // Before the first scene: a trace or a recording that cannot be written is refused before anything runs.
@@ -59,10 +70,13 @@ public sealed class GameRun : IDisposable
         }
     }
 
+    /// <summary>The exit code of a run that ends with progress it could not save (a full disk).</summary>
+    public const int UnsavedExitCode = 4;
+
     /// <summary>
     /// Ends the run: closes the trace, flushes the store (the engine's ending), closes the log. Returns the exit
-    /// code: 128 + the signal that ended it, else 2 with one line when the trace or the recording could not be
-    /// written, else the host's.
+    /// code: 128 + the signal that ended it, else 4 with one line when progress could not be saved, else 2 with one
+    /// line when the trace or the recording could not be written, else the host's.
     /// </summary>
     public int Finish(int hostCode)
     {
@@ -82,6 +96,12 @@ public sealed class GameRun : IDisposable
         {
             Console.Error.WriteLine($"splitline: --record {recordFile}: {recording.Error}");
             code = 2;
+        }
+        // The store tried once more as the engine closed: progress still unsaved is the last thing the player reads.
+        if (Engine.Store.SaveFailure is { } unsaved)
+        {
+            Console.Error.WriteLine($"splitline: progress could not be saved to {Engine.Store.Path} ({unsaved.Message}); the file holds what was saved before.");
+            code = UnsavedExitCode;
         }
         if (signals.ExitCode is { } signalCode) code = signalCode;
         signals.Dispose();

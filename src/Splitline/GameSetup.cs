@@ -10,7 +10,15 @@ public static class GameSetup
     /// <summary>The classes the program's data may name: the game's, and the demo scene's helpers.</summary>
     public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } = new[] { GameAssembly.Assembly, DemoScene.Assembly };
 
-    public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null)
+    /// <summary>The settings file of a run: --prefs, else the one in the user's data folder; none for --validate.</summary>
+    public static string? PrefsPath(LaunchOptions o) => o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
+
+    /// <summary>The settings store of a run (checked and read; refused with <see cref="SettingsStoreException"/>).</summary>
+    public static KeyValueStore OpenStore(LaunchOptions o, Logger log) =>
+        KeyValueStore.Open(PrefsPath(o), log, GameServices.IsStoreTextKey, Door.ProgressKeys);
+
+    /// <summary>The engine of a run; <paramref name="store"/> is the run's settings store when it was opened beforehand.</summary>
+    public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null, KeyValueStore? store = null)
     {
         var content = ContentLocator.Find(o.ContentRoot);
         IInputSource? input = null;
@@ -21,7 +29,7 @@ public static class GameSetup
         }
         else input = extraInput;
         // Checking the content needs no settings: the player's own file is not touched.
-        var prefs = o.Validate ? null : o.PrefsFile ?? Path.Combine(DataDirectory.Path, "prefs.json");
+        var prefs = PrefsPath(o);
         var engine = new GameEngine(new EngineOptions
         {
             ContentRoot = content,
@@ -29,20 +37,24 @@ public static class GameSetup
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
             PrefsPath = prefs,
+            Store = store,
             Log = log,
             Input = input,
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
-            StoreTextKeys = KeyBindings.IsStoreKey,
+            StoreTextKeys = GameServices.IsStoreTextKey,
+            StoreNeverLower = Door.ProgressKeys,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);
         engine.Services.Get<LevelOpenings>().Skip = o.SkipOpenings;
         engine.Services.Get<TouchBuild>().Start(o.Touch);
         engine.Services.Get<GameSpeed>().Start(o.GameSpeed);
+        engine.Services.Get<LanguageSetting>().Start(o.Language);
         engine.Services.Get<DisplayConfig>().Attach();
         ReleaseStartup.Apply(engine, o);
         TitleCorner.Attach(engine);
+        SaveNotice.Attach(engine);
         return engine;
     }
 

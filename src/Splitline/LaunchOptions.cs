@@ -16,6 +16,10 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Validate { get; init; }
     public bool Schema { get; init; }
+    /// <summary>--strings: print the English template of every text.</summary>
+    public bool Strings { get; init; }
+    /// <summary>The language of this run ("en", "zh-Hans"), not stored; null keeps the stored or the system's.</summary>
+    public string? Language { get; init; }
     /// <summary>--map: the scene (build index or file) and the PNG to write.</summary>
     public (string Scene, string File)? Map { get; init; }
     /// <summary>A build index, or a scene file path; null starts at scene 0.</summary>
@@ -67,6 +71,8 @@ public sealed record LaunchOptions
           --record <file>          write the run as it is played, to send it (a bug, a puzzle solved another way):
                                    it replays with --headless --input <file> (frames of exactly 1/60 s while
                                    recording)
+          --lang en|zh-Hans        the language of this run (English, Simplified Chinese), not stored; without it
+                                   the settings' Language, else the system's (LANG, LC_ALL, LC_MESSAGES)
           --prefs <file>           the settings and progress file (default: the user's data directory)
           --version                print the version, then exit
           --help                   show this text
@@ -101,12 +107,15 @@ public sealed record LaunchOptions
                                    levels keep the two worlds' convention, content/README.md), then exit
           --schema                 print the JSON schema of scene, prefab and data files, then exit
                                    (splitline --schema > content/scene.schema.json)
+          --strings                print the English template of every text the player reads, then exit
+                                   (splitline --strings > content/lang/splitline.pot)
           --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
                                    the other, and write it as a PNG, then exit; needs no display
 
-        Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file or trace,
-        3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
-        SIGHUP 129). Every ending saves the settings and progress first.
+        Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file, trace or
+        recording, 3 no display for a window (or the display went away), 4 progress could not be saved (a full
+        disk), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130, SIGHUP 129, SIGQUIT 131). Every ending saves the
+        settings and progress first.
         """;
 
     /// <summary>A recording is made in a window, and never over a file the run reads or writes.</summary>
@@ -147,6 +156,13 @@ public sealed record LaunchOptions
                     break;
                 case "--validate": o = o with { Validate = true }; break;
                 case "--schema": o = o with { Schema = true }; break;
+                case "--strings": o = o with { Strings = true }; break;
+                case "--lang":
+                    var lang = Value();
+                    if (!Splitline.Engine.Languages.Offered.Any(l => l.Code == lang))
+                        throw new UsageException($"--lang needs one of {string.Join(", ", Splitline.Engine.Languages.Offered.Select(l => l.Code))}, not '{lang}'.");
+                    o = o with { Language = lang };
+                    break;
                 case "--map":
                     var mapScene = Value();
                     var mapFile = Value();

@@ -13,7 +13,15 @@ public static class LevelToolCommands
     public static int Validate(LaunchOptions o, TextWriter output)
     {
         using var engine = GameSetup.CreateEngine(o with { PrefsFile = null }, headless: true, new Logger());
-        return ContentCheck.Run(engine, output);
+        return ContentCheck.Run(engine, output, GameSetup.Assemblies);
+    }
+
+    /// <summary>splitline --strings: prints the English template of every text the player reads (content/lang/splitline.pot).</summary>
+    public static int Strings(LaunchOptions o, TextWriter output)
+    {
+        using var engine = GameSetup.CreateEngine(o with { PrefsFile = null, Validate = true }, headless: true, new Logger());
+        output.Write(Tools.Levels.Texts.Catalogues.TemplateText(engine, GameSetup.Assemblies));
+        return 0;
     }
 
     public static int Schema(LaunchOptions o, TextWriter output)

@@ -2,6 +2,7 @@ using Splitline;
 using Splitline.Engine;
 
 StartupTime.Mark("runtime ready");
+FileProbe.LoadAhead();
 WindowsConsole.AttachToParent();
 
 LaunchOptions options;
@@ -31,6 +32,7 @@ try
 {
     if (options.Validate) return LevelToolCommands.Validate(options, Console.Out);
     if (options.Schema) return LevelToolCommands.Schema(options, Console.Out);
+    if (options.Strings) return LevelToolCommands.Strings(options, Console.Out);
     if (options.Map != null) return LevelToolCommands.Map(options, Console.Out);
     if (options.Headless) return HeadlessHost.Run(options);
     return DesktopLauncher.Run(options);

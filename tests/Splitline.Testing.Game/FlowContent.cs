@@ -2,7 +2,7 @@ namespace Splitline.Testing;
 
 /// <summary>
 /// A content folder of its own for tests that change scenes: the repository's art, sounds, music, videos, mixer and
-/// prefabs (linked, not copied) and a small build of tiny scenes, so a scene change loads something small and
+/// prefabs (copied) and a small build of tiny scenes, so a scene change loads something small and
 /// fixed whatever the real levels hold. Index 0 is a title, 1 to 6 a level, 7 a closing scene without managers, 8 a scene that cannot be built.
 /// </summary>
 internal static class FlowContent
@@ -19,10 +19,10 @@ internal static class FlowContent
     {
         var dir = Path.Combine(Path.GetTempPath(), $"splitline-flow-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path.Combine(dir, "scenes"));
-        var links = new[] { "art", "anim", "audio", "fonts", "sounds", "music", "prefabs", "video" }.Select(sub => Path.Combine(dir, sub)).ToArray();
-        foreach (var link in links)
-            Directory.CreateSymbolicLink(link, Path.Combine(GameTest.ContentRoot, Path.GetFileName(link)));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir, links);
+        // Copied, not linked: the game refuses what a link takes out of its content folder.
+        foreach (var sub in new[] { "art", "anim", "audio", "fonts", "lang", "sounds", "music", "prefabs", "video" })
+            FuzzContent.CopyTree(Path.Combine(GameTest.ContentRoot, sub), Path.Combine(dir, sub));
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove(dir);
         File.WriteAllText(Path.Combine(dir, "scenes", "title.json"), Managers(TitleMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "level.json"), Managers(LevelMarker));
         File.WriteAllText(Path.Combine(dir, "scenes", "video.json"), $$"""{ "objects": [ {{LevelScene.Bus}}, { "name": "{{VideoMarker}}" } ] }""");
@@ -34,14 +34,10 @@ internal static class FlowContent
         return dir;
     }
 
-    private static void Remove(string dir, string[] links)
+    private static void Remove(string dir)
     {
         try
         {
-            // The links go first, one by one: removing a link never touches what it points at, and a real folder
-            // with files in it would refuse rather than lose them.
-            foreach (var link in links)
-                if (new DirectoryInfo(link).LinkTarget != null) new DirectoryInfo(link).Delete();
             Directory.Delete(dir, recursive: true);
         }
         catch (IOException) { }

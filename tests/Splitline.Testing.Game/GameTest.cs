@@ -12,7 +12,8 @@ public static class GameTest
     /// <summary>A test engine with the game's services, as the program makes one; its data may name the game's classes and these helpers' stand-ins.</summary>
     public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null)
     {
-        var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly, typeof(GameTest).Assembly }, KeyBindings.IsStoreKey);
+        var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly, typeof(GameTest).Assembly }, GameServices.IsStoreTextKey,
+            Door.ProgressKeys);
         GameServices.AddTo(engine);
         return engine;
     }

@@ -1,25 +1,16 @@
 namespace Splitline.Testing;
 
 /// <summary>
-/// A content folder for breaking one file at a time: the repository's content linked in whole (art, music and
-/// the rest are not copied), with the folders of text data made real so one file can be swapped for a broken
+/// A content folder for breaking one file at a time: a copy of the repository's content (copied, not linked: the
+/// game refuses what a link takes out of its content folder), in which one file can be swapped for a broken
 /// copy and put back.
 /// </summary>
 public sealed class FuzzContent : IDisposable
 {
-    private static readonly string[] DataFolders = { "scenes", "prefabs", "data", "anim", "replays" };
-
     public FuzzContent()
     {
         Root = Directory.CreateTempSubdirectory("splitline-fuzz-content-").FullName;
-        var source = TestEngine.ContentRoot;
-        foreach (var entry in Directory.EnumerateFileSystemEntries(source))
-        {
-            var name = Path.GetFileName(entry);
-            if (Directory.Exists(entry) && DataFolders.Contains(name)) CopyTree(entry, Path.Combine(Root, name));
-            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(Root, name), entry);
-            else File.Copy(entry, Path.Combine(Root, name));
-        }
+        CopyTree(TestEngine.ContentRoot, Root);
     }
 
     public string Root { get; }
@@ -35,13 +26,51 @@ public sealed class FuzzContent : IDisposable
         return new Restore(path, Original(contentPath));
     }
 
+    /// <summary>Puts a symbolic link to <paramref name="target"/> in place of a content file or folder until the returned object is disposed.</summary>
+    public IDisposable SwapForLink(string contentPath, string target)
+    {
+        var path = Path.Combine(Root, contentPath);
+        var aside = Aside(path);
+        if (Directory.Exists(aside)) Directory.CreateSymbolicLink(path, target);
+        else File.CreateSymbolicLink(path, target);
+        return new PutBack(path, aside);
+    }
+
+    /// <summary>Puts a FIFO (named pipe) in place of a content file until the returned object is disposed.</summary>
+    public IDisposable SwapForFifo(string contentPath)
+    {
+        var path = Path.Combine(Root, contentPath);
+        var aside = Aside(path);
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        return new PutBack(path, aside);
+    }
+
+    private static string Aside(string path)
+    {
+        var aside = path + ".aside";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        return aside;
+    }
+
     public void Dispose() => Directory.Delete(Root, recursive: true);
 
-    private static void CopyTree(string from, string to)
+    /// <summary>Copies a folder and everything below it.</summary>
+    public static void CopyTree(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         foreach (var dir in Directory.EnumerateDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    private sealed class PutBack(string path, string aside) : IDisposable
+    {
+        public void Dispose()
+        {
+            File.Delete(path); // the link or the FIFO itself, never what a link points at
+            if (Directory.Exists(aside)) Directory.Move(aside, path);
+            else File.Move(aside, path);
+        }
     }
 
     private sealed class Restore(string path, byte[] original) : IDisposable

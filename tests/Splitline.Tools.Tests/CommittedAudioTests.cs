@@ -70,18 +70,25 @@ public class CommittedAudioTests
     }
 
     [Fact]
-    public void The_three_voices_are_whole_against_the_synthesizer_s_own_speech_and_their_captions_say_their_words()
+    public void The_voices_in_each_language_are_whole_against_the_synthesizer_s_own_speech_and_their_captions_say_their_words()
     {
         var voices = Assets.Where(e => e.Kind == "voice").OrderBy(e => e.File, StringComparer.Ordinal).ToList();
-        Assert.Equal(3, voices.Count);
+        Assert.Equal(6, voices.Count);
         foreach (var v in voices)
         {
             Assert.True(v.SpokenSeconds is > 2 and < 12 && v.SpokenUntil is { } until && until <= v.SpokenSeconds, $"{v.File}: no length of its speech");
             Assert.Null(SoundChecks.VoiceWhole(v.File, Decode(v.File), v.SpokenSeconds!.Value, v.SpokenUntil!.Value, Voices.LeadIn, Voices.Tail));
         }
         using var prefab = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "prefabs", "scene-fade-manager.json")));
-        var captions = Find(prefab.RootElement, "voiceCaptions")!.Value.EnumerateArray().Select(c => c.GetString()).ToList();
-        Assert.Equal(voices.Select(v => v.What), captions);
+        var captions = Find(prefab.RootElement, "voiceCaptions")!.Value.EnumerateArray().Select(c => c.GetString()!).ToList();
+        var clips = Find(prefab.RootElement, "chapterAudios")!.Value.EnumerateArray().Select(c => c.GetString()!).ToList();
+        // The English voice says its caption; its Mandarin twin says the caption as the Chinese table translates it.
+        var chinese = StringTable.Load(Path.Combine(Content, "lang", "zh-Hans.po"), "zh-Hans");
+        for (var i = 0; i < clips.Count; i++)
+        {
+            Assert.Equal(captions[i], voices.Single(v => v.File == clips[i]).What);
+            Assert.Equal(chinese.Find(captions[i]), voices.Single(v => v.File == Voices.TwinOf(clips[i], "zh-Hans")).What);
+        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Splitline.Tools.Levels;
 public static class ContentCheck
 {
     /// <summary>Writes the report; returns 0 when every file is sound, else 1.</summary>
-    public static int Run(GameEngine engine, TextWriter output)
+    public static int Run(GameEngine engine, TextWriter output, IEnumerable<System.Reflection.Assembly>? textAssemblies = null)
     {
         var root = engine.Content.Root;
         var problems = 0;
@@ -62,6 +62,7 @@ public static class ContentCheck
                 }
             }
         }
+        if (textAssemblies != null) problems += Texts.Catalogues.Check(engine, textAssemblies, output);
         output.WriteLine(problems == 0 ? $"{files.Count} scene files checked, no problems." : $"{problems} file(s) with problems.");
         return problems == 0 ? 0 : 1;
     }

@@ -53,10 +53,12 @@ try
     if (parts.Contains("voices"))
     {
         var made = new List<ManifestEntry>();
-        for (var i = 0; i < Voices.All.Length; i++)
+        var voices = Voices.All(content);
+        for (var i = 0; i < voices.Count; i++)
         {
-            var (voice, spoken) = Voices.Make(Voices.All[i].Line, work, i + 1);
-            made.Add(Short.Write(content, Voices.All[i].File, "voice", Voices.All[i].Line, voice, Voices.TargetLufs, spoken));
+            var (file, line, language) = voices[i];
+            var (voice, spoken) = Voices.Make(line, language, work, i + 1);
+            made.Add(Short.Write(content, file, "voice", line, voice, Voices.TargetLufs, spoken));
         }
         Manifest.Update(content, new[] { "voice" }, made);
         Report(made);

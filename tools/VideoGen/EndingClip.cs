@@ -5,7 +5,8 @@ namespace Splitline.Tools.VideoGen;
 /// eights and a close of three, then the last chord rings for two): the logo over world B at night; the
 /// wanderer's run through world A by day; the line dragged over the character at a wall that stands in world A
 /// alone; the worlds switched by shock waves on the beat; the line sweeping by itself; the door and a thank-you;
-/// both worlds side by side as on the title, fading out with the music. Credit lines name the team and the tools.
+/// both worlds side by side as on the title, fading out with the music. The credits and the thank-you are no part of
+/// the pictures: the closing scene draws them as text over the video (VideoCaptions), in the player's language.
 /// </summary>
 public static class EndingClip
 {
@@ -15,7 +16,7 @@ public static class EndingClip
     private static readonly int Ground = Set.GroundY;
     private const int CamY = 0;
 
-    public static Clip Build() => new("ending", "closing video: the two worlds, the character in both forms, the split line, and the credits, to the title theme", Seconds,
+    public static Clip Build() => new("ending", "closing video: the two worlds, the character in both forms and the split line, to the title theme (the credits are drawn over it by the game)", Seconds,
         new Shots()
             .Add(0, Night)
             .Add(6.4, DayRun)
@@ -25,9 +26,6 @@ public static class EndingClip
             .Add(57.6, Door)
             .Add(67.2, Farewell)
             .At, Music, Stills: new[] { 4.0, 25.6, 41.85, 64.5 });
-
-    /// <summary>A credit line at the top, in and out over half a second.</summary>
-    private static Caption Credit(string text, double t, double from, double to, int y = 28) => new(text, Clip.Width / 2, y, Ease.InAndOut(t, from, to));
 
     private static FramePlan Night(double t) => new()
     {
@@ -53,11 +51,6 @@ public static class EndingClip
         SetTime = t,
         Only = World.A,
         Hero = DayRoute.At(t),
-        Captions = new[]
-        {
-            Credit("A game made by the Splitline team", t, 1.0, 6.0),
-            Credit("Art and video drawn by our own tools", t, 6.6, 12.2),
-        },
     };
 
     // The wanderer meets a wall that stands in world A alone; the line is dragged back over it and it runs on as the cat.
@@ -77,11 +70,6 @@ public static class EndingClip
             Handle = true,
             Hero = hero,
             Wave = TitleClips.Crossing(t, 6.05, hero, DragCam, CamY),
-            Captions = new[]
-            {
-                Credit("Music and sound made in notes by our own tools", t, 0.6, 6.0),
-                Credit("Played by FluidSynth on the Fluid GM sound font", t, 6.8, 12.4),
-            },
         };
     }
 
@@ -111,11 +99,6 @@ public static class EndingClip
             Only = world,
             Hero = hero,
             Wave = wave,
-            Captions = new[]
-            {
-                Credit("Voices spoken by eSpeak NG, shaped with SoX", t, 0.6, 6.0),
-                Credit("Music packed by the Vorbis tools", t, 6.8, 12.4),
-            },
         };
     }
 
@@ -134,11 +117,6 @@ public static class EndingClip
             SetTime = t,
             Split = Clip.Width / 2 + 240 * Math.Sin(t * Math.Tau / 6.4),
             Hero = SweepRoute.At(t),
-            Captions = new[]
-            {
-                Credit("Six levels, three chapters, two worlds", t, 0.6, 6.0),
-                Credit("and one line between them", t, 6.8, 12.4),
-            },
         };
     }
 
@@ -160,7 +138,6 @@ public static class EndingClip
             Sprites = sparkle > 0
                 ? new[] { new Sprite("fx_sparkle.png", 16, 0, 4320 - DoorCam, Ground - 40 - CamY, sparkle), new Sprite("fx_sparkle.png", 16, 0, 4300 - DoorCam, Ground - 70 - CamY, sparkle * 0.7), new Sprite("fx_sparkle.png", 16, 0, 4342 - DoorCam, Ground - 58 - CamY, sparkle * 0.8) }
                 : Array.Empty<Sprite>(),
-            Captions = new[] { new Caption("Thank you for playing", Clip.Width / 2, 60, Ease.InAndOut(t, 5.4, 9.4), 3) },
         };
     }
 

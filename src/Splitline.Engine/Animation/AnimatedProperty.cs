@@ -7,13 +7,21 @@ namespace Splitline.Engine;
 /// </summary>
 public enum AnimatedProperty
 {
+    /// <summary>The local x ("localPosition.x").</summary>
     LocalPositionX,
+    /// <summary>The local y ("localPosition.y").</summary>
     LocalPositionY,
+    /// <summary>The local scale's x ("localScale.x").</summary>
     LocalScaleX,
+    /// <summary>The local scale's y ("localScale.y").</summary>
     LocalScaleY,
+    /// <summary>The sprite renderer's red ("color.r").</summary>
     ColorR,
+    /// <summary>The sprite renderer's green ("color.g").</summary>
     ColorG,
+    /// <summary>The sprite renderer's blue ("color.b").</summary>
     ColorB,
+    /// <summary>The sprite renderer's alpha ("color.a").</summary>
     ColorA,
     /// <summary>On while the curve is 0.5 or more.</summary>
     SpriteRendererEnabled,
@@ -35,6 +43,7 @@ public static class AnimatedProperties
         (AnimatedProperty.SpriteRendererEnabled, "spriteRenderer.enabled"),
     };
 
+    /// <summary>The name clip files give a property ("localPosition.x").</summary>
     public static string NameOf(AnimatedProperty p) => Names.First(n => n.Property == p).Name;
 
     /// <summary>The property of a clip file's name; "scale.x" and "scale.y" are accepted for the local scale.</summary>
@@ -51,6 +60,7 @@ public static class AnimatedProperties
         return ok;
     }
 
+    /// <summary>Every name a clip file may give a property.</summary>
     public static IEnumerable<string> AllNames => Names.Select(n => n.Name);
 
     /// <summary>The property's value on an object now, or null when the object has nothing to drive.</summary>

@@ -32,8 +32,10 @@ public sealed class AnimationClip : IDataValue<AnimationClip>
     private float? length;
     private float derivedLength;
 
+    /// <summary>An empty clip; tracks are added with <see cref="AddSprites(SpriteTrack)"/> and <see cref="AddCurve(CurveTrack)"/>.</summary>
     public AnimationClip(string name = "clip") => Name = name;
 
+    /// <summary>The clip's name: the data's "name", else its file name without ".json".</summary>
     public string Name { get; set; }
 
     /// <summary>Seconds; unless set, the longest track (sprite frames ÷ frames per second, or a curve's last key).</summary>
@@ -50,12 +52,16 @@ public sealed class AnimationClip : IDataValue<AnimationClip>
     /// <summary>Whether the clip starts over at its end (the default) or holds its last pose.</summary>
     public bool Loop { get; set; } = true;
 
+    /// <summary>The sprite sequences, in the order they were added.</summary>
     public IReadOnlyList<SpriteTrack> SpriteTracks => sprites;
+    /// <summary>The property curves, in the order they were added.</summary>
     public IReadOnlyList<CurveTrack> CurveTracks => curves;
 
+    /// <summary>Adds a sprite sequence for the object at <paramref name="path"/> ("" for the animated object itself); returns the clip.</summary>
     public AnimationClip AddSprites(string path, IReadOnlyList<Sprite> frames, float framesPerSecond) =>
         AddSprites(new SpriteTrack(path, frames, framesPerSecond));
 
+    /// <summary>Adds a sprite sequence; returns the clip.</summary>
     public AnimationClip AddSprites(SpriteTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -65,9 +71,11 @@ public sealed class AnimationClip : IDataValue<AnimationClip>
         return this;
     }
 
+    /// <summary>Adds a curve driving one property of the object at <paramref name="path"/>; returns the clip.</summary>
     public AnimationClip AddCurve(string path, AnimatedProperty property, AnimationCurve curve) =>
         AddCurve(new CurveTrack(path, property, curve));
 
+    /// <summary>Adds a property curve; returns the clip.</summary>
     public AnimationClip AddCurve(CurveTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);
@@ -139,8 +147,10 @@ public sealed class AnimationClip : IDataValue<AnimationClip>
     private static SceneObject? Resolve(SceneObject target, string path) =>
         path.Length == 0 ? target : target.Transform.Find(path)?.SceneObject;
 
+    /// <inheritdoc/>
     public static AnimationClip? FromData(System.Text.Json.JsonElement value, DataContext context) =>
         DataFile.Read(value, context, ClipReader.Build);
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimationClip({Name}, {Length:0.###} s{(Loop ? ", loops" : "")})";
 }

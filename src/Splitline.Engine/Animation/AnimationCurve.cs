@@ -17,6 +17,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
 {
     private readonly Keyframe[] keys;
 
+    /// <summary>A curve through keyframes, sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -29,6 +30,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
                 throw new ArgumentException($"two curve keys at time {this.keys[i].Time}: every key needs its own time");
     }
 
+    /// <summary>The keyframes, sorted by time.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
     /// <summary>Time of the last key (0 without keys).</summary>
@@ -45,6 +47,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
     /// <summary>The same value at every time.</summary>
     public static AnimationCurve Constant(float value) => new(new Keyframe(0, value));
 
+    /// <summary>The curve's value at a time; before the first key and after the last it holds their values.</summary>
     public float Evaluate(float time)
     {
         if (keys.Length == 0) return 0;
@@ -71,6 +74,7 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
              + (s3 - s2) * span * b.InTangent;
     }
 
+    /// <inheritdoc/>
     public static AnimationCurve? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Build);
 
     internal static AnimationCurve? Build(JsonElement value, DataContext context, string? file)
@@ -182,5 +186,6 @@ public sealed class AnimationCurve : IDataValue<AnimationCurve>
 
     private static float Slope(Keyframe a, Keyframe b) => (b.Value - a.Value) / (b.Time - a.Time);
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimationCurve({keys.Length} keys)";
 }

@@ -93,6 +93,7 @@ public sealed class Animator : Component
         if (target != null) Switch(target, normalizedTime, 0);
     }
 
+    /// <summary>Plays a state at once, from a normalised time (or from the start when the state changes); layer -1 is the first.</summary>
     public void Play(int stateHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         CheckLayer(layer, allowDefault: true);
@@ -113,6 +114,7 @@ public sealed class Animator : Component
         if (target != null) Switch(target, normalizedTimeOffset, normalizedTransitionDuration * target.Clip.Length);
     }
 
+    /// <summary><see cref="CrossFade(int, float, int, float)"/> to a state given by name.</summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
         CrossFade(StringToHash(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset);
 
@@ -140,6 +142,7 @@ public sealed class Animator : Component
         return fadeFrom != null;
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (controller == null) return;

@@ -22,6 +22,7 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
 {
     private readonly AnimatorState[] states;
 
+    /// <summary>A controller with its states; <paramref name="defaultState"/> (else the first) plays when an animator starts.</summary>
     public AnimatorController(string name, IEnumerable<AnimatorState> states, string? defaultState = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("an animator controller needs a name");
@@ -40,11 +41,14 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
             : FindState(defaultState) ?? throw new ArgumentException($"animator controller '{name}' has no state '{defaultState}' to start in (states: {string.Join(", ", this.states.Select(s => s.Name))})");
     }
 
+    /// <summary>The controller's name, as the data names it.</summary>
     public string Name { get; }
+    /// <summary>The states, in data order.</summary>
     public IReadOnlyList<AnimatorState> States => states;
     /// <summary>The state an animator enters when it starts, and after a swap to a set without the current state.</summary>
     public AnimatorState DefaultState { get; }
 
+    /// <summary>The state of a name, or null.</summary>
     public AnimatorState? FindState(string name)
     {
         foreach (var s in states)
@@ -52,6 +56,7 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
         return null;
     }
 
+    /// <summary>The state whose name hashes to <paramref name="hash"/> (<see cref="Animator.StringToHash"/>), or null.</summary>
     public AnimatorState? FindState(int hash)
     {
         foreach (var s in states)
@@ -59,6 +64,7 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
         return null;
     }
 
+    /// <inheritdoc/>
     public static AnimatorController? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Build);
 
     private static AnimatorController? Build(JsonElement value, DataContext context, string? file)
@@ -104,5 +110,6 @@ public sealed class AnimatorController : IDataValue<AnimatorController>
         return new AnimatorState(name, clip, speed);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimatorController({Name})";
 }

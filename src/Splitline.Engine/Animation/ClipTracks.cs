@@ -6,6 +6,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class SpriteTrack
 {
+    /// <summary>A sequence of sprites for the object at <paramref name="path"/>, shown at a number of frames per second.</summary>
     public SpriteTrack(string path, IReadOnlyList<Sprite> frames, float framesPerSecond)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -18,8 +19,11 @@ public sealed class SpriteTrack
         FramesPerSecond = framesPerSecond;
     }
 
+    /// <summary>The path of the object it shows, from the animated object ("" for itself).</summary>
     public string Path { get; }
+    /// <summary>The sprites, shown one after another.</summary>
     public IReadOnlyList<Sprite> Frames { get; }
+    /// <summary>How many frames are shown per second.</summary>
     public float FramesPerSecond { get; }
 
     /// <summary>Seconds the whole sequence takes.</summary>
@@ -37,6 +41,7 @@ public sealed class SpriteTrack
 /// <summary>A curve driving one property of the object at <see cref="Path"/> ("" for the clip's own object).</summary>
 public sealed class CurveTrack
 {
+    /// <summary>A curve driving one property of the object at <paramref name="path"/>.</summary>
     public CurveTrack(string path, AnimatedProperty property, AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -47,8 +52,11 @@ public sealed class CurveTrack
         Curve = curve;
     }
 
+    /// <summary>The path of the object it drives, from the animated object ("" for itself).</summary>
     public string Path { get; }
+    /// <summary>The property the curve drives.</summary>
     public AnimatedProperty Property { get; }
+    /// <summary>The values over the clip's time.</summary>
     public AnimationCurve Curve { get; }
 
     internal bool SameBinding(CurveTrack other) => Property == other.Property && Path == other.Path;

@@ -33,6 +33,7 @@ public sealed class ParticleEffect : Component
         public float Lifetime;
     }
 
+    /// <summary>How many particles a burst sends out.</summary>
     public int Count { get => count; set => count = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a particle count cannot be negative"); }
 
     /// <summary>Seconds each particle lives.</summary>
@@ -43,6 +44,7 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Units per second.</summary>
     public float MinSpeed { get => minSpeed; set => minSpeed = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a particle speed cannot be negative"); }
+    /// <summary>Units per second; each particle's speed lies between <see cref="MinSpeed"/> and this.</summary>
     public float MaxSpeed { get => maxSpeed; set => maxSpeed = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a particle speed cannot be negative"); }
 
     /// <summary>Degrees, 0 = right, 90 = up.</summary>
@@ -54,20 +56,25 @@ public sealed class ParticleEffect : Component
     /// <summary>Downward acceleration in units per second squared.</summary>
     public float Gravity { get; set; } = 9.81f;
 
+    /// <summary>Each particle's colour when it is born.</summary>
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>Each particle's colour when it dies; it goes over to it through its life.</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
     /// <summary>World width of a particle at birth and at death.</summary>
     public float StartSize { get; set; } = 0.25f;
+    /// <summary>Each particle's size, in units, when it dies.</summary>
     public float EndSize { get; set; } = 0.1f;
 
     /// <summary>The particles' sprite; a plain square when none is given.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>Where the particles are drawn among the sprites.</summary>
     public int SortingOrder { get; set; }
 
     /// <summary>0: seed from the object's instance id.</summary>
     public int Seed { get; set; }
 
+    /// <summary>Whether the effect's object goes once the last particle has died.</summary>
     public bool DestroyWhenDone { get; set; } = true;
 
     /// <summary>Particles still alive.</summary>
@@ -76,6 +83,7 @@ public sealed class ParticleEffect : Component
     /// <summary>The burst has been thrown and some of it is still in the air.</summary>
     public bool IsPlaying => particles.Count > 0;
 
+    /// <inheritdoc/>
     protected override void Start() => Play();
 
     /// <summary>Throws a burst now (another one on top of any still alive).</summary>
@@ -105,6 +113,7 @@ public sealed class ParticleEffect : Component
         if (particles.Count == 0) Finish();
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (particles.Count == 0) return;

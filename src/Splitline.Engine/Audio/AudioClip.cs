@@ -40,8 +40,11 @@ public sealed class AudioClip : IDataValue<AudioClip>
     public string Name { get; }
     /// <summary>The file on disk, or null for a clip made in code.</summary>
     public string? Path { get; }
+    /// <summary>Where its samples come from: a WAV file, an Ogg Vorbis stream or samples made in code.</summary>
     public AudioClipFormat Format { get; }
+    /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
+    /// <summary>Samples per second per channel.</summary>
     public int SampleRate { get; }
     /// <summary>Samples per channel.</summary>
     public long Frames { get; }
@@ -87,6 +90,7 @@ public sealed class AudioClip : IDataValue<AudioClip>
         return new AudioClip(name, null, AudioClipFormat.Samples, channels, sampleRate, samples.Length / channels, samples: pcm);
     }
 
+    /// <inheritdoc/>
     public static AudioClip? FromData(JsonElement value, DataContext context) => context.LoadContent(value, FromFile);
 
     /// <summary>The samples as interleaved 16-bit integers; not available for Ogg Vorbis clips (they play as streams, see <see cref="ClipStream"/>).</summary>
@@ -97,5 +101,6 @@ public sealed class AudioClip : IDataValue<AudioClip>
         _ => throw new InvalidOperationException($"Clip '{Name}' is Ogg Vorbis; it plays as a stream (ClipStream), never decoded whole."),
     };
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioClip({Name}, {Length:0.###} s)";
 }

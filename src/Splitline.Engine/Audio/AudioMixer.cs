@@ -11,6 +11,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class AudioMixer : IDataValue<AudioMixer>
 {
+    /// <summary>The name of the group every other group feeds into.</summary>
     public const string MasterName = "Master";
 
     private readonly List<AudioMixerGroup> groups = new();
@@ -20,8 +21,11 @@ public sealed class AudioMixer : IDataValue<AudioMixer>
 
     /// <summary>The file name without its extension ("main-mixer"), or the name given in code.</summary>
     public string Name { get; }
+    /// <summary>The group every other group feeds into.</summary>
     public AudioMixerGroup Master => groups[0];
+    /// <summary>Every group, Master first.</summary>
     public IReadOnlyList<AudioMixerGroup> Groups => groups;
+    /// <summary>The names of the parameters that can be set from the game ("MusicVolume", "SoundVolume").</summary>
     public IEnumerable<string> ExposedParameters => exposed.Keys;
 
     /// <summary>Sets an exposed parameter to a level in decibels; false (and nothing changes) when no parameter has that name.</summary>
@@ -43,6 +47,7 @@ public sealed class AudioMixer : IDataValue<AudioMixer>
         return false;
     }
 
+    /// <summary>The group of a name, or null.</summary>
     public AudioMixerGroup? FindGroup(string name)
     {
         foreach (var g in groups)
@@ -123,5 +128,6 @@ public sealed class AudioMixer : IDataValue<AudioMixer>
         return Build(name, names, exposedMap, problem => context.Error(problem));
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioMixer({Name})";
 }

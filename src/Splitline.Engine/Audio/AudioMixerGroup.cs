@@ -19,7 +19,9 @@ public sealed class AudioMixerGroup : IDataValue<AudioMixerGroup>
         Parent = parent;
     }
 
+    /// <summary>The group's name in its mixer.</summary>
     public string Name { get; }
+    /// <summary>The mixer it belongs to.</summary>
     public AudioMixer Mixer { get; }
     /// <summary>The group this one feeds into; null for Master.</summary>
     public AudioMixerGroup? Parent { get; }
@@ -37,6 +39,7 @@ public sealed class AudioMixerGroup : IDataValue<AudioMixerGroup>
         }
     }
 
+    /// <inheritdoc/>
     public static AudioMixerGroup? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -56,5 +59,6 @@ public sealed class AudioMixerGroup : IDataValue<AudioMixerGroup>
         return group;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Mixer.Name}#{Name}";
 }

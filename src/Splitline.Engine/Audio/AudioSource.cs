@@ -81,11 +81,13 @@ public sealed class AudioSource : Component
         Engine.Audio.Start(this, clip, oneShot: true, volumeScale);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnAwake && clip != null) Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 
     private void StopMain()

@@ -83,6 +83,7 @@ public sealed class AudioSystem : IDisposable
         output?.Update(voices);
     }
 
+    /// <summary>Stops every voice and closes the sound device.</summary>
     public void Dispose()
     {
         if (disposed) return;

@@ -15,8 +15,11 @@ public sealed class AudioVoice
         StartFrame = startFrame;
     }
 
+    /// <summary>The source that plays it.</summary>
     public AudioSource Source { get; }
+    /// <summary>The clip it plays.</summary>
     public AudioClip Clip { get; }
+    /// <summary>Whether it is an overlapping one-shot rather than the source's main voice.</summary>
     public bool IsOneShot { get; }
     /// <summary>The one-shot's own volume factor (1 for a main voice).</summary>
     public float VolumeScale { get; }
@@ -35,6 +38,7 @@ public sealed class AudioVoice
     /// <summary>The output's handle for the sound it plays (the output's own; the engine never reads it).</summary>
     public object? Native { get; set; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Clip.Name} on '{Source.SceneObject.Name}'{(IsOneShot ? " (one-shot)" : "")} at {Time:0.###} s";
 }
 

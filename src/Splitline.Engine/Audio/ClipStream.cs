@@ -31,8 +31,11 @@ public sealed class ClipStream : IDisposable
         SampleRate = reader.SampleRate;
     }
 
+    /// <summary>The clip being read.</summary>
     public AudioClip Clip { get; }
+    /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
+    /// <summary>Samples per second per channel.</summary>
     public int SampleRate { get; }
     /// <summary>How many times the stream has gone back to the loop start.</summary>
     public int Loops { get; private set; }
@@ -167,5 +170,6 @@ public sealed class ClipStream : IDisposable
 
     private string Seconds(long frame) => $"{frame / (double)SampleRate:0.0} s";
 
+    /// <summary>Closes the file being read.</summary>
     public void Dispose() => reader?.Dispose();
 }

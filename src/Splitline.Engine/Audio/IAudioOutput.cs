@@ -22,9 +22,14 @@ public interface IAudioOutput : IDisposable
 /// <summary>Headless output: plays nothing. The engine still keeps and times the voices, so tests see what would sound.</summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
+    /// <inheritdoc/>
     public bool IsAudible => false;
+    /// <inheritdoc/>
     public void Start(AudioVoice voice) { }
+    /// <inheritdoc/>
     public void Stop(AudioVoice voice) { }
+    /// <inheritdoc/>
     public void Update(IReadOnlyList<AudioVoice> voices) { }
+    /// <inheritdoc/>
     public void Dispose() { }
 }

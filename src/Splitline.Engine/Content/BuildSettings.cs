@@ -5,16 +5,20 @@ namespace Splitline.Engine;
 /// <summary>The build: which scene file each build index opens. Read from content/build.json.</summary>
 public sealed class BuildSettings
 {
+    /// <summary>The build's file in the content folder.</summary>
     public const string FileName = "build.json";
 
     private readonly List<string> scenes;
 
+    /// <summary>A build of the given scene files, by build index.</summary>
     public BuildSettings(IEnumerable<string> scenePaths) => scenes = scenePaths.ToList();
 
     /// <summary>Scene files, relative to the content root, by build index.</summary>
     public IReadOnlyList<string> Scenes => scenes;
+    /// <summary>How many scenes the build has.</summary>
     public int Count => scenes.Count;
 
+    /// <summary>The scene file of a build index; one outside the build throws, naming the build's range.</summary>
     public string PathOf(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= scenes.Count)
@@ -22,6 +26,7 @@ public sealed class BuildSettings
         return scenes[buildIndex];
     }
 
+    /// <summary>The build index of a scene file (however its slashes are written), or -1 when it is not in the build.</summary>
     public int IndexOf(string path)
     {
         var normal = Normalise(path);
@@ -32,30 +37,21 @@ public sealed class BuildSettings
 
     private static string Normalise(string p) => p.Replace('\\', '/').TrimStart('.', '/');
 
+    /// <summary>Reads build.json (a list of scene paths); a broken file throws a <see cref="SceneDataException"/> naming it.</summary>
     public static BuildSettings Load(string file)
     {
-        try
+        using var doc = DataFile.ReadFile(file, file);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
+        var paths = new List<string>();
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
         {
-            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            var utf8 = System.Text.Encoding.UTF8.GetBytes(File.ReadAllText(file));
-            if (JsonTextCheck.FirstUnreadableLine(utf8, options) is { } line) throw new SceneDataException($"{file}: line {line} {JsonTextCheck.Problem}.");
-            using var doc = JsonDocument.Parse(utf8, options);
-            if (!doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new SceneDataException($"{file}: field 'scenes' must be a list of scene files by build index.");
-            var paths = new List<string>();
-            var i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
-                    throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
-                paths.Add(item.GetString()!);
-                i++;
-            }
-            return new BuildSettings(paths);
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                throw new SceneDataException($"{file}: scenes[{i}] must be a scene file path.");
+            paths.Add(item.GetString()!);
+            i++;
         }
-        catch (JsonException e)
-        {
-            throw new SceneDataException($"{file}: not valid JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
+        return new BuildSettings(paths);
     }
 }

@@ -53,5 +53,6 @@ public readonly record struct ContentPath
     /// <summary>The file on disk below a content root.</summary>
     public string FullPath(string root) => System.IO.Path.GetFullPath(System.IO.Path.Combine(root, Value));
 
+    /// <inheritdoc/>
     public override string ToString() => Value ?? "";
 }

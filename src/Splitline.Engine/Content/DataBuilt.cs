@@ -8,6 +8,7 @@ namespace Splitline.Engine;
 /// </summary>
 public interface IDataBuilt
 {
+    /// <summary>Called once the whole file holding the component is built, before anything goes live.</summary>
     void OnDataBuilt(DataBuild build);
 }
 
@@ -22,6 +23,7 @@ public sealed class DataBuild
         Context = context;
     }
 
+    /// <summary>Where the hook reports problems (at the component's place in the file).</summary>
     public DataContext Context { get; }
 
     /// <summary>A new child of <paramref name="parent"/>, not live yet, at the parent's origin.</summary>

@@ -24,6 +24,7 @@ public sealed class DataContext
     /// <summary>A context of its own for one data file read outside a scene (a clip file, a mixer file…).</summary>
     internal static DataContext ForFile(GameEngine? engine, string file) => new(engine, file, new ErrorCollector());
 
+    /// <summary>The engine the data is read for; a file read without one cannot name content or layers.</summary>
     public GameEngine Engine => engine ?? throw new InvalidOperationException($"{File} is read without an engine, so it cannot name content or layers.");
     internal bool HasEngine => engine != null;
 
@@ -31,18 +32,23 @@ public sealed class DataContext
     public string File { get; }
     /// <summary>The problems of this file.</summary>
     public ErrorCollector Errors { get; }
+    /// <summary>The path of the object being read, as problem lines name it.</summary>
     public string? ObjectPath { get; internal set; }
     /// <summary>A described place inside a file that has no objects ("map 'GamePlay', binding 12"); shown where an object would be.</summary>
     public string? Section { get; internal set; }
+    /// <summary>The component being filled in, as problem lines name it.</summary>
     public string? ComponentName { get; internal set; }
+    /// <summary>The field being read ("curve.keys[2]"), as problem lines name it.</summary>
     public string? FieldName { get; internal set; }
     /// <summary>The object whose component is being filled in; relative references start from it.</summary>
     public SceneObject? Holder { get; internal set; }
 
+    /// <summary>The engine's content, for data that names files.</summary>
     public ContentStore Content => Engine.Content;
 
     internal int PendingReferences => references.Count;
 
+    /// <summary>The current place as problem lines begin: the file, then the object, section and field.</summary>
     public string Where
     {
         get
@@ -57,6 +63,7 @@ public sealed class DataContext
         }
     }
 
+    /// <summary>How many problems the file has so far.</summary>
     public int ErrorCount => Errors.Count;
 
     /// <summary>Records a problem at the current place.</summary>
@@ -80,6 +87,7 @@ public sealed class DataContext
         }
     }
 
+    /// <summary>Runs <paramref name="read"/> with the field name extended by <paramref name="part"/>.</summary>
     public void At(string part, Action read) => At(part, () => { read(); return 0; });
 
     /// <summary>Runs <paramref name="read"/> in a described section ("map 'GamePlay'"), nested after the current one.</summary>
@@ -123,6 +131,7 @@ public sealed class DataContext
     public T? LoadContent<T>(JsonElement value, Func<string, T> loader) where T : class =>
         LoadContent<T>(value, (full, _) => loader(full));
 
+    /// <summary>Loads an asset named by a content path; the loader gets the full path and the content path.</summary>
     public T? LoadContent<T>(JsonElement value, Func<string, ContentPath, T> loader) where T : class
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -139,7 +148,11 @@ public sealed class DataContext
         {
             return Content.Load(path, full => loader(full, path));
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
+        {
+            Error(e.Message);
+        }
+        catch (ContentRefusedException e)
         {
             Error(e.Message);
         }
@@ -150,6 +163,7 @@ public sealed class DataContext
         return null;
     }
 
+    /// <summary>A JSON value as a problem line names it ("the number 3", "a list").</summary>
     public static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"the text \"{e.GetString()}\"",

@@ -10,6 +10,9 @@ namespace Splitline.Engine;
 /// </summary>
 public static class DataFile
 {
+    /// <summary>Far above any level we ship (the largest is some hundred KiB); a bigger file is not read into memory.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses JSON text; <paramref name="name"/> names it in the error.</summary>
@@ -34,7 +37,11 @@ public static class DataFile
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            // Opened without blocking and checked on the open handle: a FIFO put in a data file's place cannot hang the game.
+            using var stream = FileProbe.OpenRegularForRead(fullPath, out var kind)
+                ?? throw new IOException(kind == FileKind.Missing ? "no such file" : $"it is {FileProbe.Describe(kind)}, not a regular file");
+            if (stream.Length > MaxFileBytes) throw new IOException($"it is {stream.Length:N0} bytes, more than a data file may hold ({MaxFileBytes:N0})");
+            text = new StreamReader(stream).ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

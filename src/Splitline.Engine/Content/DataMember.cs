@@ -33,19 +33,23 @@ public sealed class DataMember
 
     /// <summary>The name as data writes it.</summary>
     public string DataName { get; }
+    /// <summary>The member's type.</summary>
     public Type Type { get; }
     /// <summary>The values the member may take (<see cref="DataRangeAttribute"/>), or null for any.</summary>
     public DataRangeAttribute? Range { get; }
+    /// <summary>The field or property itself.</summary>
     public MemberInfo Member => (MemberInfo?)fieldInfo ?? propertyInfo!;
     /// <summary>The class that declares the member.</summary>
     public Type DeclaringType => Member.DeclaringType!;
 
+    /// <summary>Sets the member on an object.</summary>
     public void Set(object target, object? value)
     {
         if (fieldInfo != null) fieldInfo.SetValue(target, value);
         else propertyInfo!.SetValue(target, value);
     }
 
+    /// <summary>Reads the member of an object.</summary>
     public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : propertyInfo!.GetValue(target);
 
     /// <summary>The settable members of a class by data name, most derived first.</summary>

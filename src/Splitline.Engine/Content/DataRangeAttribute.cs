@@ -11,6 +11,7 @@ namespace Splitline.Engine;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class DataRangeAttribute : Attribute
 {
+    /// <summary>Values from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public DataRangeAttribute(double min, double max)
     {
         if (!(min <= max)) throw new ArgumentException($"the range {min} to {max} is empty");
@@ -18,7 +19,9 @@ public sealed class DataRangeAttribute : Attribute
         Max = max;
     }
 
+    /// <summary>The lowest value allowed.</summary>
     public double Min { get; }
+    /// <summary>The highest value allowed.</summary>
     public double Max { get; }
 
     /// <summary>The member's range, or null when it has none.</summary>

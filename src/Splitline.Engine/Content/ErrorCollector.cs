@@ -9,7 +9,9 @@ public sealed class ErrorCollector
 {
     private readonly List<string> problems = new();
 
+    /// <summary>How many problems were reported.</summary>
     public int Count => problems.Count;
+    /// <summary>The problem lines, in the order they were reported.</summary>
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>Adds a finished line (the caller has put the place in front).</summary>

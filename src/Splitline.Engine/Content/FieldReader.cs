@@ -18,6 +18,7 @@ public sealed class FieldReader
         Context = context;
     }
 
+    /// <summary>Where this object's problems go.</summary>
     public DataContext Context { get; }
 
     /// <summary>
@@ -40,17 +41,21 @@ public sealed class FieldReader
     /// <summary>Whether the field is written (and not null).</summary>
     public bool Has(string name) => obj.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
+    /// <summary>The field's value, when it is written (and not null).</summary>
     public bool TryGet(string name, out JsonElement value) => obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
 
     /// <summary>Records a problem at one of this object's fields.</summary>
     public void Error(string name, string problem) => Context.ErrorAt(name, problem);
 
+    /// <summary>A text field, or null when it is missing (a problem when <paramref name="required"/>) or not a text (a problem).</summary>
     public string? Text(string name, bool required = false) =>
         Get(name, required, "a text", v => v.ValueKind == JsonValueKind.String ? v.GetString() : null);
 
+    /// <summary>A true-or-false field, or null when it is missing (a problem when <paramref name="required"/>) or of another kind (a problem).</summary>
     public bool? Flag(string name, bool required = false) =>
         Get<bool?>(name, required, "true or false", v => v.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => null });
 
+    /// <summary>A finite number field, or null when it is missing (a problem when <paramref name="required"/>) or not a finite number (a problem).</summary>
     public float? Number(string name, bool required = false) =>
         Get<float?>(name, required, "a number", v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : null);
 

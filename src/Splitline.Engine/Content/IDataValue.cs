@@ -9,6 +9,7 @@ namespace Splitline.Engine;
 /// </summary>
 public interface IDataValue<TSelf> where TSelf : class
 {
+    /// <summary>Builds a value from its scene data; problems go to <paramref name="context"/> and give null.</summary>
     static abstract TSelf? FromData(JsonElement value, DataContext context);
 }
 

@@ -55,6 +55,7 @@ internal sealed class ObjectBuilder
                 Errors.Add($"{File}: {pathPrefix}{fallbackName}: every object needs a 'name'");
                 name = fallbackName;
             }
+            engine.Loader.CountObject();
             obj = new SceneObject(engine, name, rect: entry.TryGetProperty("rect", out _));
         }
         if (parent != null) obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);

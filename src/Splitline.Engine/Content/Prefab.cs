@@ -15,12 +15,14 @@ public sealed class Prefab : IDataValue<Prefab>
         Root = root;
     }
 
+    /// <summary>The prefab's content path.</summary>
     public string Path { get; }
     internal JsonElement Root { get; }
 
     /// <summary>Builds a copy that is not live yet.</summary>
     internal SceneObject Build(GameEngine engine) => engine.Loader.BuildPrefab(this);
 
+    /// <inheritdoc/>
     public static Prefab? FromData(JsonElement value, DataContext context) =>
         context.LoadContent(value, (full, path) => context.Engine.Loader.ReadPrefab(full, path.Value));
 }

@@ -24,7 +24,7 @@ internal static class PrefabInstantiator
         {
             return Build(builder.Engine, prefab, outermost: false);
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
         {
             builder.Errors.AddAll(e);
             return null;

@@ -30,7 +30,15 @@ public sealed class SceneLoader
     public SceneBuild LoadScene(string contentPath)
     {
         if (!ContentPath.TryParse(contentPath, out var path, out var problem)) throw new SceneDataException($"{contentPath}: {problem}");
-        var full = engine.Content.Resolve(path);
+        string full;
+        try
+        {
+            full = engine.Content.FileToRead(path);
+        }
+        catch (ContentRefusedException e)
+        {
+            throw new SceneDataException($"{contentPath}: {e.Message}.");
+        }
         if (!File.Exists(full)) throw new SceneDataException($"{contentPath}: the scene file does not exist (looked in {engine.Content.Root}).");
         using var doc = DataFile.ReadFile(full, contentPath);
         return BuildScene(doc.RootElement, contentPath);
@@ -43,7 +51,30 @@ public sealed class SceneLoader
         return BuildScene(doc.RootElement, name);
     }
 
+    // The scene file being built and the objects made for it so far, prefab copies included (copies made in
+    // code during play are not counted): the bound stops an enormous file early.
+    private string? sceneBuilt;
+    private int objectsBuilt;
+
+    internal void CountObject()
+    {
+        if (sceneBuilt != null && ++objectsBuilt > SceneBounds.MaxObjects) throw SceneBounds.TooManyObjects(sceneBuilt);
+    }
+
     private SceneBuild BuildScene(JsonElement root, string name)
+    {
+        (sceneBuilt, objectsBuilt) = (name, 0);
+        try
+        {
+            return Build(root, name);
+        }
+        finally
+        {
+            sceneBuilt = null;
+        }
+    }
+
+    private SceneBuild Build(JsonElement root, string name)
     {
         var builder = new ObjectBuilder(engine, name);
         if (root.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{name}: a scene file must be an object with an 'objects' list.");
@@ -61,11 +92,21 @@ public sealed class SceneLoader
         }
         builder.LinkParents(build);
         builder.Finish(build.Roots, outermost: true);
+        SceneBounds.Check(build.Roots, name);
         return build;
     }
 
     /// <summary>Reads and checks a prefab file (for --validate).</summary>
     public object ReadPrefabForCheck(string fullPath, string contentPath) => ReadPrefab(fullPath, contentPath);
+
+    /// <summary>Builds a prefab file (a content path) as one object tree that is never brought live (for the content tools).</summary>
+    public SceneObject BuildPrefabForCheck(string contentPath)
+    {
+        if (!ContentPath.TryParse(contentPath, out var path, out var problem)) throw new SceneDataException($"{contentPath}: {problem}");
+        var full = engine.Content.Resolve(path);
+        if (!File.Exists(full)) throw new SceneDataException($"{contentPath}: the prefab file does not exist (looked in {engine.Content.Root}).");
+        return BuildPrefab(ReadPrefab(full, contentPath));
+    }
 
     internal Prefab ReadPrefab(string fullPath, string contentPath)
     {

@@ -23,6 +23,7 @@ public static class SceneSchema
     /// <summary>The schema as indented JSON text, ending with a newline.</summary>
     public static string Write(GameEngine engine) => Build(engine).ToJsonString(Indented) + "\n";
 
+    /// <summary>The schema as a JSON object: one definition per component and data class the engine knows.</summary>
     public static JsonObject Build(GameEngine engine)
     {
         var components = engine.Types.ComponentTypes.OrderBy(t => t.Name, StringComparer.Ordinal).ToList();

@@ -18,12 +18,14 @@ public sealed class TypeRegistry
     private readonly Dictionary<string, Type> assets = new(StringComparer.Ordinal);
     private readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
 
+    /// <summary>A registry of the engine's own classes and those of <paramref name="extra"/>.</summary>
     public TypeRegistry(IEnumerable<Assembly>? extra = null)
     {
         Register(typeof(Component).Assembly);
         foreach (var a in extra ?? Array.Empty<Assembly>()) Register(a);
     }
 
+    /// <summary>The assemblies whose classes data may name.</summary>
     public IReadOnlyCollection<Assembly> Assemblies => assemblies;
 
     /// <summary>Makes the component and data classes of an assembly known (once; again is harmless).</summary>
@@ -55,14 +57,18 @@ public sealed class TypeRegistry
         else map[t.Name] = t;
     }
 
+    /// <summary>The component class of a name, or null when none or more than one has it.</summary>
     public Type? FindComponent(string name) => !ambiguous.Contains(name) && components.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>The data-asset class of a name, or null when none or more than one has it.</summary>
     public Type? FindAsset(string name) => !ambiguous.Contains(name) && assets.TryGetValue(name, out var t) ? t : null;
 
     /// <summary>The component classes data may name, by name (ambiguous names left out).</summary>
     public IEnumerable<Type> ComponentTypes => components.Where(p => !ambiguous.Contains(p.Key)).Select(p => p.Value);
 
+    /// <summary>The data-asset classes data may name, by name (ambiguous names left out).</summary>
     public IEnumerable<Type> AssetTypes => assets.Where(p => !ambiguous.Contains(p.Key)).Select(p => p.Value);
 
+    /// <summary>The names of <see cref="ComponentTypes"/>.</summary>
     public IReadOnlyCollection<string> ComponentNames => ComponentTypes.Select(t => t.Name).ToArray();
 }

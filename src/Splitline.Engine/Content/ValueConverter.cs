@@ -178,7 +178,11 @@ internal static class ValueConverter
             if (!type.IsInstanceOfType(asset)) { ctx.Error($"'{path}' holds a {asset.GetType().Name}, not a {type.Name}"); return null; }
             return asset;
         }
-        catch (SceneDataException e)
+        catch (SceneDataException e) when (!e.EndsTheLoad)
+        {
+            ctx.Error(e.Message);
+        }
+        catch (ContentRefusedException e)
         {
             ctx.Error(e.Message);
         }

@@ -46,8 +46,11 @@ public sealed class Gamepad
         }
     }
 
+    /// <summary>Whether a button is held now (not one the interface has taken).</summary>
     public bool IsHeld(GamepadButton b) => held[(int)b] && !consumed[(int)b];
+    /// <summary>Whether a button went down this frame (not one the interface has taken).</summary>
     public bool WentDown(GamepadButton b) => down[(int)b] && !consumed[(int)b] && !tapTaken[(int)b];
+    /// <summary>Whether a button went up this frame (not the release of a tap the interface took).</summary>
     public bool WentUp(GamepadButton b) => up[(int)b] && !tapTaken[(int)b];
 
     internal bool WentDownRaw(GamepadButton b) => down[(int)b];

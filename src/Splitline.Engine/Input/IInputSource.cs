@@ -13,6 +13,7 @@ public interface IInputSource
 /// <summary>No input at all.</summary>
 public sealed class NoInputSource : IInputSource
 {
+    /// <inheritdoc/>
     public void Poll(int frame, InputEvents events) { }
 }
 
@@ -20,8 +21,10 @@ public sealed class NoInputSource : IInputSource
 public sealed class CombinedInputSource : IInputSource
 {
     private readonly IInputSource[] sources;
+    /// <summary>Sources to poll, in this order.</summary>
     public CombinedInputSource(params IInputSource[] sources) => this.sources = sources;
 
+    /// <inheritdoc/>
     public void Poll(int frame, InputEvents events)
     {
         foreach (var s in sources) s.Poll(frame, events);

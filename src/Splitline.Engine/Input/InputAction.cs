@@ -38,15 +38,21 @@ public sealed class InputAction
         heldCheck = IsEffectivelyHeld;
     }
 
+    /// <summary>The action's name in its map ("Jump").</summary>
     public string Name { get; }
+    /// <summary>The action's id in the text, braces taken off (empty when it has none).</summary>
     public string Id { get; }
+    /// <summary>How the action turns its controls into notifications.</summary>
     public InputActionType Type { get; }
     /// <summary>The control type the action was written for ("Vector2", "Button", or empty).</summary>
     public string ExpectedControlType { get; }
     /// <summary>When true, controls already held as the action is enabled count at once; otherwise they are ignored until released.</summary>
     public bool InitialStateCheck { get; }
+    /// <summary>The map the action belongs to.</summary>
     public InputActionMap ActionMap { get; }
+    /// <summary>Whether the action reads its controls (<see cref="Enable"/>, <see cref="Disable"/>).</summary>
     public bool Enabled { get; private set; }
+    /// <summary>Where the action stands: disabled, waiting, started, performed.</summary>
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
     /// <summary>This action's bindings in file order, composites followed by their parts.</summary>
     public IReadOnlyList<InputBinding> Bindings => bindingList;
@@ -263,6 +269,7 @@ public sealed class InputAction
             $"Input action '{action}' gives a {(action.ReadsVector2 ? "Vector2" : "float")} value; it cannot be read as {typeof(T).Name}.");
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{ActionMap.Name}/{Name}";
 
     /// <summary>What a notification handler is told: the action, the phase it reached and the value at that moment.</summary>
@@ -277,15 +284,21 @@ public sealed class InputAction
             this.value = value;
         }
 
+        /// <summary>The action that notifies.</summary>
         public InputAction Action { get; }
+        /// <summary>The phase the action reached.</summary>
         public InputActionPhase Phase { get; }
+        /// <summary>The action started: a button went down, a value left zero.</summary>
         public bool Started => Phase == InputActionPhase.Started;
+        /// <summary>The action triggered: a button went down, a value left zero or changed.</summary>
         public bool Performed => Phase == InputActionPhase.Performed;
+        /// <summary>The action ended: a button went up, a value returned to zero, or a started action was disabled.</summary>
         public bool Canceled => Phase == InputActionPhase.Canceled;
 
         /// <summary>The action's value when the notification was raised (zero for a cancel).</summary>
         public T ReadValue<T>() where T : struct => Convert<T>(Action, value);
 
+        /// <inheritdoc/>
         public override string ToString() => $"{Action} {Phase}";
     }
 }

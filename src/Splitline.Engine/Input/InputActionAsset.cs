@@ -36,7 +36,9 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     /// <exception cref="InputActionFormatException">The text cannot be built; the message says where and why.</exception>
     public static InputActionAsset FromJson(string json, GameEngine? engine = null) => InputActionReader.Read(json, engine);
 
+    /// <summary>The text's "name".</summary>
     public string Name { get; }
+    /// <summary>The action maps, in file order.</summary>
     public IReadOnlyList<InputActionMap> ActionMaps => maps;
     /// <summary>The names of the control schemes of the text.</summary>
     public IReadOnlyList<string> ControlSchemes => schemes;
@@ -128,6 +130,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         action.ApplyBindingOverride(index, path);
     }
 
+    /// <summary>Whether an action belongs to one of this asset's maps.</summary>
     public bool Contains(InputAction action) => action != null && action.ActionMap.Asset == this;
 
     /// <summary>Enables every map.</summary>
@@ -142,6 +145,7 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
         foreach (var m in maps) m.Disable();
     }
 
+    /// <summary>Every action of every map, in file order.</summary>
     public IEnumerator<InputAction> GetEnumerator() => maps.SelectMany(m => m.Actions).GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
@@ -203,5 +207,6 @@ public sealed class InputActionAsset : IDisposable, IEnumerable<InputAction>
     internal static string StripBraces(string id) =>
         id.Length > 2 && id[0] == '{' && id[^1] == '}' ? id[1..^1] : id;
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

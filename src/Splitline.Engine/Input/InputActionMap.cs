@@ -13,9 +13,13 @@ public sealed class InputActionMap
         Id = id;
     }
 
+    /// <summary>The map's name in its asset ("GamePlay").</summary>
     public string Name { get; }
+    /// <summary>The map's id in the text, braces taken off (empty when it has none).</summary>
     public string Id { get; }
+    /// <summary>The asset the map belongs to.</summary>
     public InputActionAsset Asset { get; }
+    /// <summary>The map's actions, in file order.</summary>
     public IReadOnlyList<InputAction> Actions => actionList;
     /// <summary>The map's bindings in file order.</summary>
     public IReadOnlyList<InputBinding> Bindings => bindingList;
@@ -73,5 +77,6 @@ public sealed class InputActionMap
 
     private string Describe() => actionList.Count == 0 ? "no actions" : string.Join(", ", actionList.Select(a => $"'{a.Name}'"));
 
+    /// <inheritdoc/>
     public override string ToString() => Name;
 }

@@ -14,9 +14,14 @@ public enum InputActionType
 /// <summary>Where an action stands, as reported with each notification.</summary>
 public enum InputActionPhase
 {
+    /// <summary>The action is not enabled.</summary>
     Disabled,
+    /// <summary>Enabled, its controls at rest.</summary>
     Waiting,
+    /// <summary>Its controls just left their rest.</summary>
     Started,
+    /// <summary>Its controls are active.</summary>
     Performed,
+    /// <summary>Its controls went back to rest, or the action was disabled while it was active.</summary>
     Canceled,
 }

@@ -43,6 +43,7 @@ public readonly record struct InputBinding(
     private static string[] SplitGroups(string? list) =>
         string.IsNullOrEmpty(list) ? Array.Empty<string>() : list.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
+    /// <inheritdoc/>
     public override string ToString() =>
         IsComposite ? $"{Name} ({Path})" : string.IsNullOrEmpty(Name) ? EffectivePath ?? "" : $"{Name}: {EffectivePath}";
 }

@@ -33,17 +33,30 @@ public sealed class InputEvents
         return true;
     }
 
+    /// <summary>A key went down; returns whether it changed anything.</summary>
     public bool KeyDown(KeyCode key) => Add(InputEvent.Key(key, true));
+    /// <summary>A key went up; returns whether it changed anything.</summary>
     public bool KeyUp(KeyCode key) => Add(InputEvent.Key(key, false));
+    /// <summary>The pointer moved; returns whether it changed anything.</summary>
     public bool PointerMove(Vector2 at) => Add(InputEvent.PointerMove(at));
+    /// <summary>A pointer button went down; returns whether it changed anything.</summary>
     public bool PointerDown(PointerButton button = PointerButton.Left) => Add(InputEvent.PointerButton(button, true));
+    /// <summary>A pointer button went up; returns whether it changed anything.</summary>
     public bool PointerUp(PointerButton button = PointerButton.Left) => Add(InputEvent.PointerButton(button, false));
+    /// <summary>A finger touched the screen; returns whether it changed anything.</summary>
     public bool TouchDown(int id, Vector2 at) => Add(InputEvent.TouchDown(id, at));
+    /// <summary>A finger moved; returns whether it changed anything.</summary>
     public bool TouchMove(int id, Vector2 at) => Add(InputEvent.TouchMove(id, at));
+    /// <summary>A finger left the screen (where it last was, or at <paramref name="at"/>); returns whether it changed anything.</summary>
     public bool TouchUp(int id, Vector2? at = null) => Add(InputEvent.TouchUp(id, at));
+    /// <summary>A pad button went down; returns whether it changed anything.</summary>
     public bool PadDown(GamepadButton button) => Add(InputEvent.PadButton(button, true));
+    /// <summary>A pad button went up; returns whether it changed anything.</summary>
     public bool PadUp(GamepadButton button) => Add(InputEvent.PadButton(button, false));
+    /// <summary>A stick axis has a new reading; returns whether it changed anything.</summary>
     public bool PadAxis(GamepadAxis axis, float value) => Add(InputEvent.PadAxis(axis, value));
+    /// <summary>A pad came; returns whether it changed anything.</summary>
     public bool PadConnect(string name) => Add(InputEvent.PadConnect(name));
+    /// <summary>The pad went; returns whether it changed anything.</summary>
     public bool PadDisconnect() => Add(InputEvent.PadDisconnect());
 }

@@ -6,6 +6,7 @@ namespace Splitline.Engine;
 /// <summary>An input script line that could not be read: "file:line: what is wrong".</summary>
 public sealed class InputScriptException : Exception
 {
+    /// <summary>A script line that cannot be read; the message names the file and the line.</summary>
     public InputScriptException(string message) : base(message) { }
 }
 
@@ -44,10 +45,20 @@ public sealed class InputScript : IInputSource
     private sealed record PadConnectionLine(bool Connected) : ScriptLine;
     private sealed record EndLineOf : ScriptLine;
 
-    public enum PointerAction { Move, Down, Up }
+    /// <summary>What a pointer or finger line does.</summary>
+    public enum PointerAction
+    {
+        /// <summary>It moves to the line's point.</summary>
+        Move,
+        /// <summary>It goes down (a button pressed, a finger on the screen) at the line's point.</summary>
+        Down,
+        /// <summary>It comes up at the line's point.</summary>
+        Up,
+    }
 
     /// <summary>The last frame any line names.</summary>
     public int LastFrame { get; private set; }
+    /// <summary>How many events the script holds.</summary>
     public int EventCount { get; private set; }
 
     /// <summary>The frame an <c>end</c> line names, or null when the script has none.</summary>
@@ -56,6 +67,7 @@ public sealed class InputScript : IInputSource
     /// <summary>The frames a run of this script plays: to its end line, else one frame past its last line.</summary>
     public int Frames => EndFrame ?? LastFrame + 1;
 
+    /// <summary>Reads a script file; a bad line throws an <see cref="InputScriptException"/> naming the file and the line.</summary>
     public static InputScript Load(string path)
     {
         var kind = FileProbe.KindOf(FileProbe.ResolveLinks(path));
@@ -81,6 +93,7 @@ public sealed class InputScript : IInputSource
         return Parse(lines, path);
     }
 
+    /// <summary>Reads script lines; a bad one throws an <see cref="InputScriptException"/> naming <paramref name="name"/> and the line.</summary>
     public static InputScript Parse(IEnumerable<string> lines, string name = "input")
     {
         var script = new InputScript();
@@ -214,6 +227,7 @@ public sealed class InputScript : IInputSource
         return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key);
     }
 
+    /// <inheritdoc/>
     public void Poll(int frame, InputEvents events)
     {
         if (!byFrame.TryGetValue(frame, out var lines)) return;

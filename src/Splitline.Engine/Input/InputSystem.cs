@@ -8,6 +8,7 @@ public sealed class InputSystem
 {
     private bool touchUsed, padUsed;
 
+    /// <summary>Input with no devices and no source yet.</summary>
     public InputSystem()
     {
         Touch.Used += () => touchUsed = true;
@@ -15,10 +16,15 @@ public sealed class InputSystem
         Events = new InputEvents(this);
     }
 
+    /// <summary>The keyboard as this frame reads it.</summary>
     public Keyboard Keyboard { get; } = new();
+    /// <summary>The pointer (the mouse) as this frame reads it.</summary>
     public Pointer Pointer { get; } = new();
+    /// <summary>The fingers on a touch screen as this frame reads them.</summary>
     public TouchScreen Touch { get; } = new();
+    /// <summary>The gamepad as this frame reads it.</summary>
     public Gamepad Gamepad { get; } = new();
+    /// <summary>Where the frame's input comes from.</summary>
     public IInputSource Source { get; set; } = new NoInputSource();
 
     /// <summary>What the devices did this frame, in order, before any menu took a key (<see cref="InputEvents.ThisFrame"/>).</summary>

@@ -18,8 +18,11 @@ public sealed class Keyboard
     // Taken while it went down and up again within this frame: nothing of it is reported this frame.
     private readonly bool[] tapTaken = new bool[Count];
 
+    /// <summary>Whether a key is held now (not one the interface has taken).</summary>
     public bool IsHeld(KeyCode key) => held[(int)key] && !consumed[(int)key];
+    /// <summary>Whether a key went down this frame (not one the interface has taken).</summary>
     public bool WentDown(KeyCode key) => down[(int)key] && !consumed[(int)key] && !tapTaken[(int)key];
+    /// <summary>Whether a key went up this frame (not the release of a tap the interface took).</summary>
     public bool WentUp(KeyCode key) => up[(int)key] && !tapTaken[(int)key];
 
     /// <summary>How many times the key went down this frame (0 once the interface has taken it).</summary>
@@ -41,6 +44,7 @@ public sealed class Keyboard
         }
     }
 
+    /// <summary>Whether any key is held now (not counting the ones the interface has taken).</summary>
     public bool AnyHeld
     {
         get

@@ -13,14 +13,18 @@ public sealed class Pointer
     private readonly bool[] up = new bool[3];
     private Vector2 frameStart;
 
+    /// <summary>Where the pointer is, in pixels from the screen's lower-left corner.</summary>
     public Vector2 Position { get; private set; }
     /// <summary>How far the pointer moved during this frame's input step.</summary>
     public Vector2 Delta => Position - frameStart;
     /// <summary>False until a device or script has reported a position.</summary>
     public bool HasPosition { get; private set; }
 
+    /// <summary>Whether a button is held now.</summary>
     public bool IsHeld(PointerButton b = PointerButton.Left) => held[(int)b];
+    /// <summary>Whether a button went down this frame.</summary>
     public bool WentDown(PointerButton b = PointerButton.Left) => down[(int)b];
+    /// <summary>Whether a button went up this frame.</summary>
     public bool WentUp(PointerButton b = PointerButton.Left) => up[(int)b];
 
     internal void BeginFrame()

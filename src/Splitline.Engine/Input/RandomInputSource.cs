@@ -34,6 +34,7 @@ public sealed class RandomInputSource : IInputSource
     /// <summary>The longest a key or the pointer is held, in frames.</summary>
     public int MaxHoldFrames { get; init; } = 90;
 
+    /// <inheritdoc/>
     public void Poll(int frame, InputEvents events)
     {
         var pointer = events.Devices.Pointer;

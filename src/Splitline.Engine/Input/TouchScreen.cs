@@ -98,13 +98,17 @@ public sealed class TouchPoint
 
     internal TouchPoint(int id) => Id = id;
 
+    /// <summary>The finger's id, as the device or script numbers it.</summary>
     public int Id { get; }
     /// <summary>Pixels from the screen's lower-left corner.</summary>
     public Vector2 Position { get; private set; }
     /// <summary>How far it moved during this frame's input step.</summary>
     public Vector2 Delta => Position - frameStart;
+    /// <summary>Whether the finger is on the screen.</summary>
     public bool IsHeld { get; private set; }
+    /// <summary>Whether the finger touched the screen this frame.</summary>
     public bool WentDown { get; private set; }
+    /// <summary>Whether the finger left the screen this frame.</summary>
     public bool WentUp { get; private set; }
 
     internal void BeginFrame()
@@ -128,5 +132,6 @@ public sealed class TouchPoint
         WentUp = true;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"touch {Id} at ({Position.X}, {Position.Y}){(IsHeld ? " down" : "")}";
 }

@@ -14,6 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter writer;
     private long written;
 
+    /// <summary>Opens (or appends to) the log file at <paramref name="path"/>, capped at <paramref name="maxBytes"/> (1024 at least).</summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1024);
@@ -24,12 +25,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (written >= maxBytes) Rotate();
     }
 
+    /// <summary>The current file.</summary>
     public string Path { get; }
+    /// <summary>The most one file holds before it is moved aside.</summary>
     public long MaxBytes { get; }
 
     /// <summary>The previous file, kept when the current one reached its cap.</summary>
     public string PreviousPath => Path + ".1";
 
+    /// <inheritdoc/>
     public void Write(LogEntry entry, string formatted)
     {
         var bytes = writer.Encoding.GetByteCount(formatted) + 1;
@@ -40,6 +44,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         written += writer.Encoding.GetByteCount(formatted) + 1;
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose() => writer.Dispose();
 
     private StreamWriter OpenWriter()

@@ -2,10 +2,14 @@ using System.Globalization;
 
 namespace Splitline.Engine;
 
+/// <summary>How much a log line matters.</summary>
 public enum LogLevel
 {
+    /// <summary>What happened, for the record.</summary>
     Info,
+    /// <summary>Something went wrong and the game carries on as it can.</summary>
     Warning,
+    /// <summary>Something failed: a hook, a file, a device.</summary>
     Error,
 }
 
@@ -15,6 +19,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>Where log lines go: standard error, a file, a list in memory.</summary>
 public interface ILogSink
 {
+    /// <summary>Writes one line; <paramref name="formatted"/> is the line with its time and level in front.</summary>
     void Write(LogEntry entry, string formatted);
 }
 
@@ -33,23 +38,30 @@ public sealed class Logger
     private readonly RepeatCounter repeats = new();
     private readonly object gate = new();
 
+    /// <summary>Whether <see cref="Entries"/> keeps the lines in memory.</summary>
     public bool Capture { get; set; }
+    /// <summary>The lines kept while <see cref="Capture"/> is on, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries { get { lock (gate) return captured.ToArray(); } }
     /// <summary>Lines below this level are dropped.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Adds a place the lines go to.</summary>
     public void AddSink(ILogSink sink)
     {
         lock (gate) sinks.Add(sink);
     }
 
+    /// <summary>Writes an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Writes a warning line (repeats are counted, not written again).</summary>
     public void Warning(string message) => Write(LogLevel.Warning, message);
+    /// <summary>Writes an error line (repeats are counted, not written again).</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>An error with its full text: message and trace.</summary>
     public void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>Writes a line at a level (below <see cref="MinimumLevel"/>, nothing; a repeated warning or error is counted).</summary>
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
@@ -68,6 +80,7 @@ public sealed class Logger
         }
     }
 
+    /// <summary>Forgets the kept lines (the counts of repeats stay).</summary>
     public void ClearCaptured()
     {
         lock (gate) captured.Clear();
@@ -128,11 +141,13 @@ public sealed class Logger
 /// <summary>Writes log lines to standard error.</summary>
 public sealed class StderrLogSink : ILogSink
 {
+    /// <inheritdoc/>
     public void Write(LogEntry entry, string formatted) => Console.Error.WriteLine(formatted);
 }
 
 /// <summary>The user's data directory (saves and the log), by the system's conventions: see <see cref="UserFolders"/>.</summary>
 public static class DataDirectory
 {
+    /// <summary>The folder of the user's data: the settings, the progress and the log.</summary>
     public static string Path => UserFolders.Data;
 }

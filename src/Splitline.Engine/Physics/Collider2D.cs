@@ -158,7 +158,9 @@ public abstract class Collider2D : Component
         return Vector2.Max(h, new Vector2(MinHalfExtent));
     }
 
+    /// <inheritdoc/>
     protected sealed override void OnEnable() => Engine.Physics.AddCollider(this);
 
+    /// <inheritdoc/>
     protected sealed override void OnDisable() => Engine.Physics.RemoveCollider(this);
 }

@@ -8,6 +8,7 @@ namespace Splitline.Engine;
 /// <summary>A collider started overlapping a trigger (either of the two is a trigger).</summary>
 public interface ITriggerEnter2D
 {
+    /// <summary>Called after the step in which <paramref name="other"/> started to overlap this trigger, or this collider started to overlap the trigger <paramref name="other"/>.</summary>
     void OnTriggerEnter2D(Collider2D other);
 }
 
@@ -17,11 +18,13 @@ public interface ITriggerEnter2D
 /// </summary>
 public interface ITriggerExit2D
 {
+    /// <summary>Called after the step in which the overlap with <paramref name="other"/> ended.</summary>
     void OnTriggerExit2D(Collider2D other);
 }
 
 /// <summary>Two solid colliders touched in this step and did not touch in the step before.</summary>
 public interface ICollisionEnter2D
 {
+    /// <summary>Called after the step in which this collider and <paramref name="other"/> first touched.</summary>
     void OnCollisionEnter2D(Collider2D other);
 }

@@ -128,8 +128,10 @@ public sealed class Rigidbody2D : Component
     /// <summary>The velocity a body made for this component starts with.</summary>
     internal Vector2 StoredVelocity => frozen ? Vector2.Zero : velocity;
 
+    /// <inheritdoc/>
     protected sealed override void OnEnable() => Engine.Physics.AddBody(this);
 
+    /// <inheritdoc/>
     protected sealed override void OnDisable()
     {
         velocity = Velocity;

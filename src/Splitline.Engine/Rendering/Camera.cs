@@ -11,7 +11,9 @@ public sealed class Camera : Component
 {
     private float? aspect;
 
+    /// <summary>Half the height of the view, in world units.</summary>
     public float OrthographicSize { get; set; } = 5;
+    /// <summary>What the camera's picture shows where nothing is drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f);
     /// <summary>Cameras draw in this order (lower first) into their targets.</summary>
     public int Depth { get; set; }
@@ -27,9 +29,12 @@ public sealed class Camera : Component
         set => aspect = value;
     }
 
+    /// <summary>Lets <see cref="Aspect"/> follow the target's shape again.</summary>
     public void ResetAspect() => aspect = null;
 
+    /// <summary>The width of the picture it draws, in pixels: its target's, else the screen's.</summary>
     public int PixelWidth => TargetTexture?.Width ?? Engine.Screen.Width;
+    /// <summary>The height of the picture it draws, in pixels: its target's, else the screen's.</summary>
     public int PixelHeight => TargetTexture?.Height ?? Engine.Screen.Height;
 
     /// <summary>The world rectangle the camera sees.</summary>
@@ -45,6 +50,7 @@ public sealed class Camera : Component
         return new RectF(p.X - w, p.Y - h, 2 * w, 2 * h);
     }
 
+    /// <summary>A world point as a point of the camera's picture (pixels from its lower-left corner; z the distance in front of the camera).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var p = Transform.Position;
@@ -55,6 +61,7 @@ public sealed class Camera : Component
         return new Vector3(x, y, world.Z - p.Z);
     }
 
+    /// <summary>A point of the camera's picture (pixels from its lower-left corner) as a world point; z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var p = Transform.Position;

@@ -14,6 +14,7 @@ public sealed class Material : IDataValue<Material>
     private static int nextId;
     private readonly Dictionary<int, float> floats = new();
 
+    /// <summary>A material of a shader, with no properties set.</summary>
     public Material(string shader) => Shader = shader;
 
     /// <summary>The shader's name; the renderer knows "Sprite" (plain) and the effect shaders it ships.</summary>
@@ -22,17 +23,24 @@ public sealed class Material : IDataValue<Material>
     /// <summary>The identifier of a property name, the same for the whole program.</summary>
     public static int PropertyToID(string name) => Ids.GetOrAdd(name, _ => Interlocked.Increment(ref nextId));
 
+    /// <summary>The property name of an identifier, or null.</summary>
     public static string? NameOf(int id) => Ids.FirstOrDefault(kv => kv.Value == id).Key;
 
+    /// <summary>Sets a float property by identifier.</summary>
     public void SetFloat(int id, float value) => floats[id] = value;
+    /// <summary>Sets a float property by name.</summary>
     public void SetFloat(string name, float value) => SetFloat(PropertyToID(name), value);
+    /// <summary>A float property by identifier; 0 when unset.</summary>
     public float GetFloat(int id) => floats.TryGetValue(id, out var v) ? v : 0f;
+    /// <summary>A float property by name; 0 when unset.</summary>
     public float GetFloat(string name) => GetFloat(PropertyToID(name));
+    /// <summary>Whether a float property is set.</summary>
     public bool HasFloat(string name) => floats.ContainsKey(PropertyToID(name));
 
     /// <summary>Every float property set so far, by name (the renderer feeds them to uniforms).</summary>
     public IEnumerable<(string Name, float Value)> Floats => floats.Select(kv => (NameOf(kv.Key)!, kv.Value));
 
+    /// <summary>A copy with the same shader and properties, changed on its own.</summary>
     public Material Clone()
     {
         var copy = new Material(Shader);
@@ -40,6 +48,7 @@ public sealed class Material : IDataValue<Material>
         return copy;
     }
 
+    /// <inheritdoc/>
     public static Material? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;

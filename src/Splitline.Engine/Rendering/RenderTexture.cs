@@ -15,6 +15,7 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
     private int height;
     private int ownVersion;
 
+    /// <summary>A picture of a fixed size, in pixels.</summary>
     public RenderTexture(int width, int height)
     {
         Resize(width, height);
@@ -31,7 +32,9 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
     /// <summary>True when the size follows the screen.</summary>
     public bool FollowsScreen => screen != null;
 
+    /// <summary>The picture's width in pixels.</summary>
     public int Width => screen?.Width ?? width;
+    /// <summary>The picture's height in pixels.</summary>
     public int Height => screen?.Height ?? height;
 
     /// <summary>Bumped on every change of size so the renderer rebuilds its target.</summary>
@@ -40,6 +43,7 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
     /// <summary>The renderer's handle for the picture (the renderer's own; the engine never reads it).</summary>
     public object? Native { get; set; }
 
+    /// <summary>Gives a fixed-size picture a new size (one that follows the screen refuses).</summary>
     public void Resize(int width, int height)
     {
         if (screen != null) throw new InvalidOperationException("this picture follows the screen's size; resize the screen instead");
@@ -50,6 +54,7 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
         ownVersion++;
     }
 
+    /// <inheritdoc/>
     public static RenderTexture? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -85,5 +90,6 @@ public sealed class RenderTexture : IDataValue<RenderTexture>
         return made;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"RenderTexture({Name ?? "code"}, {Width}x{Height}{(FollowsScreen ? ", screen" : "")})";
 }

@@ -9,13 +9,16 @@ public sealed class ScreenInfo
 {
     private (int Width, int Height) noticed;
 
+    /// <summary>A screen of a size in pixels.</summary>
     public ScreenInfo(int width, int height)
     {
         Resize(width, height);
         noticed = (Width, Height);
     }
 
+    /// <summary>The width in pixels.</summary>
     public int Width { get; private set; }
+    /// <summary>The height in pixels.</summary>
     public int Height { get; private set; }
     /// <summary>Bumped on every change of size.</summary>
     public int Version { get; private set; }

@@ -19,7 +19,9 @@ public static class ShaderNames
     /// </summary>
     public const string ShockWave = "ShockWave";
 
+    /// <summary>Every shader the renderer knows.</summary>
     public static IReadOnlyList<string> All { get; } = new[] { Sprite, ShockWave };
 
+    /// <summary>Whether the renderer knows a shader of that name.</summary>
     public static bool IsKnown(string name) => All.Contains(name);
 }

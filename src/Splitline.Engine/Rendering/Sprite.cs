@@ -11,8 +11,10 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class Sprite : IDataValue<Sprite>
 {
+    /// <summary>Pixels per world unit when the data gives none.</summary>
     public const float DefaultPixelsPerUnit = 32;
 
+    /// <summary>A region of a texture (the whole of it when <paramref name="rect"/> is null), at a number of pixels per unit, around a pivot.</summary>
     public Sprite(Texture texture, RectF? rect = null, float pixelsPerUnit = DefaultPixelsPerUnit, Vector2? pivot = null, string? name = null)
     {
         if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
@@ -23,15 +25,20 @@ public sealed class Sprite : IDataValue<Sprite>
         Name = name ?? (texture.Path == null ? "sprite" : System.IO.Path.GetFileNameWithoutExtension(texture.Path));
     }
 
+    /// <summary>The sprite's name: the texture's file name unless given.</summary>
     public string Name { get; }
+    /// <summary>The picture it is cut from.</summary>
     public Texture Texture { get; }
     /// <summary>The region in texture pixels, from the image's top-left corner.</summary>
     public RectF Rect { get; }
+    /// <summary>How many texture pixels make one world unit.</summary>
     public float PixelsPerUnit { get; }
+    /// <summary>The point it is placed by, 0..1 in its region ((0.5, 0.5) the centre).</summary>
     public Vector2 Pivot { get; }
     /// <summary>Size in world units at scale 1.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 
+    /// <inheritdoc/>
     public static Sprite? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -72,5 +79,6 @@ public sealed class Sprite : IDataValue<Sprite>
         return new Sprite(texture, rect, ppu, pivot);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Sprite({Name})";
 }

@@ -5,7 +5,9 @@ namespace Splitline.Engine;
 /// <summary>How a sprite fills its renderer: at its own size, or repeated over <see cref="SpriteRenderer.Size"/>.</summary>
 public enum SpriteDrawMode
 {
+    /// <summary>The sprite at its own size.</summary>
     Simple,
+    /// <summary>The sprite repeated over <see cref="SpriteRenderer.Size"/>, from its left and top edges.</summary>
     Tiled,
     /// <summary>Stretched over <see cref="SpriteRenderer.Size"/>.</summary>
     Stretched,
@@ -19,11 +21,17 @@ public sealed class SpriteRenderer : Component
 {
     private Material? instance;
 
+    /// <summary>The sprite drawn, or null for nothing.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>The tint (its alpha fades the sprite).</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>Where it is drawn among the sprites: lower first.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>Mirrored left to right.</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirrored top to bottom.</summary>
     public bool FlipY { get; set; }
+    /// <summary>How the sprite fills the renderer.</summary>
     public SpriteDrawMode DrawMode { get; set; } = SpriteDrawMode.Simple;
     /// <summary>World size for tiled and stretched drawing.</summary>
     public Vector2 Size { get; set; } = Vector2.One;

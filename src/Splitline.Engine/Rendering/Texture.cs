@@ -19,7 +19,9 @@ public sealed class Texture : IDataValue<Texture>
 
     /// <summary>The file on disk, or null for a texture made in code.</summary>
     public string? Path { get; }
+    /// <summary>The width in pixels.</summary>
     public int Width { get; }
+    /// <summary>The height in pixels.</summary>
     public int Height { get; }
     /// <summary>Pixels of a texture made in code (RGBA, rows from the top), else null.</summary>
     public byte[]? Pixels { get; private init; }
@@ -31,6 +33,7 @@ public sealed class Texture : IDataValue<Texture>
     /// <summary>The renderer's handle once uploaded (the renderer's own; the engine never reads it).</summary>
     public object? Native { get; set; }
 
+    /// <summary>A texture of a PNG file (its size read from the file's header; the pixels are loaded by the renderer).</summary>
     public static Texture FromFile(string fullPath)
     {
         var (w, h) = ReadPngSize(fullPath);
@@ -89,5 +92,6 @@ public sealed class Texture : IDataValue<Texture>
         return (w, h);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Texture({(Path == null ? "code" : System.IO.Path.GetFileName(Path))}, {Width}x{Height})";
 }

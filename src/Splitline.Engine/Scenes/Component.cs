@@ -29,13 +29,20 @@ public abstract class Component
     internal bool IsEnabledNow { get; private set; }
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
+    /// <summary>Whether the component has been destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The object the component is on.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    /// <summary>The object's place in the world.</summary>
     public Transform Transform => SceneObject.Transform;
+    /// <summary>The object's interface rectangle, for objects on a canvas; else null.</summary>
     public RectTransform? RectTransform => SceneObject.RectTransform;
+    /// <summary>The engine the component runs in.</summary>
     public GameEngine Engine => SceneObject.Engine;
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
 
     /// <summary>The engine's clock (scaled game time, frame delta, time scale).</summary>
@@ -108,13 +115,21 @@ public abstract class Component
     /// <summary>Removes just this component at the end of the frame.</summary>
     internal void DetachAfterDestroy() => owner?.RemoveComponent(this);
 
+    /// <summary>Creation: once, when the object is first active in a live scene, before any enable.</summary>
     protected virtual void Awake() { }
+    /// <summary>Each time the component becomes enabled on an active object.</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Once, before the first per-frame call after the first enable.</summary>
     protected virtual void Start() { }
+    /// <summary>Once per frame, while enabled.</summary>
     protected virtual void Update() { }
+    /// <summary>Once per physics step, while enabled (inside the step: changes to bodies take effect in it).</summary>
     protected virtual void FixedUpdate() { }
+    /// <summary>Once per frame after every per-frame call, the sequences and the tweens, while enabled.</summary>
     protected virtual void LateUpdate() { }
+    /// <summary>Each time it stops being enabled, also just before it is destroyed.</summary>
     protected virtual void OnDisable() { }
+    /// <summary>Once, at the end of the frame in which destruction was asked for.</summary>
     protected virtual void OnDestroy() { }
 
     internal void InvokeStart() => Start();
@@ -124,14 +139,20 @@ public abstract class Component
 
     // ---- conveniences that forward to the object and the engine ----
 
+    /// <summary>The object's first component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    /// <summary>The object's components of type T, in the order they were added.</summary>
     public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+    /// <summary>The first component of type T on the object or below it, depth first (active objects only unless asked).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>Every component of type T on the object and below it, depth first (active objects only unless asked).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    /// <summary>The first component of type T on the object or an ancestor, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
 
     /// <summary>The first active component of type T in the loaded scenes, or null.</summary>
     protected T? FindObjectOfType<T>() where T : class => Engine.Scenes.FindObjectOfType<T>();
+    /// <summary>Every active component of type T in the loaded scenes, in creation order.</summary>
     protected List<T> FindObjectsOfType<T>() where T : class => Engine.Scenes.FindObjectsOfType<T>();
 
     /// <summary>Starts a timed sequence owned by this component. Its first step runs now, inside this call.</summary>
@@ -142,11 +163,13 @@ public abstract class Component
         return Engine.Coroutines.Start(this, routine);
     }
 
+    /// <summary>Stops a sequence this component started (null or one already done: nothing happens).</summary>
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine != null) Engine.Coroutines.Stop(coroutine);
     }
 
+    /// <summary>Stops every sequence this component started.</summary>
     public void StopAllCoroutines() => Engine.Coroutines.StopAllOf(this);
 
     /// <summary>Destroys an object (with its children) at the end of the frame.</summary>
@@ -166,5 +189,6 @@ public abstract class Component
     /// <summary>Keeps an object (its root) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => obj.Engine.Scenes.DontDestroyOnLoad(obj);
 
+    /// <inheritdoc/>
     public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name}({owner.Name})";
 }

@@ -8,7 +8,9 @@ public sealed class FrameTrace
 {
     private readonly List<TraceEvent> events = new();
 
+    /// <summary>What happened so far in this frame, in order.</summary>
     public IReadOnlyList<TraceEvent> Events => events;
+    /// <summary>Notes one thing that happened in this frame.</summary>
     public void Add(TraceEvent e) => events.Add(e);
     internal void EndFrame() => events.Clear();
 }

@@ -6,6 +6,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class LayerTable
 {
+    /// <summary>The layers every engine has, from layer 0 on.</summary>
     public static readonly string[] DefaultNames =
     {
         "Default", "Ground", "Player", "Trigger", "MoveFloor", "Wall", "UI", "Decoration", "Hazard", "Interact",
@@ -13,13 +14,16 @@ public sealed class LayerTable
 
     private readonly string?[] names = new string?[32];
 
+    /// <summary>A table with the game's layers (<see cref="DefaultNames"/>) in their places.</summary>
     public LayerTable()
     {
         for (var i = 0; i < DefaultNames.Length; i++) names[i] = DefaultNames[i];
     }
 
+    /// <summary>The name of a layer, or null for a layer without one.</summary>
     public string? NameOf(int layer) => layer is >= 0 and < 32 ? names[layer] : null;
 
+    /// <summary>The layer of a name, or -1.</summary>
     public int IndexOf(string name)
     {
         for (var i = 0; i < names.Length; i++)
@@ -27,6 +31,7 @@ public sealed class LayerTable
         return -1;
     }
 
+    /// <summary>The names in layer order.</summary>
     public IEnumerable<string> Names => names.Where(n => n != null)!;
 
     /// <summary>A mask of the named layers; an unknown name throws with the list of known ones.</summary>

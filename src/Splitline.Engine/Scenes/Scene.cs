@@ -12,11 +12,15 @@ public sealed class Scene
         Path = path;
     }
 
+    /// <summary>The scene's index in the build, or -1 for a scene that is not in it.</summary>
     public int BuildIndex { get; }
+    /// <summary>The scene's name: its file name without ".json", or the name given in code.</summary>
     public string Name { get; }
     /// <summary>The scene file, or null for scenes made in code.</summary>
     public string? Path { get; }
+    /// <summary>False once the scene has been unloaded.</summary>
     public bool IsLoaded { get; internal set; } = true;
+    /// <summary>The objects at the top of the scene, in scene order.</summary>
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
     internal void AddRoot(SceneObject obj)
@@ -43,5 +47,6 @@ public sealed class Scene
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Scene({Name}, {BuildIndex})";
 }

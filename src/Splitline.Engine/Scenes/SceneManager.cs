@@ -29,7 +29,9 @@ public sealed class SceneManager
 
     /// <summary>Objects kept across scene loads live here.</summary>
     public Scene Kept { get; }
+    /// <summary>The scene loaded last, which new objects join.</summary>
     public Scene ActiveScene { get; private set; }
+    /// <summary>The build, or null when the content folder has none.</summary>
     public BuildSettings? Build { get; set; }
 
     /// <summary>Raised after a new scene has been activated (its objects are awake and enabled).</summary>
@@ -59,6 +61,7 @@ public sealed class SceneManager
         return obj;
     }
 
+    /// <summary>Moves an object's whole tree to the scene kept across loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
@@ -73,6 +76,7 @@ public sealed class SceneManager
         return null;
     }
 
+    /// <summary>Every active, enabled component of type T in the loaded scenes, in creation order.</summary>
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
@@ -254,6 +258,7 @@ public sealed class SceneManager
     /// <summary>Loads and activates a scene right now (used by hosts before the first frame and by tests).</summary>
     public Scene LoadNow(int buildIndex) => LoadNow(buildIndex, PathOf(buildIndex));
 
+    /// <summary>Loads and activates a scene file of the content folder right now.</summary>
     public Scene LoadNow(string path) => LoadNow(BuildIndexOfPath(path), path);
 
     /// <summary>

@@ -21,13 +21,18 @@ public sealed class SceneObject
         Transform = rect ? new RectTransform(this) : new Transform(this);
     }
 
+    /// <summary>The engine the object lives in.</summary>
     public GameEngine Engine { get; }
+    /// <summary>The object's name; paths of names find it.</summary>
     public string Name { get; set; }
+    /// <summary>A number no other object of the engine has.</summary>
     public int InstanceId { get; }
+    /// <summary>The object's place in the world (and, for an interface element, its rectangle).</summary>
     public Transform Transform { get; }
     /// <summary>The transform as an interface rectangle, for objects that live on a canvas.</summary>
     public RectTransform? RectTransform => Transform as RectTransform;
 
+    /// <summary>The tag code compares ("Player", "MoveFloor"); "Untagged" when none is set.</summary>
     public string Tag
     {
         get => tag;
@@ -51,7 +56,9 @@ public sealed class SceneObject
     /// <summary>The scene that holds this object; null only for objects that are not placed yet.</summary>
     public Scene? Scene { get; private set; }
 
+    /// <summary>Whether the object itself is switched on.</summary>
     public bool ActiveSelf => activeSelf;
+    /// <summary>Whether the object and all its ancestors are switched on.</summary>
     public bool ActiveInHierarchy => activeInHierarchy;
 
     /// <summary>True once the object is part of a running scene (not a template being built or validated).</summary>
@@ -62,8 +69,10 @@ public sealed class SceneObject
     /// <summary>The object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The object's components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Whether the object carries this tag.</summary>
     public bool CompareTag(string value) => tag == value;
 
     /// <summary>Shows or hides the object; enable and disable hooks run at once for the subtree.</summary>
@@ -75,8 +84,10 @@ public sealed class SceneObject
         RefreshActiveState(was);
     }
 
+    /// <summary>Adds a new component of type T (its creation hook runs now if the object is live and active).</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a new component of a type (its creation hook runs now if the object is live and active).</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -99,6 +110,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
+    /// <summary>The first component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -106,6 +118,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component of a type (or of a subclass), or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
@@ -113,6 +126,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The components of type T, in the order they were added.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -137,6 +151,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every component of type T on this object and below it, depth first (active objects only unless asked).</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -153,6 +168,7 @@ public sealed class SceneObject
             child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first component of type T on this object or an ancestor, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -270,5 +286,6 @@ public sealed class SceneObject
         Engine.Scenes.Unregister(this);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name}[{InstanceId}]";
 }

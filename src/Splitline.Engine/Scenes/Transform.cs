@@ -29,12 +29,19 @@ public class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
+    /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
+    /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
+    /// <summary>The parent, or null at the top of the scene.</summary>
     public Transform? Parent => parent;
+    /// <summary>The children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>How many children there are.</summary>
     public int ChildCount => children.Count;
+    /// <summary>The top of the tree this transform is in.</summary>
     public Transform Root => parent == null ? this : parent.Root;
 
     /// <summary>Bumped whenever this transform or one of its ancestors moves; followers compare it cheaply.</summary>
@@ -53,6 +60,7 @@ public class Transform
         }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
@@ -171,8 +179,10 @@ public class Transform
     /// <summary>The slash-separated path of names from the root to this transform.</summary>
     public string Path => parent == null ? Name : parent.Path + "/" + Name;
 
+    /// <summary>The transform's place among its siblings (or among its scene's top objects).</summary>
     public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
+    /// <summary>Whether this is <paramref name="other"/> or lies below it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p != null; p = p.parent)
@@ -180,6 +190,7 @@ public class Transform
         return false;
     }
 
+    /// <summary>Tells the transform and everything below it that they moved (followers and physics look again).</summary>
     protected internal void Touch()
     {
         Version++;
@@ -198,5 +209,6 @@ public class Transform
         b.Y == 0 ? 0 : a.Y / b.Y,
         b.Z == 0 ? 0 : a.Z / b.Z);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Transform({Path})";
 }

@@ -6,14 +6,23 @@ namespace Splitline.Engine;
 /// <summary>What a path names on disk, looked at without opening it.</summary>
 public enum FileKind
 {
+    /// <summary>Nothing there.</summary>
     Missing,
+    /// <summary>A regular file.</summary>
     Regular,
+    /// <summary>A directory.</summary>
     Directory,
+    /// <summary>A named pipe.</summary>
     Fifo,
+    /// <summary>A character device.</summary>
     CharacterDevice,
+    /// <summary>A block device.</summary>
     BlockDevice,
+    /// <summary>A socket.</summary>
     Socket,
+    /// <summary>A symbolic link (not followed).</summary>
     SymbolicLink,
+    /// <summary>Something else.</summary>
     Other,
 }
 
@@ -24,6 +33,15 @@ public enum FileKind
 /// </summary>
 public static class FileProbe
 {
+    /// <summary>
+    /// Loads the system library behind these checks on a worker thread, so the first check (the settings file, the
+    /// log, early in every start) does not wait for it.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        if (!OperatingSystem.IsWindows()) ThreadPool.QueueUserWorkItem(_ => KindOf(AppContext.BaseDirectory));
+    }
+
     /// <summary>The kind of the path itself; a symbolic link is reported as one, not followed.</summary>
     public static FileKind KindOf(string path)
     {
@@ -47,6 +65,55 @@ public static class FileProbe
         var target = File.ResolveLinkTarget(full, returnFinalTarget: true);
         return target == null ? full : Path.GetFullPath(target.FullName);
     }
+
+    /// <summary>
+    /// The path with every symbolic link along it followed (the folders' too) and "." and ".." folded: where a read
+    /// of it really lands. Null when it does not exist. Windows, where links under a game's folder are rare, follows
+    /// only the last one.
+    /// </summary>
+    public static string? RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows())
+        {
+            if (!File.Exists(full) && !Directory.Exists(full)) return null;
+            var info = new FileInfo(full);
+            return info.LinkTarget == null ? full : info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? full;
+        }
+        var resolved = realpath(full, IntPtr.Zero);
+        if (resolved == IntPtr.Zero) return null;
+        try
+        {
+            return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            free(resolved);
+        }
+    }
+
+    /// <summary>
+    /// Why a file below <paramref name="realRoot"/> (itself a <see cref="RealPath"/>) must not be read, or null:
+    /// followed to the end of its links it lands outside that folder, or it is no regular file (a FIFO would block
+    /// the reader for ever). A file that does not exist is not refused here: the caller says it is missing.
+    /// </summary>
+    public static string? RefusalInside(string realRoot, string path)
+    {
+        if (KindOf(path) == FileKind.Missing) return null;
+        var real = RealPath(path);
+        if (real == null) return "is a link that leads nowhere";
+        var rel = Path.GetRelativePath(realRoot, real);
+        if (rel == ".." || rel.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal) || Path.IsPathRooted(rel))
+            return "leads outside the content folder";
+        var kind = KindOf(real);
+        return kind == FileKind.Regular ? null : $"is {Describe(kind)}, not a regular file";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern IntPtr realpath([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern void free(IntPtr pointer);
 
     /// <summary>"a directory", "a FIFO (named pipe)", …: for messages.</summary>
     public static string Describe(FileKind kind) => kind switch

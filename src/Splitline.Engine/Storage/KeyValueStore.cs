@@ -12,9 +12,17 @@ namespace Splitline.Engine;
 /// It never harms what it is pointed at. A path that is not a regular file (a directory, a device node, a FIFO,
 /// a socket) is refused at once with <see cref="SettingsStoreException"/> and left untouched, and so is a place
 /// that cannot be read or written: better one clear line at start than progress lost at exit. A symbolic link is
-/// followed: its target is read and written, the link stays. <see cref="Flush"/> writes a temporary file beside
-/// the target, syncs it to disk and renames it over the old file, so a crash mid-write never loses the values
-/// written before; a temporary file left by such a crash is removed when the store opens.
+/// followed: its target is read and written, the link stays. <see cref="Flush"/> writes through
+/// <see cref="SafeFile"/> (a synced temporary file renamed over the old one), so a crash mid-write never loses the
+/// values written before; a temporary file left by such a crash is removed when the store opens. A save that fails
+/// (a full disk above all) keeps the old file and the change pending, and says why in <see cref="SaveFailure"/>
+/// until a later save succeeds.
+///
+/// Two copies of the game on one file (or a player's hand edit while it runs) never undo each other: a save takes
+/// an advisory lock (<see cref="FileLock"/>), reads the file as it is now, and writes it back with only the keys
+/// this copy changed (or deleted) since it last read or wrote it; every other key keeps what the file holds, and
+/// this copy takes it too. Keys named as never going down (progress) keep the higher of the file's value and
+/// this copy's.
 ///
 /// Bad contents cost as little as possible. A file that is not a JSON object, or is over <see cref="MaxFileBytes"/>
 /// (not read at all), is set aside as <c>&lt;name&gt;.bad-&lt;timestamp&gt;</c> and the defaults are used. A value
@@ -32,25 +40,28 @@ public sealed class KeyValueStore
     /// <summary>The longest text a text key holds; a longer one is a bad value.</summary>
     public const int MaxTextLength = 64;
 
-    /// <summary>
-    /// How the file is read: the JSON we write, and what a hand edit leaves in it that still says plainly what it
-    /// means (a comma left after the last value, a // comment), so a player's edit never costs the progress.
-    /// </summary>
-    private static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    /// <summary>How long a save waits for another copy of the game that is saving to the same file.</summary>
+    public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
-    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
-    private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly Func<string, bool> isTextKey;
+    private readonly HashSet<string> neverLower;
     private readonly Logger log;
     private readonly object gate = new();
+    private StoreContents contents = new();
+    // What this copy set or deleted since it last read or wrote the file: all a save puts over the file's keys.
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
     private bool dirty;
+    private StoreSaveFailure? saveFailure;
+    private bool failureLogged;
 
-    private KeyValueStore(string? path, string? target, Logger log, Func<string, bool>? textKeys)
+    private KeyValueStore(string? path, string? target, Logger log, Func<string, bool>? textKeys, IEnumerable<string>? neverLower)
     {
         Path = path;
         Target = target;
         this.log = log;
         isTextKey = textKeys ?? (_ => false);
+        this.neverLower = new HashSet<string>(neverLower ?? Array.Empty<string>(), StringComparer.Ordinal);
     }
 
     /// <summary>The file as it was given, or null for a store that lives in memory only.</summary>
@@ -61,14 +72,18 @@ public sealed class KeyValueStore
     /// <summary>True when something was set since the last flush.</summary>
     public bool IsDirty { get { lock (gate) return dirty; } }
 
+    /// <summary>Why the last save failed, while its changes wait for the next one; null once a save succeeds (or none failed).</summary>
+    public StoreSaveFailure? SaveFailure { get { lock (gate) return saveFailure; } }
+
     /// <summary>
     /// Opens the store kept in a file (created at the first flush), or an in-memory store for a null path.
-    /// <paramref name="textKeys"/> says which keys may hold a text (none when null). Throws
-    /// <see cref="SettingsStoreException"/> when the path cannot hold the store.
+    /// <paramref name="textKeys"/> says which keys may hold a text (none when null); a save never lowers the
+    /// keys in <paramref name="neverLower"/> below what the file holds. Throws <see cref="SettingsStoreException"/>
+    /// when the path cannot hold the store.
     /// </summary>
-    public static KeyValueStore Open(string? path, Logger log, Func<string, bool>? textKeys = null)
+    public static KeyValueStore Open(string? path, Logger log, Func<string, bool>? textKeys = null, IEnumerable<string>? neverLower = null)
     {
-        if (path == null) return new KeyValueStore(null, null, log, textKeys);
+        if (path == null) return new KeyValueStore(null, null, log, textKeys, neverLower);
         if (string.IsNullOrWhiteSpace(path)) throw new SettingsStoreException("the settings file path is empty; give --prefs a file path.");
         string target;
         try
@@ -79,36 +94,54 @@ public sealed class KeyValueStore
         {
             throw new SettingsStoreException($"the settings file {path} cannot be followed to a file ({e.Message}); it was left untouched.");
         }
-        var store = new KeyValueStore(path, target, log, textKeys);
+        var store = new KeyValueStore(path, target, log, textKeys, neverLower);
         var kind = FileProbe.KindOf(target);
         if (kind is not (FileKind.Missing or FileKind.Regular)) throw NotAFile(path, kind);
-        store.CheckWritable();
-        if (kind == FileKind.Regular) store.Read();
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // said by the check below
+        FileLock held;
+        try
+        {
+            held = store.TakeLock();
+        }
+        catch (IOException e)
+        {
+            throw new SettingsStoreException($"the settings file {path} is kept busy by another program ({e.Message}); it was left untouched.");
+        }
+        using (held)
+        {
+            store.CheckWritable();
+            if (kind == FileKind.Regular) store.Read();
+        }
         return store;
     }
 
     /// <summary>The stored value, or the default when the key has none.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return values.TryGetValue(key, out var v) ? v : defaultValue;
+        lock (gate) return contents.Values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
+    /// <summary>Stores a number under a key (written to disk by the next flush).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         lock (gate)
         {
-            if (values.TryGetValue(key, out var old) && old == value) return;
-            texts.Remove(key);
-            values[key] = value;
-            dirty = true;
+            if (contents.Values.TryGetValue(key, out var old) && old == value) return;
+            contents.Texts.Remove(key);
+            contents.Values[key] = value;
+            Changed(key);
         }
     }
 
     /// <summary>The text a text key holds, or null when it holds none (nothing, or a number).</summary>
     public string? GetText(string key)
     {
-        lock (gate) return texts.TryGetValue(key, out var t) ? t : null;
+        lock (gate) return contents.Texts.TryGetValue(key, out var t) ? t : null;
     }
 
     /// <summary>Stores a text under a text key (one the store was opened with).</summary>
@@ -120,51 +153,80 @@ public sealed class KeyValueStore
         if (value.Length > MaxTextLength) throw new ArgumentException($"a stored text is at most {MaxTextLength} characters", nameof(value));
         lock (gate)
         {
-            if (texts.TryGetValue(key, out var old) && old == value) return;
-            values.Remove(key);
-            texts[key] = value;
-            dirty = true;
+            if (contents.Texts.TryGetValue(key, out var old) && old == value) return;
+            contents.Values.Remove(key);
+            contents.Texts[key] = value;
+            Changed(key);
         }
     }
 
+    /// <summary>Whether the key holds a number or a text.</summary>
     public bool HasKey(string key)
     {
-        lock (gate) return values.ContainsKey(key) || texts.ContainsKey(key);
+        lock (gate) return contents.Has(key);
     }
 
+    /// <summary>Removes the key and its value.</summary>
     public void DeleteKey(string key)
     {
-        lock (gate) if (values.Remove(key) | texts.Remove(key)) dirty = true;
+        lock (gate)
+        {
+            if (!contents.Remove(key)) return;
+            changed.Remove(key);
+            deleted.Add(key);
+            dirty = true;
+        }
     }
 
     /// <summary>A copy of every key holding a number, and its value (texts: <see cref="Texts"/>).</summary>
     public IReadOnlyDictionary<string, int> All
     {
-        get { lock (gate) return new SortedDictionary<string, int>(values, StringComparer.Ordinal); }
+        get { lock (gate) return new SortedDictionary<string, int>(contents.Values, StringComparer.Ordinal); }
     }
 
     /// <summary>A copy of every key holding a text, and its text.</summary>
     public IReadOnlyDictionary<string, string> Texts
     {
-        get { lock (gate) return new SortedDictionary<string, string>(texts, StringComparer.Ordinal); }
+        get { lock (gate) return new SortedDictionary<string, string>(contents.Texts, StringComparer.Ordinal); }
     }
 
     /// <summary>
-    /// Writes the values to disk atomically when something changed since the last flush. Does nothing for an
-    /// in-memory store. A failed write leaves the old file as it was, removes its temporary file, keeps the
-    /// change pending and throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// Writes the changes to disk when something changed since the last flush, merged into the file as it is now
+    /// (see the class summary). Does nothing for an in-memory store. A failed write leaves the old file as it was,
+    /// removes its temporary file, keeps the change pending, sets <see cref="SaveFailure"/> and throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
     public void Flush()
     {
         lock (gate)
         {
             if (Target == null || !dirty) return;
-            Write();
+            try
+            {
+                using (TakeLock())
+                {
+                    var merged = Merged();
+                    Write(merged);
+                    contents = merged;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                saveFailure = new StoreSaveFailure(e.Message, SafeFile.IsDiskFull(e));
+                throw;
+            }
             dirty = false;
+            changed.Clear();
+            deleted.Clear();
+            saveFailure = null;
+            failureLogged = false;
         }
     }
 
-    /// <summary><see cref="Flush"/>, reporting a failure as one logged error instead of throwing; true when saved.</summary>
+    /// <summary>
+    /// <see cref="Flush"/>, reporting a failure instead of throwing (logged once until a save succeeds, so a full
+    /// disk retried at every scene change does not fill the log); true when saved.
+    /// </summary>
     public bool TryFlush()
     {
         try
@@ -174,191 +236,173 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            lock (gate)
+            {
+                if (failureLogged) return false;
+                failureLogged = true;
+            }
             log.Error($"Could not save the settings file {Path}: {e.Message}");
             return false;
         }
     }
 
-    private void Write()
+    private void Changed(string key)
     {
-        var target = Target!;
-        // Whatever took the file's place since it was opened is not ours to replace.
-        var kind = FileProbe.KindOf(target);
-        if (kind is not (FileKind.Missing or FileKind.Regular))
-            throw new IOException($"{target} is now {FileProbe.Describe(kind)}; the settings were not written over it.");
-        var dir = System.IO.Path.GetDirectoryName(target)!;
-        Directory.CreateDirectory(dir);
-        var temp = TempName(target);
-        try
-        {
-            RemoveStaleTemp(temp);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var k in values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))
-                    {
-                        if (values.TryGetValue(k, out var v)) writer.WriteNumber(k, v);
-                        else writer.WriteString(k, texts[k]);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            if (kind == FileKind.Regular) KeepPermissions(target, temp);
-            File.Move(temp, target, overwrite: true);
-            FileProbe.SyncDirectory(dir);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        changed.Add(key);
+        deleted.Remove(key);
+        dirty = true;
     }
+
+    private FileLock TakeLock() => FileLock.Take(Target! + ".lock", LockWait);
+
+    /// <summary>
+    /// What a save writes: the file as it is now, with this copy's changes and deletions over it, and the keys
+    /// that never go down at the higher of the two values.
+    /// </summary>
+    private StoreContents Merged()
+    {
+        var (disk, whole, badKeys, missing) = ReadDisk(forSave: true);
+        StoreContents merged;
+        if (missing) merged = new StoreContents();
+        else if (whole != null)
+        {
+            // The file went bad while we ran (a hand edit): it is kept aside, and this copy's values stand in for it.
+            SetAside(whole);
+            merged = contents.Copy();
+        }
+        else
+        {
+            merged = disk!.Copy();
+            if (badKeys.Count > 0) KeepCopy(badKeys);
+        }
+        foreach (var key in changed) merged.TakeFrom(contents, key);
+        foreach (var key in deleted) merged.Remove(key);
+        foreach (var key in neverLower)
+        {
+            if (disk != null && disk.Values.TryGetValue(key, out var onDisk) && (!merged.Values.TryGetValue(key, out var ours) || ours < onDisk))
+            {
+                merged.Texts.Remove(key);
+                merged.Values[key] = onDisk;
+            }
+        }
+        return merged;
+    }
+
+    private void Write(StoreContents what) => SafeFile.Write(Target!, what.WriteTo);
 
     /// <summary>Refuses at start a place where the store could not be saved, rather than losing progress at exit.</summary>
     private void CheckWritable()
     {
         var target = Target!;
-        var temp = TempName(target);
+        var temp = SafeFile.TempName(target);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
             // A temporary file left by a write that never finished is junk: the real file still has the last good values.
-            RemoveStaleTemp(temp);
+            SafeFile.RemoveStaleTemp(temp);
             using (new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None)) { }
             File.Delete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            SafeFile.TryDelete(temp);
             throw new SettingsStoreException($"the settings file {Path} cannot be written there ({e.Message}); progress would not be saved. Give --prefs a file in a writable folder.");
         }
     }
 
     private void Read()
     {
-        var path = Path!;
-        var target = Target!;
-        byte[] bytes;
-        long size;
-        try
-        {
-            using var stream = FileProbe.OpenRegularForRead(target, out var kind);
-            if (stream == null)
-            {
-                if (kind == FileKind.Missing) return;
-                throw NotAFile(path, kind);
-            }
-            size = stream.Length;
-            if (size > MaxFileBytes)
-            {
-                SetAside($"it is {size:N0} bytes, more than a settings file ever holds ({MaxFileBytes:N0}), so it was not read");
-                return;
-            }
-            bytes = ReadAtMost(stream, MaxFileBytes + 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new SettingsStoreException($"the settings file {path} cannot be read ({e.Message}); it was left untouched.");
-        }
-        if (bytes.Length > MaxFileBytes)
-        {
-            SetAside($"it grew past {MaxFileBytes:N0} bytes while being read");
-            return;
-        }
-        var badKeys = new List<string>();
-        string? whole = Parse(bytes, values, texts, isTextKey, badKeys);
+        var (disk, whole, badKeys, missing) = ReadDisk(forSave: false);
+        if (missing) return;
         if (whole != null)
         {
-            values.Clear();
-            texts.Clear();
             SetAside(whole);
             return;
         }
-        if (badKeys.Count == 0) return;
-        KeepGoodKeys(badKeys);
+        contents = disk!;
+        if (badKeys.Count > 0) KeepGoodKeys(badKeys);
     }
 
-    /// <summary>Reads the values into <paramref name="into"/>; returns why the whole file is unusable, or null.</summary>
-    private static string? Parse(byte[] bytes, SortedDictionary<string, int> into, SortedDictionary<string, string> intoTexts, Func<string, bool> isTextKey,
-        List<string> badKeys)
+    /// <summary>
+    /// The file as it is on disk: its contents, or why the whole of it cannot be used, with the keys whose values
+    /// cannot; <c>Missing</c> when there is none. At start a file that cannot be read refuses the store; at a save
+    /// it is treated as gone bad.
+    /// </summary>
+    private (StoreContents? Contents, string? Whole, List<string> BadKeys, bool Missing) ReadDisk(bool forSave)
     {
+        var badKeys = new List<string>();
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
-            // We never write a key twice: neither copy can be trusted.
-            var twice = doc.RootElement.EnumerateObject().GroupBy(p => p.Name, StringComparer.Ordinal)
-                .Where(g => g.Count() > 1).Select(g => g.Key).ToHashSet(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            using var stream = FileProbe.OpenRegularForRead(Target!, out var kind);
+            if (stream == null)
             {
-                if (twice.Contains(p.Name))
-                {
-                    var label = $"{Shown(p.Name)} (written twice)";
-                    if (!badKeys.Contains(label)) badKeys.Add(label);
-                    continue;
-                }
-                if (p.Name.Length == 0) badKeys.Add("an empty key");
-                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) into[p.Name] = v;
-                else if (isTextKey(p.Name) && p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { Length: > 0 and <= MaxTextLength } text)
-                    intoTexts[p.Name] = text;
-                else badKeys.Add(isTextKey(p.Name) ? $"{Shown(p.Name)} (neither a whole number nor a short text)" : $"{Shown(p.Name)} (not a whole number)");
+                if (kind == FileKind.Missing) return (null, null, badKeys, true);
+                if (forSave) throw new IOException($"{Target} is now {FileProbe.Describe(kind)}; the settings were not written over it.");
+                throw NotAFile(Path!, kind);
             }
-            return null;
+            if (stream.Length > MaxFileBytes)
+                return (null, $"it is {stream.Length:N0} bytes, more than a settings file ever holds ({MaxFileBytes:N0}), so it was not read", badKeys, false);
+            bytes = ReadAtMost(stream, MaxFileBytes + 1);
         }
-        catch (JsonException e)
+        catch (Exception e) when (!forSave && e is IOException or UnauthorizedAccessException && e is not SettingsStoreException)
         {
-            return e.Message;
+            throw new SettingsStoreException($"the settings file {Path} cannot be read ({e.Message}); it was left untouched.");
         }
-        catch (InvalidOperationException)
+        catch (UnauthorizedAccessException e) when (forSave)
         {
-            // The runtime refuses to make a string of a key that is not UTF-8 or holds a lone surrogate escape.
-            return "a key holds bytes that are not UTF-8 text, or a lone surrogate escape";
+            return (null, $"it cannot be read ({e.Message})", badKeys, false);
         }
-    }
-
-    /// <summary>A key as a message shows it: quoted, control characters escaped and cut short, so the warning stays one line.</summary>
-    private static string Shown(string key)
-    {
-        var cut = key.Length > 40 ? key[..40] + "…" : key;
-        return "'" + string.Concat(cut.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString())) + "'";
+        if (bytes.Length > MaxFileBytes) return (null, $"it grew past {MaxFileBytes:N0} bytes while being read", badKeys, false);
+        var (parsed, whole) = StoreContents.Parse(bytes, isTextKey, badKeys);
+        return whole != null ? (null, whole, badKeys, false) : (parsed, null, badKeys, false);
     }
 
     /// <summary>A file with a few bad values: the original is copied aside and the live file keeps the good keys.</summary>
     private void KeepGoodKeys(List<string> badKeys)
     {
-        var path = Path!;
-        var kept = KeptName(Target!);
-        var what = $"The settings file {path} had bad values for {string.Join(", ", badKeys)}; those keys use their defaults and the others keep their values";
+        var what = $"The settings file {Path} had bad values for {string.Join(", ", badKeys)}; those keys use their defaults and the others keep their values";
         try
         {
+            var kept = KeptName(Target!);
             File.Copy(Target!, kept, overwrite: false);
-            dirty = true;
-            Write();
-            dirty = false;
+            Write(contents);
             log.Warning($"{what}. The original was kept as {kept}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            dirty = true;
             log.Warning($"{what}, but the file could not be rewritten ({e.Message}); it will be at the next save.");
+        }
+    }
+
+    /// <summary>Bad values met at a save (a hand edit while the game ran): the file is copied aside before the save replaces it.</summary>
+    private void KeepCopy(List<string> badKeys)
+    {
+        var kept = KeptName(Target!);
+        try
+        {
+            File.Copy(Target!, kept, overwrite: false);
+            log.Warning($"The settings file {Path} had bad values for {string.Join(", ", badKeys)}; this save keeps the others. The file as it was is kept as {kept}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The settings file {Path} had bad values for {string.Join(", ", badKeys)}; this save keeps the others (no copy could be kept: {e.Message}).");
         }
     }
 
     /// <summary>A file that cannot be used at all: renamed aside so nothing of it is lost, defaults from here on.</summary>
     private void SetAside(string why)
     {
-        var path = Path!;
         var kept = KeptName(Target!);
         try
         {
             File.Move(Target!, kept, overwrite: false);
-            log.Warning($"The settings file {path} could not be read ({why}); it was kept as {kept} and the defaults are used.");
+            log.Warning($"The settings file {Path} could not be read ({why}); it was kept as {kept} and the defaults are used.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The settings file {path} could not be read ({why}) nor set aside ({moveError.Message}); the defaults are used.");
+            log.Warning($"The settings file {Path} could not be read ({why}) nor set aside ({moveError.Message}); the defaults are used.");
         }
     }
 
@@ -378,26 +422,6 @@ public sealed class KeyValueStore
         return buffer.ToArray();
     }
 
-    /// <summary>The user's permissions on the file survive its rewrite; best effort.</summary>
-    private static void KeepPermissions(string from, string to)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try { File.SetUnixFileMode(to, File.GetUnixFileMode(from)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static string TempName(string target) => target + ".tmp";
-
-    /// <summary>Removes our own leftover temporary file; anything else under that name is not ours to delete.</summary>
-    private static void RemoveStaleTemp(string temp)
-    {
-        var kind = FileProbe.KindOf(temp);
-        if (kind == FileKind.Missing) return;
-        if (kind is not (FileKind.Regular or FileKind.SymbolicLink))
-            throw new IOException($"{temp} is {FileProbe.Describe(kind)}, where the store writes its temporary file");
-        File.Delete(temp);
-    }
-
     /// <summary>"&lt;file&gt;.bad-&lt;UTC time&gt;", with a number added when a copy from the same second is already kept.</summary>
     private static string KeptName(string path)
     {
@@ -405,11 +429,5 @@ public sealed class KeyValueStore
         var name = stem;
         for (var n = 2; FileProbe.KindOf(name) != FileKind.Missing; n++) name = $"{stem}-{n}";
         return name;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (FileProbe.KindOf(path) is FileKind.Regular or FileKind.SymbolicLink) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -6,5 +6,6 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class SettingsStoreException : Exception
 {
+    /// <summary>A store that cannot be used; <paramref name="message"/> names the file and what to do.</summary>
     public SettingsStoreException(string message) : base(message) { }
 }

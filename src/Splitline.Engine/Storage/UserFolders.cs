@@ -3,8 +3,11 @@ namespace Splitline.Engine;
 /// <summary>The kinds of desktop system whose folder conventions the game follows.</summary>
 public enum DesktopSystem
 {
+    /// <summary>Linux and other Unix systems.</summary>
     Linux,
+    /// <summary>Windows.</summary>
     Windows,
+    /// <summary>macOS.</summary>
     MacOS,
 }
 
@@ -26,6 +29,7 @@ public static class UserFolders
     /// <summary>Configuration that the player or a release puts in place (release settings).</summary>
     public static string Config => Resolve(Current, Environment.GetEnvironmentVariable, Home).Config;
 
+    /// <summary>The system the game runs on.</summary>
     public static DesktopSystem Current =>
         OperatingSystem.IsWindows() ? DesktopSystem.Windows
         : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS

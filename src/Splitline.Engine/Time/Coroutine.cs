@@ -16,7 +16,9 @@ public sealed class Coroutine
         Stack.Push(routine);
     }
 
+    /// <summary>The component that started the sequence; it stops with it.</summary>
     public Component Owner { get; }
+    /// <summary>Whether the sequence has run to its end or was stopped.</summary>
     public bool IsFinished { get; internal set; }
 
     // What the sequence waits for now.

@@ -14,6 +14,7 @@ public sealed class CoroutineRunner
 
     internal CoroutineRunner(GameEngine engine) => this.engine = engine;
 
+    /// <summary>How many sequences are running.</summary>
     public int Count => running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator routine)
@@ -24,6 +25,7 @@ public sealed class CoroutineRunner
         return co;
     }
 
+    /// <summary>Stops a sequence; it takes no further step.</summary>
     public void Stop(Coroutine co)
     {
         co.IsFinished = true;

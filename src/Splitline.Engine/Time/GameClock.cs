@@ -24,6 +24,7 @@ public sealed class GameClock
     /// <summary>Unscaled length of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>How fast game time runs against real time: 1 normal, 0 paused; never negative.</summary>
     public float TimeScale
     {
         get => timeScale;
@@ -37,6 +38,7 @@ public sealed class GameClock
     /// <summary>Unscaled real time since the engine started (in headless runs, frames × 1/60).</summary>
     public float RealtimeSinceStartup => (float)realTime;
 
+    /// <summary>Seconds per physics step of game time.</summary>
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
 
     /// <summary>Number of frames begun so far; the first frame is frame 1.</summary>

@@ -6,18 +6,26 @@ namespace Splitline.Engine;
 /// </summary>
 public enum Ease
 {
+    /// <summary>At an even pace.</summary>
     Linear,
+    /// <summary>Starts slow, quadratically.</summary>
     InQuad,
+    /// <summary>Ends slow, quadratically.</summary>
     OutQuad,
+    /// <summary>Starts and ends slow, quadratically.</summary>
     InOutQuad,
+    /// <summary>Starts slow, cubically.</summary>
     InCubic,
+    /// <summary>Ends slow, cubically.</summary>
     OutCubic,
+    /// <summary>Starts and ends slow, cubically.</summary>
     InOutCubic,
 }
 
 /// <summary>The easing curves: progress 0..1 in, eased progress 0..1 out (exactly 0 at 0 and 1 at 1).</summary>
 public static class Easing
 {
+    /// <summary>The eased progress of a progress from 0 to 1 (held at 0 before and 1 after).</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0) return 0;

@@ -44,6 +44,7 @@ public sealed class Tween
     /// <summary>Length in seconds of scaled game time.</summary>
     public float Duration { get; }
 
+    /// <summary>How the tween's progress maps onto its value.</summary>
     public Ease Ease { get; private set; } = DefaultEase;
 
     /// <summary>Seconds played so far; stands still while paused.</summary>
@@ -64,6 +65,7 @@ public sealed class Tween
     /// <summary>Removed from the runner: killed, or complete and not kept.</summary>
     internal bool IsDead => !IsAlive;
 
+    /// <summary>Sets the ease; returns the tween.</summary>
     public Tween SetEase(Ease ease)
     {
         if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
@@ -143,6 +145,7 @@ public sealed class Tween
         onComplete?.Invoke();
     }
 
+    /// <inheritdoc/>
     public override string ToString() =>
         $"Tween({Target}, {Elapsed:0.###}/{Duration:0.###} s, {(killed ? "killed" : IsComplete ? "complete" : paused ? "paused" : "playing")})";
 }

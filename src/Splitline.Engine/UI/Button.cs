@@ -15,6 +15,7 @@ public sealed class Button : Selectable, IPointerClickHandler
         set => onClick = value ?? new UiEvent();
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable()) onClick.Invoke();

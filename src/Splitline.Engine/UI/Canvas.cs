@@ -45,6 +45,7 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         UiChecks.RequireRect(this);
@@ -52,9 +53,12 @@ public sealed class Canvas : Component
         RectTransform?.Touch();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Engine.Ui.AddCanvas(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Engine.Ui.RemoveCanvas(this);
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => RectTransform?.Touch();
 }

@@ -8,6 +8,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class CursorImage
 {
+    /// <summary>The pointer's image, or null for none.</summary>
     public Texture? Texture { get; private set; }
     /// <summary>Pixels from the image's top-left corner that sit on the pointer position.</summary>
     public Vector2 Hotspot { get; private set; }
@@ -25,6 +26,7 @@ public sealed class CursorImage
     /// <summary>Ends what <see cref="Cover"/> began for <paramref name="by"/> (nothing when it covers nothing).</summary>
     public void Uncover(object by) => covers.Remove(by);
 
+    /// <summary>Gives the pointer an image, with the pixel that sits on the pointer position (from its top-left corner).</summary>
     public void Set(Texture? texture, Vector2 hotspot)
     {
         Texture = texture;

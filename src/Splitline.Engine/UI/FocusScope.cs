@@ -29,13 +29,16 @@ public sealed class FocusScope : Component
 
     internal bool HandlesCancel => onCancel.PersistentCount > 0 || onCancel.ListenerCount > 0;
 
+    /// <inheritdoc/>
     protected override void Awake() => UiChecks.RequireRect(this);
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         Remembered = null;
         Engine.Ui.Navigation.Open(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Engine.Ui.Navigation.Close(this);
 }

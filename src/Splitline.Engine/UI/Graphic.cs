@@ -30,6 +30,7 @@ public abstract class Graphic : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => UiChecks.RequireRect(this);
 
     /// <summary>

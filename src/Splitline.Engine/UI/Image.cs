@@ -10,6 +10,7 @@ public sealed class Image : Graphic
 {
     private float border;
 
+    /// <summary>The sprite drawn over the rectangle, or null for a plain colour.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>The width of the sprite's unstretched frame on every side, in its pixels (drawn one screen pixel each); 0 stretches the whole sprite.</summary>
@@ -20,6 +21,7 @@ public sealed class Image : Graphic
             : throw new ArgumentOutOfRangeException(nameof(value), value, "an image's border is a width in pixels, 0 or more");
     }
 
+    /// <inheritdoc/>
     protected internal override void Draw(IDrawSurface surface, RectF screenRect, Color color)
     {
         // A control that swaps sprites by its state shows its state's picture here.

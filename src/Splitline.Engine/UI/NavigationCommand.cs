@@ -6,9 +6,13 @@ namespace Splitline.Engine;
 /// </summary>
 public enum NavigationCommand
 {
+    /// <summary>To the control above.</summary>
     Up,
+    /// <summary>To the control below.</summary>
     Down,
+    /// <summary>To the control on the left (a slider takes it as a smaller value).</summary>
     Left,
+    /// <summary>To the control on the right (a slider takes it as a larger value).</summary>
     Right,
     /// <summary>The next control in the panel's order (Tab).</summary>
     Next,

@@ -64,10 +64,13 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
     /// <summary>The pull as a share of the travel, before the dead zone (length at most 1).</summary>
     public Vector2 Pull => pull;
 
+    /// <inheritdoc/>
     protected override void Awake() => UiChecks.RequireRect(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LetGo();
 
+    /// <inheritdoc/>
     public void OnPointerDown(PointerEventData eventData)
     {
         if (driver != null) return;
@@ -75,11 +78,13 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IDragHand
         PullTo(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (driver == eventData.PointerId) PullTo(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnPointerUp(PointerEventData eventData)
     {
         if (driver == eventData.PointerId) LetGo();

@@ -25,6 +25,7 @@ public sealed class PointerEventData
     public Vector2 Delta { get; internal set; }
     /// <summary>Where the button went down.</summary>
     public Vector2 PressPosition { get; internal set; }
+    /// <summary>The button of the press (the left one for a finger).</summary>
     public PointerButton Button { get; internal set; } = PointerButton.Left;
 
     /// <summary>The camera of the canvas that took the press; null on overlay canvases (all of ours).</summary>

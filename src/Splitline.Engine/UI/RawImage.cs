@@ -7,6 +7,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class RawImage : Graphic
 {
+    /// <summary>The picture drawn over the rectangle (a texture or a camera's picture), or null for a plain colour.</summary>
     public Texture? Texture { get; set; }
     /// <summary>A camera's picture; shown instead of <see cref="Texture"/> when set.</summary>
     public RenderTexture? RenderTexture { get; set; }
@@ -15,6 +16,7 @@ public sealed class RawImage : Graphic
     /// <summary>How the picture meets a rectangle of another shape: stretched (the default), covering it or fitting inside it.</summary>
     public ImageFit Fit { get; set; }
 
+    /// <inheritdoc/>
     protected internal override void Draw(IDrawSurface surface, RectF screenRect, Color color)
     {
         var uv = UvRect;

@@ -6,5 +6,6 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class RectMask2D : Component
 {
+    /// <inheritdoc/>
     protected override void Awake() => UiChecks.RequireRect(this);
 }

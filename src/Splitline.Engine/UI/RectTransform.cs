@@ -222,5 +222,6 @@ public sealed class RectTransform : Transform
 
     private static Vector2 SafeDivide(Vector2 a, Vector2 b) => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y);
 
+    /// <inheritdoc/>
     public override string ToString() => $"RectTransform({Path})";
 }

@@ -40,14 +40,21 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
+    /// <summary>How the control shows its state: by tinting its target, by swapping its sprite, or not at all.</summary>
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
+    /// <summary>The tint while nothing happens to the control.</summary>
     public Color NormalColor { get; set; } = Color.White;
+    /// <summary>The tint while the pointer is over the control or it has the focus.</summary>
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    /// <summary>The tint while the pointer is down on the control.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>The tint while the control cannot be used.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>With <see cref="SelectableTransition.SpriteSwap"/>: the target image's sprite while highlighted or focused.</summary>
     public Sprite? HighlightedSprite { get; set; }
+    /// <summary>With <see cref="SelectableTransition.SpriteSwap"/>: the target image's sprite while pressed.</summary>
     public Sprite? PressedSprite { get; set; }
+    /// <summary>With <see cref="SelectableTransition.SpriteSwap"/>: the target image's sprite while the control cannot be used.</summary>
     public Sprite? DisabledSprite { get; set; }
 
     /// <summary>The pointer is over the control (or over something below it).</summary>
@@ -70,6 +77,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     /// <summary>Asks the focused control for the keyboard's focus.</summary>
     public bool Focus() => IsActiveAndEnabled && Engine.Ui.Navigation.Focus(this);
 
+    /// <summary>What the control does when Enter or Space submits it.</summary>
     protected virtual void OnSubmit() { }
 
     /// <summary>An arrow pressed while focused: true when the control used it (a slider's value) instead of moving the focus.</summary>
@@ -112,14 +120,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         UiChecks.RequireRect(this);
         targetGraphic ??= GetComponent<Graphic>();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => Link();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         IsPointerInside = false;
@@ -140,6 +151,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         linked = false;
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         IsPointerInside = true;
@@ -148,9 +160,12 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (eventData.Delta != System.Numerics.Vector2.Zero) Engine.Ui.Navigation.Focus(this);
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData eventData) => IsPointerDown = true;
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData eventData) => IsPointerDown = false;
 }

@@ -25,12 +25,14 @@ public sealed class Slider : Selectable, IDragHandler
     private Vector2 grabOffset;
     private SliderDirection direction;
 
+    /// <summary>The value at the start of the track.</summary>
     public float MinValue
     {
         get => minValue;
         set { minValue = value; Settle(); }
     }
 
+    /// <summary>The value at the end of the track.</summary>
     public float MaxValue
     {
         get => maxValue;
@@ -58,6 +60,7 @@ public sealed class Slider : Selectable, IDragHandler
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Which way the value grows along the track.</summary>
     public SliderDirection Direction
     {
         get => direction;
@@ -91,6 +94,7 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Sets the value without running <see cref="OnValueChanged"/> (to show a stored setting).</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -98,6 +102,7 @@ public sealed class Slider : Selectable, IDragHandler
         UpdateVisuals();
     }
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -109,6 +114,7 @@ public sealed class Slider : Selectable, IDragHandler
             SetFromPointer(eventData.Position);
     }
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable()) SetFromPointer(eventData.Position);

@@ -11,6 +11,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private Graphic? graphic;
     private UiEvent<bool> onValueChanged = new();
 
+    /// <summary>Whether the toggle is on; setting it reports a change to <see cref="OnValueChanged"/>.</summary>
     public bool IsOn
     {
         get => isOn;
@@ -29,6 +30,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>What a change runs with the new state: operations bound in scene data, then listeners added in code.</summary>
     public UiEvent<bool> OnValueChanged
     {
         get => onValueChanged;
@@ -38,6 +40,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without running <see cref="OnValueChanged"/> (to show a stored setting).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsActiveAndEnabled && IsInteractable()) IsOn = !isOn;

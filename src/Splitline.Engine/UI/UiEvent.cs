@@ -21,6 +21,7 @@ public sealed class UiEvent : IDataValue<UiEvent>
     /// <summary>How many listeners code has added.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener, run after the operations bound in scene data.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -28,6 +29,7 @@ public sealed class UiEvent : IDataValue<UiEvent>
         snapshot = null;
     }
 
+    /// <summary>Removes a listener added in code.</summary>
     public void RemoveListener(Action listener)
     {
         if (listeners.Remove(listener)) snapshot = null;
@@ -40,6 +42,7 @@ public sealed class UiEvent : IDataValue<UiEvent>
         snapshot = null;
     }
 
+    /// <summary>Runs the operations bound in scene data, then the listeners added in code, in the order they were added.</summary>
     public void Invoke()
     {
         for (var i = 0; i < bound.Length; i++)
@@ -48,6 +51,7 @@ public sealed class UiEvent : IDataValue<UiEvent>
         foreach (var l in snapshot ??= listeners.ToArray()) l();
     }
 
+    /// <inheritdoc/>
     public static UiEvent? FromData(JsonElement value, DataContext context)
     {
         var e = new UiEvent();
@@ -73,9 +77,12 @@ public sealed class UiEvent<T> : IDataValue<UiEvent<T>>
     private readonly List<Action<T>> listeners = new();
     private Action<T>[]? snapshot;
 
+    /// <summary>How many operations scene data binds.</summary>
     public int PersistentCount => bound.Length;
+    /// <summary>How many listeners code has added.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener, run after the operations bound in scene data.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -83,6 +90,7 @@ public sealed class UiEvent<T> : IDataValue<UiEvent<T>>
         snapshot = null;
     }
 
+    /// <summary>Removes a listener added in code.</summary>
     public void RemoveListener(Action<T> listener)
     {
         if (listeners.Remove(listener)) snapshot = null;
@@ -95,6 +103,7 @@ public sealed class UiEvent<T> : IDataValue<UiEvent<T>>
         snapshot = null;
     }
 
+    /// <summary>Runs the operations bound in scene data, then the listeners added in code, with the value.</summary>
     public void Invoke(T value)
     {
         for (var i = 0; i < bound.Length; i++)
@@ -102,6 +111,7 @@ public sealed class UiEvent<T> : IDataValue<UiEvent<T>>
         foreach (var l in snapshot ??= listeners.ToArray()) l(value);
     }
 
+    /// <inheritdoc/>
     public static UiEvent<T>? FromData(JsonElement value, DataContext context)
     {
         var e = new UiEvent<T>();

@@ -15,6 +15,7 @@ public sealed class VideoClip : IDataValue<VideoClip>
 {
     private VideoPicture? picture;
 
+    /// <summary>A clip of frames, with a soundtrack when it has one, from <paramref name="path"/> (null for one made in code).</summary>
     public VideoClip(VideoFrameFile frames, AudioClip? soundtrack = null, string? path = null)
     {
         Frames = frames;
@@ -28,9 +29,13 @@ public sealed class VideoClip : IDataValue<VideoClip>
     public VideoFrameFile Frames { get; }
     /// <summary>Sound that plays with the clip from its first frame (the closing video's music), or null.</summary>
     public AudioClip? Soundtrack { get; }
+    /// <summary>A frame's width in pixels.</summary>
     public int FrameWidth => Frames.Width;
+    /// <summary>A frame's height in pixels.</summary>
     public int FrameHeight => Frames.Height;
+    /// <summary>How many frames the clip has.</summary>
     public int FrameCount => Frames.FrameCount;
+    /// <summary>Frames per second.</summary>
     public float Fps => Frames.Fps;
 
     /// <summary>Seconds of one pass through the clip.</summary>
@@ -48,6 +53,7 @@ public sealed class VideoClip : IDataValue<VideoClip>
         return (int)Math.Min(f, FrameCount - 1);
     }
 
+    /// <inheritdoc/>
     public static VideoClip? FromData(JsonElement value, DataContext context) => DataFile.Read(value, context, Read, inline: false);
 
     /// <summary>Reads a clip's JSON file; the frame file's header is read (and checked) at once, its frames as they are shown.</summary>
@@ -71,5 +77,6 @@ public sealed class VideoClip : IDataValue<VideoClip>
         return new VideoClip(frames, soundtrack, file);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"VideoClip({Path ?? "code"}, {FrameCount} frames of {FrameWidth}x{FrameHeight} at {Fps} fps)";
 }

@@ -21,6 +21,7 @@ public sealed class VideoFrameDecoder : IDisposable
     private byte[] planes;
     private SafeFileHandle? handle;
 
+    /// <summary>A decoder of one frame file, starting from black.</summary>
     public VideoFrameDecoder(VideoFrameFile file)
     {
         this.file = file;
@@ -31,6 +32,7 @@ public sealed class VideoFrameDecoder : IDisposable
         planes = new byte[VideoFrameCoding.PlanesSize(blocks) + file.BlockSize * file.BlockSize * 3];
     }
 
+    /// <summary>The file it decodes.</summary>
     public VideoFrameFile File => file;
 
     /// <summary>The frame whose pixels <see cref="Pixels"/> holds, or -1 before the first decode.</summary>

@@ -13,11 +13,15 @@ public sealed class VideoFrameFile
     /// <summary>The first four bytes of every frame file.</summary>
     public static ReadOnlySpan<byte> Magic => "SLVF"u8;
 
+    /// <summary>The format's version, written after <see cref="Magic"/>.</summary>
     public const int Version = 1;
+    /// <summary>Bytes of the header: magic, version, size, block size, rate and frame count.</summary>
     public const int HeaderSize = 20;
+    /// <summary>Bytes of one frame's entry in the index.</summary>
     public const int IndexEntrySize = 10;
     /// <summary>Frames larger than this are refused: the decoder keeps two of them, and a window shows one.</summary>
     public const int MaxSide = 4096;
+    /// <summary>Files with more frames than this are refused.</summary>
     public const int MaxFrames = 100_000;
 
     /// <summary>The fade value of a frame shown as decoded.</summary>
@@ -40,11 +44,15 @@ public sealed class VideoFrameFile
 
     /// <summary>The file's full path.</summary>
     public string Path { get; }
+    /// <summary>A frame's width in pixels.</summary>
     public int Width { get; }
+    /// <summary>A frame's height in pixels.</summary>
     public int Height { get; }
     /// <summary>The side in pixels of the square blocks each frame is coded in.</summary>
     public int BlockSize { get; }
+    /// <summary>Frames per second.</summary>
     public float Fps { get; }
+    /// <summary>How many frames the file has.</summary>
     public int FrameCount => index.Length;
 
     /// <summary>Seconds of the whole clip.</summary>
@@ -52,6 +60,7 @@ public sealed class VideoFrameFile
 
     /// <summary>Blocks across and down (the last column and row may be cut short by the frame's edge).</summary>
     public int BlocksAcross => (Width + BlockSize - 1) / BlockSize;
+    /// <summary>Blocks down a frame (the last row may be cut short by the frame's edge).</summary>
     public int BlocksDown => (Height + BlockSize - 1) / BlockSize;
 
     internal Entry this[int frame] => index[frame];
@@ -111,5 +120,6 @@ public sealed class VideoFrameFile
         return new VideoFrameFile(path, width, height, block, fps, index);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{System.IO.Path.GetFileName(Path)}: {FrameCount} frames of {Width}x{Height} at {Fps} fps";
 }

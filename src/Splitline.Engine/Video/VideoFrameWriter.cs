@@ -24,6 +24,7 @@ public sealed class VideoFrameWriter
     private readonly (sbyte X, sbyte Y)[] lastOffsets;
     private bool havePrevious;
 
+    /// <summary>A writer of frames of a size, at a rate, coded in square blocks of <paramref name="blockSize"/> pixels.</summary>
     public VideoFrameWriter(int width, int height, float fps, int blockSize = 8)
     {
         if (width <= 0 || height <= 0 || width > VideoFrameFile.MaxSide || height > VideoFrameFile.MaxSide)
@@ -41,6 +42,7 @@ public sealed class VideoFrameWriter
         lastOffsets = new (sbyte, sbyte)[blocks];
     }
 
+    /// <summary>How many frames have been added.</summary>
     public int FrameCount => frames.Count;
 
     /// <summary>Bytes of frame data so far (compressed).</summary>
@@ -139,6 +141,7 @@ public sealed class VideoFrameWriter
         Write(file);
     }
 
+    /// <summary>Writes the clip in the frame file format (header, index, frames).</summary>
     public void Write(Stream output)
     {
         if (frames.Count == 0) throw new InvalidOperationException("a clip needs at least one frame");

@@ -19,6 +19,7 @@ public sealed class VideoPicture : ITexturePixels
         Texture = Texture.FromPixels(file.Width, file.Height, this);
     }
 
+    /// <summary>The texture a window draws the picture with.</summary>
     public Texture Texture { get; }
 
     /// <summary>The frame on show; the texture's pixels follow it when next drawn.</summary>

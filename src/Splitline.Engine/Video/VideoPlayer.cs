@@ -48,6 +48,7 @@ public sealed class VideoPlayer : Component
     /// <summary>The source a clip's soundtrack plays through (its mixer group sets how loud); null: an audio source on this object.</summary>
     public AudioSource? SoundtrackSource { get; set; }
 
+    /// <summary>Whether the clip is playing (not paused, not stopped, not at the end of a clip that does not loop).</summary>
     [NotSerialized] public bool IsPlaying { get; private set; }
 
     /// <summary>Seconds into the current pass (hides the component's clock, which this class reaches through the engine).</summary>
@@ -73,6 +74,7 @@ public sealed class VideoPlayer : Component
         ShowFrame();
     }
 
+    /// <summary>Stops the clip where it is; <see cref="Play"/> goes on from there.</summary>
     public void Pause()
     {
         IsPlaying = false;
@@ -89,11 +91,13 @@ public sealed class VideoPlayer : Component
         ShowFrame();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (PlayOnAwake && !IsPlaying) Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         IsPlaying = false;
@@ -101,8 +105,10 @@ public sealed class VideoPlayer : Component
         LetGoOfPicture();
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroy() => LetGoOfPicture();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         // Started here rather than in Play, so a source enabled after the player (or in the same scene load) can play it.

@@ -7,6 +7,7 @@ namespace Splitline.Engine;
 /// </summary>
 public interface IGameWindow
 {
+    /// <summary>Whether the window is full screen.</summary>
     bool IsFullscreen { get; }
 
     /// <summary>Full screen on the window's monitor, or back to the window at its windowed size.</summary>

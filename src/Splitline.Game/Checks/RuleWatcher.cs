@@ -38,8 +38,8 @@ public sealed class RuleWatcher : IDisposable
     private const float FootGap = 0.8f;
     /// <summary>How far feet may sink into a floor: the physics' contact skin.</summary>
     private const float FootSink = 0.1f;
-    /// <summary>How much two boxes must overlap to count as touching (world units).</summary>
-    private const float Touch = 0.01f;
+    /// <summary>How near two boxes must come to count as touching (world units): the contact skin, about a pixel.</summary>
+    private const float Touch = 0.03f;
 
     private static readonly HashSet<PlayerRole> Standing = new() { PlayerRole.Idle, PlayerRole.Run, PlayerRole.Land };
 
@@ -195,8 +195,23 @@ public sealed class RuleWatcher : IDisposable
         var line = level.LineScreenX;
         var width = engine.Screen.Width;
         if (Shows(level.MainCamera, box, 0, line) || (level.SecondCamera != null && Shows(level.SecondCamera, box, line, width))) return null;
-        if (level.LineTriggers.Any(t => t.IsActiveAndEnabled && Overlaps(box, t.Bounds))) return null;
+        // At the line a crossing may be under way (it happens as the collider leaves the line's trigger, which trails
+        // a dragged line by a frame): the mirror image shows the character there.
+        if (NearLine(box, line)) return null;
         return $"the character at ({box.Center.X:0.##}, {box.Center.Y:0.##}) is in no camera's part of the screen (split line at {line:0} px)";
+    }
+
+    /// <summary>Whether a box's screen span comes within a unit of the split line.</summary>
+    private bool NearLine(RectF box, float line)
+    {
+        var view = level!.MainCamera!.ViewRect;
+        var w = engine.Screen.Width;
+        var unit = w / view.Width;
+        var x0 = (Local(box.X) - view.X) / view.Width * w;
+        var x1 = (Local(box.XMax) - view.X) / view.Width * w;
+        return x0 - unit <= line && x1 + unit >= line;
+        // The box's place in the main camera's world: the twin place lies at the same screen x.
+        float Local(float x) => TwoWorlds.IsWorldA(x) == TwoWorlds.IsWorldA(view.Center.X) ? x : TwoWorlds.OtherWorldX(x);
     }
 
     /// <summary>Whether a camera that looks at the box's world shows some of it between two screen x's.</summary>

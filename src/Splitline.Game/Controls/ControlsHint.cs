@@ -12,12 +12,13 @@ namespace Splitline.Game;
 /// A text names a control by its action in braces, "{Jump} to jump": it reads the key the player chose on the
 /// controls page ("J to jump"), and follows a new choice at once. In the pad's or the touch build's words a token
 /// names that device's control. The hint's frame widens when the words shown (the player's keys, the pad's
-/// buttons) come out wider in its font than the default keys' words it was sized for.
+/// buttons) come out wider in its font than the default keys' words it was sized for. The words are English,
+/// translated before their tokens are filled; a change of language shows them again at once.
 /// </summary>
 public partial class ControlsHint : Component, IDataBuilt
 {
-    public string pad = "";
-    public string touch = "";
+    [Translated] public string pad = "";
+    [Translated] public string touch = "";
     private string keys = "";
     private Text? text;
     private RectTransform? frame;
@@ -61,6 +62,7 @@ public partial class ControlsHint : Component, IDataBuilt
     {
         Engine.Input.LastDeviceChanged += Show;
         Engine.Services.Get<KeyBindings>().Changed += Show;
+        Engine.Languages.Changed += Show;
         Show();
     }
 
@@ -68,6 +70,7 @@ public partial class ControlsHint : Component, IDataBuilt
     {
         Engine.Input.LastDeviceChanged -= Show;
         Engine.Services.Get<KeyBindings>().Changed -= Show;
+        Engine.Languages.Changed -= Show;
     }
 
     private void Show(InputDevice _) => Show();
@@ -81,19 +84,22 @@ public partial class ControlsHint : Component, IDataBuilt
             ControlGlyphs.Device.Pad when pad.Length > 0 => (pad, device),
             _ => (keys, ControlGlyphs.Device.Keys),
         };
-        text!.Value = Fill(words, a => ControlGlyphs.For(Engine, wordsDevice, a));
+        // Translated before its tokens are filled, so the language puts the keys where it wants them.
+        text!.Value = Fill(Engine.Languages.Tr(words), a => Engine.Languages.Tr(ControlGlyphs.For(Engine, wordsDevice, a)));
         Fit();
     }
 
     /// <summary>
-    /// Gives the frame the room the words shown take beyond the default keys' words it was written for (never
-    /// narrower than written), measured in the hint's font at the size it is drawn.
+    /// Gives the frame the room the words shown take beyond the English words with the default keys it was written
+    /// for, measured in the hint's font at the size it is drawn: never narrower than written in English; in another
+    /// language, narrower too where its words are shorter, keeping the margin the English had.
     /// </summary>
     private void Fit()
     {
         if (frame == null) return;
         var written = Width(Fill(keys, a => KeyNames.Display(KeyBindings.DefaultOf(a))));
-        var width = frameWidth + MathF.Max(0, Width(text!.Value) - written);
+        var extra = Width(text!.Value) - written;
+        var width = frameWidth + (Engine.Languages.Current == Languages.English ? MathF.Max(0, extra) : extra);
         frame.SizeDelta = new System.Numerics.Vector2(width, frame.SizeDelta.Y);
     }
 

@@ -23,7 +23,19 @@ public class ControlsPage : Component
     public Color messageColor = new(0.96f, 0.93f, 0.86f);
     public Color refusedColor = new(1f, 0.55f, 0.48f);
 
-    public const string Prompt = "Choose an action, then press its new key.";
+    [GameTexts]
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Message")]
+    public static class Messages
+    {
+        public const string Prompt = "Choose an action, then press its new key.";
+        public const string PressKey = "Press a key for {Action} (Escape keeps {Key}).";
+        public const string Reset = "Every action has its first key again.";
+        public const string Keeps = "{Action} keeps {Key}.";
+        public const string Refused = "{Refusal} {Action} keeps {Key}.";
+        public const string Bound = "{Action}: {Key}.";
+    }
+
+    public const string Prompt = Messages.Prompt;
 
     private GameAction? waitingFor;
 
@@ -49,7 +61,7 @@ public class ControlsPage : Component
         SoundManager.Instance?.PlaySound(SE.buttonClick);
         waitingFor = action;
         Show();
-        Say($"Press a key for {KeyNames.Display(action)} (Escape keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}).", refused: false);
+        Say(Message(Messages.PressKey, action), refused: false);
         Engine.Ui.CaptureNextKey(OnKey);
     }
 
@@ -58,7 +70,7 @@ public class ControlsPage : Component
         SoundManager.Instance?.PlaySound(SE.buttonClick);
         Engine.Services.Get<KeyBindings>().ResetToDefaults();
         Show();
-        Say("Every action has its first key again.", refused: false);
+        Say(Engine.Languages.Tr(Messages.Reset), refused: false);
     }
 
     /// <summary>Back to the settings panel (also Escape on this page).</summary>
@@ -75,18 +87,18 @@ public class ControlsPage : Component
         if (key == KeyCode.Escape)
         {
             Show();
-            Say($"{KeyNames.Display(action)} keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}.", refused: false);
+            Say(Message(Messages.Keeps, action), refused: false);
             return;
         }
         var refusal = Engine.Services.Get<KeyBindings>().Set(action, key);
         Show();
-        if (refusal != null) Say($"{refusal} {KeyNames.Display(action)} keeps {KeyNames.Display(Engine.Services.Get<KeyBindings>()[action])}.", refused: true);
-        else Say($"{KeyNames.Display(action)}: {KeyNames.Display(key)}.", refused: false);
+        if (refusal != null) Say(Message(Messages.Refused, action, ("Refusal", refusal)), refused: true);
+        else Say(Engine.Languages.Format(Messages.Bound, ("Action", KeyNames.Shown(Engine.Languages, action)), ("Key", KeyNames.Shown(Engine.Languages, key))), refused: false);
     }
 
     private void Show()
     {
-        if (padList != null) padList.Value = PadControls.List();
+        if (padList != null) padList.Value = PadControls.List(Engine.Languages);
         var bound = Engine.Services.Get<KeyBindings>();
         foreach (var action in Enum.GetValues<GameAction>())
         {
@@ -95,6 +107,14 @@ public class ControlsPage : Component
             if (i < actionLabels.Length && actionLabels[i] != null) actionLabels[i].Value = KeyNames.Display(action);
         }
     }
+
+    /// <summary>A message about an action and its key now, in the language shown.</summary>
+    private string Message(string english, GameAction action, params (string, string)[] more) =>
+        Engine.Languages.Format(english, more.Concat(new[]
+        {
+            ("Action", KeyNames.Shown(Engine.Languages, action)),
+            ("Key", KeyNames.Shown(Engine.Languages, Engine.Services.Get<KeyBindings>()[action])),
+        }).ToArray());
 
     private void Say(string text, bool refused)
     {

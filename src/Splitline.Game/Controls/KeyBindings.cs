@@ -29,9 +29,29 @@ public sealed class KeyBindings
     /// <summary>Keys no action may take, with what they are kept for.</summary>
     public static IReadOnlyDictionary<KeyCode, string> Reserved { get; } = new Dictionary<KeyCode, string>
     {
-        [KeyCode.Escape] = "the settings panel",
-        [KeyCode.F11] = "full screen",
+        [KeyCode.Escape] = KeptForSettings,
+        [KeyCode.F11] = KeptForFullScreen,
     };
+
+    [GameTexts]
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Message")]
+    public static class Refusals
+    {
+        public const string NotAKey = "That is not a key.";
+        public const string KeptFor = "{Key} is kept for {Purpose}.";
+        public const string Taken = "{Key} is already {Action}.";
+    }
+
+    [GameTexts]
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Message")]
+    private static class Purposes
+    {
+        public const string Settings = "the settings panel";
+        public const string FullScreen = "full screen";
+    }
+
+    private const string KeptForSettings = Purposes.Settings;
+    private const string KeptForFullScreen = Purposes.FullScreen;
 
     private readonly GameEngine engine;
     private readonly Dictionary<GameAction, KeyCode> keys = new();
@@ -60,14 +80,15 @@ public sealed class KeyBindings
 
     /// <summary>
     /// Binds a key to an action and stores it (not flushed: the settings panel's close does that). Returns null
-    /// when done, or why the key was refused: it is kept for something else or another action has it.
+    /// when done, or why the key was refused (in the language shown): it is kept for something else or another action has it.
     /// </summary>
     public string? Set(GameAction action, KeyCode key)
     {
-        if (key == KeyCode.None) return "That is not a key.";
-        if (Reserved.TryGetValue(key, out var keptFor)) return $"{KeyNames.Display(key)} is kept for {keptFor}.";
+        var tr = engine.Languages;
+        if (key == KeyCode.None) return tr.Tr(Refusals.NotAKey);
+        if (Reserved.TryGetValue(key, out var keptFor)) return tr.Format(Refusals.KeptFor, ("Key", KeyNames.Shown(tr, key)), ("Purpose", tr.Tr(keptFor)));
         var holder = ActionOf(key);
-        if (holder != null && holder != action) return $"{KeyNames.Display(key)} is already {KeyNames.Display(holder.Value)}.";
+        if (holder != null && holder != action) return tr.Format(Refusals.Taken, ("Key", KeyNames.Shown(tr, key)), ("Action", KeyNames.Shown(tr, holder.Value)));
         if (keys[action] == key) return null;
         keys[action] = key;
         Write(action);
@@ -132,7 +153,8 @@ public sealed class KeyBindings
             // A key's name; an older file's number is still read.
             var name = engine.Store.GetText(StoreKey(a));
             var key = name != null ? KeyNames.FromStoredName(name) : KeyNames.KeyOf(engine.Store.GetInt(StoreKey(a)));
-            var written = name != null ? $"\"{name}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // As JSON writes it: quoted, with any control character escaped, so the warning stays one line.
+            var written = name != null ? $"\"{System.Text.Json.JsonEncodedText.Encode(name)}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (key == KeyCode.None || Reserved.ContainsKey(key))
             {
                 engine.Log.Warning($"settings file {engine.Store.Path ?? "(in memory)"}: '{StoreKey(a)}' is {written}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");

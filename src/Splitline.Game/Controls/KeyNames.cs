@@ -6,9 +6,35 @@ namespace Splitline.Game;
 /// How keys are shown to the player and kept in the store. Stored keys are written by name, as input scripts name
 /// them ("J", "Space", "Left", "RightShift", "5"), so the settings file reads and edits by hand; older files wrote
 /// the common virtual-key numbers (65 for A, 32 for Space, 37 for the left arrow …), which are still read.
+/// Names are English, shown through the language's table (<see cref="Shown(Languages, KeyCode)"/>); letters,
+/// digits, function keys and arrows read the same in every language.
 /// </summary>
+[GameTexts]
+[ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Jump Key/Key")]
 public static class KeyNames
 {
+    public const string Space = "Space";
+    public const string Enter = "Enter";
+    public const string Escape = "Escape";
+    public const string Backspace = "Backspace";
+    public const string RightShift = "Right Shift";
+    public const string RightControl = "Right Ctrl";
+    public const string RightAlt = "Right Alt";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Jump Label")] public const string MoveLeft = "Move left";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Jump Label")] public const string MoveRight = "Move right";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Jump Label")] public const string Jump = "Jump";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Jump Label")] public const string SwitchWorlds = "Switch worlds";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Lever Label")] public const string Lever = "Pull a lever";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Lever Label")] public const string Rewind = "Rewind";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Lever Label")] public const string Hold = "Hold time";
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Lever Label")] public const string StepForward = "Step forward";
+
+    /// <summary>A key's name in the language shown.</summary>
+    public static string Shown(Languages languages, KeyCode key) => languages.Tr(Display(key));
+
+    /// <summary>An action's name in the language shown.</summary>
+    public static string Shown(Languages languages, GameAction action) => languages.Tr(Display(action));
+
     private static readonly Dictionary<KeyCode, int> Codes = BuildCodes();
     private static readonly Dictionary<int, KeyCode> Keys = Codes.ToDictionary(p => p.Value, p => p.Key);
 
@@ -35,11 +61,15 @@ public static class KeyNames
         KeyCode.Left => "←",
         KeyCode.Right => "→",
         KeyCode.LeftShift => "Shift",
-        KeyCode.RightShift => "Right Shift",
+        KeyCode.Space => Space,
+        KeyCode.Enter => Enter,
+        KeyCode.Escape => Escape,
+        KeyCode.Backspace => Backspace,
+        KeyCode.RightShift => RightShift,
         KeyCode.LeftControl => "Ctrl",
-        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.RightControl => RightControl,
         KeyCode.LeftAlt => "Alt",
-        KeyCode.RightAlt => "Right Alt",
+        KeyCode.RightAlt => RightAlt,
         KeyCode.None => "—",
         _ => key.ToString(),
     };
@@ -47,14 +77,14 @@ public static class KeyNames
     /// <summary>What an action is called on the controls page and in messages.</summary>
     public static string Display(GameAction action) => action switch
     {
-        GameAction.MoveLeft => "Move left",
-        GameAction.MoveRight => "Move right",
-        GameAction.Jump => "Jump",
-        GameAction.SwitchWorlds => "Switch worlds",
-        GameAction.Lever => "Pull a lever",
-        GameAction.Rewind => "Rewind",
-        GameAction.Hold => "Hold time",
-        GameAction.StepForward => "Step forward",
+        GameAction.MoveLeft => MoveLeft,
+        GameAction.MoveRight => MoveRight,
+        GameAction.Jump => Jump,
+        GameAction.SwitchWorlds => SwitchWorlds,
+        GameAction.Lever => Lever,
+        GameAction.Rewind => Rewind,
+        GameAction.Hold => Hold,
+        GameAction.StepForward => StepForward,
         _ => action.ToString(),
     };
 

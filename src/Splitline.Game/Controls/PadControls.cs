@@ -59,18 +59,30 @@ public static class PadControls
         _ => Display(StepForward),
     };
 
+    [GameTexts]
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Controls Page/Frame/Pad")]
+    public static class Texts
+    {
+        /// <summary>The pad's bindings in three lines; each token is a button (or two).</summary>
+        public const string List =
+            "Gamepad:  stick or d-pad  move     {Jump}  jump (hold it: higher)     {SwitchWorlds}  switch worlds     {Lever}  lever\n" +
+            "{Rewind}  rewind     {Hold}  hold     {StepForward}  step forward     right stick  move the line     Start  settings\n" +
+            "Menus:  d-pad or stick  move     {Press}  press     {Back}  back";
+        public const string EitherButton = "{First} or {Second}";
+        public const string OrLeftStick = "{Button} or left stick";
+    }
+
     /// <summary>Every pad binding, in three lines (the controls page lists them under the keys).</summary>
-    public static string List() =>
-        $"Gamepad:  stick or d-pad  move     {Display(Jump)}  jump (hold it: higher)     {Display(SwitchWorlds)}  switch worlds     {Display(Lever)}  lever\n" +
-        $"{Describe(GameAction.Rewind)}  rewind     {Display(Hold)}  hold     {Display(StepForward)}  step forward     right stick  move the line     Start  settings\n" +
-        $"Menus:  d-pad or stick  move     {Display(GamepadButton.South)}  press     {Display(Back)}  back";
+    public static string List(Languages tr) => tr.Format(Texts.List,
+        ("Jump", Display(Jump)), ("SwitchWorlds", Display(SwitchWorlds)), ("Lever", Display(Lever)),
+        ("Rewind", Describe(tr, GameAction.Rewind)), ("Hold", Display(Hold)), ("StepForward", Display(StepForward)),
+        ("Press", Display(GamepadButton.South)), ("Back", Display(Back)));
 
     /// <summary>What does an action on a pad, in full (the controls page).</summary>
-    public static string Describe(GameAction action) => action switch
+    public static string Describe(Languages tr, GameAction action) => action switch
     {
-        GameAction.MoveLeft => "◀ or left stick",
-        GameAction.MoveRight => "▶ or left stick",
-        GameAction.Rewind => $"{Display(Rewind[0])} or {Display(Rewind[1])}",
+        GameAction.MoveLeft or GameAction.MoveRight => tr.Format(Texts.OrLeftStick, ("Button", Glyph(action))),
+        GameAction.Rewind => tr.Format(Texts.EitherButton, ("First", Display(Rewind[0])), ("Second", Display(Rewind[1]))),
         _ => Glyph(action),
     };
 }

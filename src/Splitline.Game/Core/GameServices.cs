@@ -24,6 +24,7 @@ public static class GameServices
         services.Add(new TouchBuild(engine));
         services.Add(new LevelOpenings());
         services.Add(new GameSpeed(engine));
+        services.Add(new LanguageSetting(engine));
         services.Add(new GhostFiles(engine));
         services.Add(new WholeGameRuns(engine));
         services.Add(new PlatformAccountSetup());
@@ -35,6 +36,9 @@ public static class GameServices
         AddSlot<RegenerationManager>(services);
         AddSlot<LandManager>(services);
     }
+
+    /// <summary>The store's keys that hold a text: the keys of play ("Key_Jump": "J") and the language ("Language": "zh-Hans").</summary>
+    public static bool IsStoreTextKey(string key) => KeyBindings.IsStoreKey(key) || key == LanguageSetting.StoreKey;
 
     private static void AddSlot<T>(EngineServices services) where T : SingleInstance<T> => services.Add(new InstanceSlot<T>());
 }

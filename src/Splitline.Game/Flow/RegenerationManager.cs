@@ -45,6 +45,10 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     private bool startedInWorldA;
     // The form the character had as it left the last checkpoint: chapter 2 gives it back on a respawn.
     private PlayerForm? checkpointForm;
+    // Where the dragged line stood as the checkpoint was left (a share of the screen's width; the level starts with
+    // it in the middle): a respawn puts it back with the cameras, so the character appears in the half that shows
+    // its world, as it did there.
+    private float lineShare = 0.5f;
 
     protected override void OnEnable() => Listen(true);
 
@@ -75,6 +79,8 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
     {
         RegenerationPoint = newRecord;
         checkpointForm = FindPlayer()?.SceneObject.GetComponent<PlayerController>()?.Form;
+        if (Engine.Scenes.FindObjectOfType<DragHandler>() is { } line && Engine.Screen.Width > 0)
+            lineShare = line.GetHandlerScreenPoint.X / Engine.Screen.Width;
         // A checkpoint left in the level's first physics step comes before the manager's first frame.
         mainCam ??= Engine.Scenes.MainCamera;
         if (mainCam != null) mainCamPoint = mainCam.Transform.Position;
@@ -97,7 +103,11 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         // Where the line starts again at the right edge after a respawn, the whole screen shows the main camera's
         // world: it must be the checkpoint's, whatever the cameras were when the checkpoint was left.
         if (ChapterRules.OfActiveScene(Engine).RespawnPlacesCamerasBySide) PlaceCamerasBySide(respawn);
-        else RestoreCameras();
+        else
+        {
+            RestoreCameras();
+            if (Engine.Scenes.FindObjectOfType<DragHandler>() is { } line) PlaceLine(line, respawn);
+        }
 
         if (respawn is { } point)
         {
@@ -127,6 +137,24 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         if (!rules.FormFollowsWorld) return;
         var other = form == PlayerForm.Normal ? PlayerForm.Cat : PlayerForm.Normal;
         body.TakeForm(TwoWorlds.IsWorldA(point.X) == startedInWorldA ? form : other);
+    }
+
+    /// <summary>
+    /// The dragged line back where it stood as the checkpoint was left; where that leaves the respawn point in the
+    /// half that shows the other world (the checkpoint was left by a crossing), the line goes three units past the
+    /// point on the side that keeps it in its own world's half.
+    /// </summary>
+    private void PlaceLine(DragHandler line, Vector3? respawn)
+    {
+        line.PutLineAt(lineShare * Engine.Screen.Width);
+        if (respawn is not { } point || mainCam == null) return;
+        var mainShowsIt = TwoWorlds.IsWorldA(mainCam.Transform.Position.X) == TwoWorlds.IsWorldA(point.X);
+        // The same place in the main camera's world lies at the same screen x in both pictures.
+        var x = mainCam.WorldToScreenPoint(point with { X = mainShowsIt ? point.X : TwoWorlds.OtherWorldX(point.X) }).X;
+        var unit = Engine.Screen.Width / (2 * TwoWorlds.HalfViewWidth);
+        var at = line.GetHandlerScreenPoint.X;
+        if (mainShowsIt && at < x + unit) line.PutLineAt(x + 3 * unit);
+        else if (!mainShowsIt && at > x - unit) line.PutLineAt(x - 3 * unit);
     }
 
     /// <summary>The main camera on the checkpoint's side, the second on the other, both at the main camera's height (<see cref="ChapterRules.RespawnPlacesCamerasBySide"/>).</summary>

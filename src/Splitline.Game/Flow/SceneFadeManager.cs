@@ -35,7 +35,7 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
     /// What each chapter voice says (entry 0 for chapter 1), put in the caption while that voice plays; an entry
     /// that is missing or empty leaves the caption's text as the scene wrote it.
     /// </summary>
-    public string[]? voiceCaptions;
+    [Translated] public string[]? voiceCaptions;
     /// <summary>The start-up logo, over the overlay.</summary>
     public Image? logo;
 
@@ -164,8 +164,9 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
             if (load.Progress >= 0.9f)
             {
                 yield return new WaitForSeconds(1.5f);
-                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's.
-                var opens = Chapters.OpenedBy(index);
+                // Every chapter's opening shows its caption while its voice plays, not only the first chapter's; a
+                // level started again (a restart) goes straight to play, without them.
+                var opens = isReload ? 0 : Chapters.OpenedBy(index);
                 if (opens != 0) ShowCaption(opens - 1);
                 if (opens != 0 && ChapterVoice(opens - 1) is { } clip)
                 {
@@ -189,7 +190,8 @@ public class SceneFadeManager : SingleInstance<SceneFadeManager>
 
     private AudioClip? ChapterVoice(int entry)
     {
-        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return chapterAudios[entry];
+        // In the language shown: its own recording where there is one (the caption follows the language as it draws).
+        if (chapterAudios != null && entry < chapterAudios.Length && chapterAudios[entry] != null) return LanguageTwins.For(Engine, chapterAudios[entry]);
         // Without its voice the chapter still opens, only silently.
         Engine.Log.Warning($"SceneFadeManager on '{Name}' has no chapter voice {entry}: 'chapterAudios' needs three clips.");
         return null;

@@ -44,8 +44,8 @@ public class LevelHud : Component
 
     private string TimesLine()
     {
-        var line = LevelClock.Of(Engine)?.Result is { } result ? RunTexts.Banner(result) : "";
-        if (WholeGameRun.Of(Engine) is { Finished: true } run) line += "\n" + RunTexts.WholeGame(run);
+        var line = LevelClock.Of(Engine)?.Result is { } result ? RunTexts.Banner(Engine.Languages, result) : "";
+        if (WholeGameRun.Of(Engine) is { Finished: true } run) line += "\n" + RunTexts.WholeGame(Engine.Languages, run);
         return line;
     }
 

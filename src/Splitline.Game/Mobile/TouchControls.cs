@@ -77,6 +77,13 @@ public class TouchControls : Component
         }
     }
 
+    /// <summary>
+    /// How far the controls at the bottom reach up the screen, in pixels (the stick's top, the tallest of them): the
+    /// cameras let the level's floor sink this far under the screen's lower edge, so the character, the door and the
+    /// keys on the lowest floors show above the controls instead of under them.
+    /// </summary>
+    public float BottomReach => 1.75f * Unit;
+
     private void Lay()
     {
         laidOutFor = Engine.Screen.Version;

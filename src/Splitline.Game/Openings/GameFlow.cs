@@ -60,7 +60,7 @@ public class GameFlow : Component
     protected override void Awake()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        if (Engine.Services.Get<LevelOpenings>().Skip)
+        if (Engine.Services.Get<LevelOpenings>().SkipsOpeningOf(SceneObject.Scene?.BuildIndex ?? -1))
         {
             Enabled = false;
             return;

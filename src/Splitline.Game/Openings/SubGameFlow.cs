@@ -37,7 +37,7 @@ public class SubGameFlow : Component
 
     protected override void Awake()
     {
-        if (Engine.Services.Get<LevelOpenings>().Skip) Enabled = false;
+        if (Engine.Services.Get<LevelOpenings>().SkipsOpeningOf(SceneObject.Scene?.BuildIndex ?? -1)) Enabled = false;
         else OpeningParts.HideUntilFadeIn(uiObj);
     }
 

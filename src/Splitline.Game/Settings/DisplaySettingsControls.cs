@@ -8,6 +8,13 @@ namespace Splitline.Game;
 /// </summary>
 public class DisplaySettingsControls : Component
 {
+    [GameTexts]
+    [ShownIn("prefabs/setting-panel.json", "Setting Canvas/Setting Panel/Frame/Window Size/Label")]
+    private static class Texts
+    {
+        public const string FullScreen = "Full screen";
+    }
+
     public Toggle? toggleFullscreen;
     /// <summary>Pressing it goes to the next window size that fits the monitor.</summary>
     public Button? windowSizeButton;
@@ -43,7 +50,7 @@ public class DisplaySettingsControls : Component
         if (windowSizeLabel != null)
         {
             var (w, h) = Engine.Services.Get<DisplayConfig>().WindowSize;
-            windowSizeLabel.Value = fullscreen ? "Full screen" : $"{w} × {h}";
+            windowSizeLabel.Value = fullscreen ? Texts.FullScreen : $"{w} × {h}";
         }
     }
 }

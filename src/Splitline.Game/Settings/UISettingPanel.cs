@@ -75,11 +75,13 @@ public class UISettingPanel : Component
         FlushStore();
     }
 
-    /// <summary>Loads this level again, keeping the music playing.</summary>
+    /// <summary>Loads this level again, keeping the music playing, and straight into play: no opening, no chapter voice.</summary>
     public void ReLoadThisLevel()
     {
         Click(SE.restartButton);
-        SceneFadeManager.Required(this).ChangeScene(Engine.Scenes.ActiveScene.BuildIndex, true);
+        var level = Engine.Scenes.ActiveScene.BuildIndex;
+        Engine.Services.Get<LevelOpenings>().SkipOnceFor = level;
+        SceneFadeManager.Required(this).ChangeScene(level, true);
     }
 
     public void BackToLoginScene()

@@ -74,13 +74,28 @@ public class CameraController : Component
     }
 
     // The lower bound wins when the two cross (a screen taller than the level allows for).
-    private float FollowY(float y) => MathF.Max(bottomBoundary, MathF.Min(y, topBoundary));
+    private float FollowY(float y) => MathF.Max(bottomBoundary, MathF.Min(y - followBelow, topBoundary));
+
+    /// <summary>How far below the character the camera looks in the touch build, as a share of the controls' height.</summary>
+    private const float TouchFollowShare = 0.65f;
+    private float followBelow;
 
     private void ComputeBoundaries()
     {
         var h = screenHeight;
         var w = screenWidth;
         bottomBoundary = h * TwoWorlds.HalfViewWidth / w - 12;
+        // The touch build's controls cover the bottom of the screen: the view may go lower by their height, and it
+        // keeps the character somewhat above the middle of the part of the screen above them, so the character and
+        // the floor a level below it (a door, a key) show above the controls, not under them. The levels' ground and
+        // pits are drawn deep enough for it.
+        followBelow = 0;
+        if (FindObjectOfType<TouchControls>() is { } controls && w > 0)
+        {
+            var reach = controls.BottomReach * 2 * TwoWorlds.HalfViewWidth / w;
+            bottomBoundary -= reach;
+            followBelow = reach * TouchFollowShare;
+        }
         topBoundary = authoredTopBoundary;
         if (topBoundary == 0) topBoundary = h * -TwoWorlds.HalfViewWidth / w + 14.5f;
         if (topBoundary == 60) topBoundary = h * -TwoWorlds.HalfViewWidth / w + 60;

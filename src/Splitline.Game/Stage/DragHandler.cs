@@ -65,6 +65,16 @@ public class DragHandler : WindowHandle, IBeginDragHandler, IDragHandler, IEndDr
         MoveLineTo(eventData.Position, eventData.PressEventCamera);
     }
 
+    /// <summary>
+    /// The line back at a screen x it stood at before (a respawn puts it where it was as the checkpoint was left, so
+    /// the character appears in the half that shows its world). A line that cannot move stays.
+    /// </summary>
+    public void PutLineAt(float screenX)
+    {
+        if (!movable) return;
+        MoveLineTo(new Vector2(Math.Clamp(screenX, 21, screenWidth - 20), GetHandlerScreenPoint.Y), null);
+    }
+
     /// <summary>Puts the window's left edge, and the handle on it, at a screen point of a drag.</summary>
     private void MoveLineTo(Vector2 screenPoint, Camera? camera)
     {

@@ -54,7 +54,7 @@ public class SpeedrunTimer : Component
         if (splits == null) return;
         // The assist mark heads the lines under the time.
         var lines = run != null ? SplitLines(run) : BestLine();
-        if (assisted) lines = RunTexts.AssistMark(run != null ? Engine.Services.Get<GameSpeed>().Percent : clock!.SpeedPercent) + (lines.Length > 0 ? "\n" + lines : "");
+        if (assisted) lines = RunTexts.AssistMark(Engine.Languages, run != null ? Engine.Services.Get<GameSpeed>().Percent : clock!.SpeedPercent) + (lines.Length > 0 ? "\n" + lines : "");
         splits.Value = lines;
         // The backing grows with the lines under the time, so they read over any sky.
         var rows = lines.Length == 0 ? 0 : lines.Count(c => c == '\n') + 1;
@@ -67,6 +67,6 @@ public class SpeedrunTimer : Component
     private string BestLine()
     {
         var level = Engine.Scenes.ActiveScene.BuildIndex;
-        return level > 0 && BestTimes.Level(Engine.Store, level) is { } best ? RunTexts.Best(best) : "";
+        return level > 0 && BestTimes.Level(Engine.Store, level) is { } best ? RunTexts.Best(Engine.Languages, best) : "";
     }
 }

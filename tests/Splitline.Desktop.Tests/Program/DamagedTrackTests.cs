@@ -14,14 +14,8 @@ public class DamagedTrackTests : IDisposable
     public void The_closing_video_with_a_damaged_track_plays_to_the_title()
     {
         var content = Path.Combine(folder, "content");
-        Directory.CreateDirectory(content);
-        foreach (var entry in Directory.EnumerateFileSystemEntries(TestEngine.ContentRoot))
-        {
-            var name = Path.GetFileName(entry);
-            if (name != "video") Directory.CreateSymbolicLink(Path.Combine(content, name), entry);
-        }
-        var video = Directory.CreateDirectory(Path.Combine(content, "video")).FullName;
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(TestEngine.ContentRoot, "video"))) File.Copy(file, Path.Combine(video, Path.GetFileName(file)));
+        FuzzContent.CopyTree(TestEngine.ContentRoot, content);
+        var video = Path.Combine(content, "video");
         // A page about 3 s in that claims another stream, its checksum right: the decoder once threw on it mid-track.
         var music = Path.Combine(video, "ending-music.ogg");
         var bytes = File.ReadAllBytes(music);

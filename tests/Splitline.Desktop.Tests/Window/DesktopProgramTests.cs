@@ -17,6 +17,10 @@ public class DesktopProgramTests
         var run = SplitlineProcess.Run(new[] { "--scene", "scenes/test/render.json", "--frames", "30", "--screenshot", $"20:{png}", "--prefs", Path.ChangeExtension(png, ".json") });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        // The window opens while the scene loads, so the two stages come in either order, both before the frame.
+        var stages = StartupTime.Parse(Assert.Single(run.Error.Split('\n'), l => l.Contains(StartupTime.FirstFrameLine)));
+        Assert.Equal(new[] { "engine built", "first frame", "runtime ready", "scene loaded", "window open" }, stages.Select(s => s.Stage).Order());
+        Assert.All(stages, s => Assert.InRange(s.Milliseconds, 0, stages[0].Milliseconds));
         using var shot = Screenshot.Load(png);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         const string Sky = "#e08040";

@@ -195,6 +195,30 @@ public class SceneFadeManagerTests
         }
     }
 
+    [Theory]
+    [InlineData(1, "chapter-voice-1.zh-Hans", "两岸，一位旅人。")]
+    [InlineData(3, "chapter-voice-2.zh-Hans", "如今，何时穿越由你决定。")]
+    [InlineData(5, "chapter-voice-3.zh-Hans", "如今分界线自己移动。")]
+    public void In_Chinese_a_chapter_opens_with_its_Mandarin_voice_its_Chinese_caption_and_waits_the_voice_out(int index, string voice, string captionStart)
+    {
+        using var engine = Boot();
+        engine.Languages.Set(Languages.SimplifiedChinese);
+        var captionText = Fader.voiceText!.GetComponentInChildren<Text>(includeInactive: true)!;
+        var shownWhileVoiced = new HashSet<string>();
+        engine.FrameEnded += () =>
+        {
+            if (engine.Audio.ActiveVoices.Any(v => v.Source.Name == "Voice") && captionText.Color.A == 1f) shownWhileVoiced.Add(captionText.Shown);
+        };
+        var snaps = Change(engine, index, reload: false);
+        var played = Assert.Single(engine.Audio.History, h => h.Source == "Voice");
+        Assert.Equal(voice, played.Clip);
+        Assert.StartsWith(captionStart, Assert.Single(shownWhileVoiced));
+        // The scene appears half a second after the Mandarin voice's own length, as after the English one's.
+        var length = AudioClip.FromFile(Path.Combine(GameTest.ContentRoot, "sounds", voice + ".wav")).Length;
+        var swapped = snaps[snaps.FindIndex(s => s.Scene == index)].Frame;
+        Assert.InRange(swapped - played.Frame, (int)MathF.Round((length + 0.5f) * 60), (int)MathF.Round((length + 0.5f) * 60) + 4);
+    }
+
     [Fact]
     public void Back_to_the_title_plays_the_title_music_and_no_voice()
     {

@@ -168,20 +168,20 @@ public class ChapterOneTests
         var player = Player(engine);
         engine.Frames(60);
         // Through world A's checkpoint on the lower floor (it counts on the way out), up onto the top of the tunnel's
-        // rock, 17 units above the upper floor, and off its edge.
+        // rock, 25 units above the upper floor, and off its edge.
         var checkpoint = engine.Scenes.Find("World A/Checkpoint")!.Transform.Position;
         player.Position = checkpoint;
         engine.Frames(5);
-        player.Position = new Vector3(6, 18, 0);
+        player.Position = new Vector3(6, 26, 0);
         engine.Frames(30);
-        Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 17f, 17.3f); // landed up there
+        Assert.InRange(LandManager.instance!.lastJumpPoint.Y, 25f, 25.3f); // landed up there
         keys.Press(KeyCode.D);
         engine.RunUntil(() => deaths.Count > 0, 200); // the landing, far below, kills
         keys.Release(KeyCode.D);
         engine.RunUntil(() => fadeEnds.Count > 0, 300);
         Assert.Equal(checkpoint.X, player.Position.X, 2);
 
-        // From the checkpoint off the one-unit step into the hollow: a landing 24 units below the old jump point.
+        // From the checkpoint off the one-unit step into the hollow: a landing 32 units below the old jump point.
         keys.Press(KeyCode.D);
         engine.RunUntil(() => player.Position.X > 14.5f && player.Position.Y < -6.9f, 120);
         engine.Frames(30);

@@ -189,4 +189,149 @@ public class FirstPlayFaultTests
         w.RunUntil(() => w.Position.Y < -5.5f || w.Count(EventName.OnPlayerDie) > 0, 90);
         Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.StandingOnAir);
     }
+
+    [Fact]
+    public void Level_2_a_respawn_puts_the_dragged_line_back_so_the_character_appears_in_its_own_worlds_half()
+    {
+        using var w = PlayerWorld.LoadWithoutOpening(2).Settle(40);
+        var line = w.Engine.Scenes.FindObjectOfType<DragHandler>()!;
+        // Out of world A's first checkpoint (the line in the middle, the character left of it, in world A's half).
+        var checkpoint = w.Engine.Scenes.Find("World A/Checkpoint 1")!.Transform.Position;
+        w.Teleport(checkpoint.X, checkpoint.Y);
+        w.Frames(20);
+        w.Teleport(checkpoint.X - 2, checkpoint.Y);
+        w.Frames(20);
+        Assert.Equal("Checkpoint 1", w.ArgOf(EventName.OnRegenerationPointRef));
+        var lineThen = line.GetHandlerScreenPoint.X;
+        // The line dragged far left, then a death in world A's chasm.
+        line.PutLineAt(100);
+        w.Teleport(10.5f, -6.5f);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) > 0, 400);
+
+        Assert.Equal(checkpoint.X, w.Position.X, 2);
+        Assert.Equal(lineThen, line.GetHandlerScreenPoint.X, 0);
+        Assert.True(w.InSight(), "the character shows in the half of its own world");
+    }
+
+    [Theory]
+    [InlineData(1000, 700)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    public void On_a_taller_screen_every_wall_reaches_past_the_top_of_the_view(int width, int height)
+    {
+        foreach (var level in Enumerable.Range(1, 6))
+        {
+            using var w = PlayerWorld.WithDevices(width, height);
+            w.Engine.LoadLevelWithoutOpening(level);
+            w.Frames(2);
+            var cameras = w.Engine.Scenes.FindObjectOfType<CameraController>()!;
+            var main = w.MainCamera();
+            // The highest the view goes: the camera's top bound, or its bottom one where that wins on this screen.
+            var viewTop = MathF.Max(cameras.topBoundary, cameras.bottomBoundary) + main.OrthographicSize;
+            foreach (var block in w.Engine.Scenes.FindObjectsOfType<Block>())
+            {
+                var top = block.Transform.Position.Y + block.size.Y / 2;
+                // Walls and whatever hangs from the top of the level (it meets the top of a 16:9 view).
+                if (top < 12) continue;
+                Assert.True(top >= viewTop, $"level {level} at {width}x{height}: '{block.SceneObject.Name}' ends at y {top}, under the view's top at {viewTop}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Restart_level_goes_straight_to_play_without_the_opening_or_the_chapter_voice()
+    {
+        var keys = new KeyPad();
+        using var engine = GameTest.Create(input: keys);
+        engine.MakeCurrent();
+        engine.Scenes.LoadNow(3); // chapter 2's first level: its card, its voice, its guide panel
+        engine.RunUntil(engine.GuideShown, 900);
+        keys.Press(KeyCode.Enter);
+        engine.Step();
+        keys.Release(KeyCode.Enter);
+        engine.Frames(30);
+        var before = engine.Scenes.ActiveScene;
+        var panel = engine.Scenes.FindObjectOfType<UISettingPanel>()!;
+        panel.OpenSettingPanel();
+        panel.ReLoadThisLevel();
+        var voices = engine.Audio.History.Count;
+        engine.RunUntil(() => engine.Scenes.ActiveScene != before, 600);
+
+        // Once the black lifts, the level plays: no card, no guide panel, the character moves on the key.
+        engine.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.Alpha == 0, 120);
+        Assert.Equal(3, engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.False(engine.GuideShown());
+        var player = engine.Scenes.FindObjectOfType<PlayerController>()!.Transform;
+        var x = player.Position.X;
+        keys.Press(KeyCode.D);
+        engine.Frames(30);
+        Assert.True(player.Position.X > x + 1, "the character runs at once");
+        Assert.DoesNotContain(engine.Audio.History.Skip(voices), h => h.Clip.Contains("voice", StringComparison.OrdinalIgnoreCase));
+        // The next start of the level (from the title, a door) has its opening again.
+        Assert.False(engine.Services.Get<LevelOpenings>().SkipsOpeningOf(3));
+    }
+
+    [Fact]
+    public void In_the_touch_build_level_1s_hints_give_no_arrow_two_meanings()
+    {
+        using var w = PlayerWorld.Touch("scenes/level-1.json");
+        w.Frames(2);
+        var shown = new Dictionary<string, string>();
+        foreach (var hint in w.Engine.Scenes.FindObjectsOfType<TipTrigger>().Select(t => t.tip!).Distinct())
+        {
+            hint.SetActive(true);
+            w.Frames(1);
+            shown[hint.Name] = string.Join(" ", hint.GetComponentsInChildren<Text>().Select(t => t.Value));
+            hint.SetActive(false);
+        }
+        var time = shown.Single(h => h.Value.Contains("rewinds")).Value;
+        Assert.StartsWith("Keys:", time); // the time keys are keys, also in the touch build
+        var arrows = time.Where(c => "←↑→↓".Contains(c)).Distinct().ToList();
+        Assert.NotEmpty(arrows);
+        foreach (var (name, words) in shown.Where(h => !h.Value.Contains("rewinds")))
+            Assert.True(!words.Any(arrows.Contains), $"'{name}' says \"{words}\", with an arrow the time keys' hint uses for something else");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 590)] // a phone held sideways
+    public void The_touch_controls_leave_the_character_and_the_door_in_sight_on_level_1s_lower_floors(int width, int height)
+    {
+        using var w = PlayerWorld.Touch("scenes/level-1.json", width: width, height: height);
+        w.Frames(5);
+        var controls = w.Engine.Scenes.FindObjectOfType<TouchControls>()!;
+        var covers = new[] { controls.joystick, controls.jumpButton, controls.switchButton, controls.leverButton, controls.pauseButton }
+            .Where(r => r is { SceneObject.ActiveInHierarchy: true }).Select(r => (r!.SceneObject.Name, r.ScreenRect)).ToList();
+        var door = w.Engine.Scenes.Find("World A/Door")!.GetComponent<SpriteRenderer>()!.WorldBounds;
+        var hidden = new List<string>();
+        // Along the lower floors, from the door to the far right (the lower step and the east floor in either world),
+        // and along the upper floor above the door: the character, and the door whenever the character is on its side.
+        var spots = new[] { (-19f, -7f), (-16f, -7f), (-12f, -7f), (-6f, -7f), (0f, -7f), (5.5f, -8f), (10.5f, -7f), (15f, -8f), (19f, -8f),
+            (-19f, -1f), (-14f, -1f), (-8f, -1f), (-2f, -1f) };
+        foreach (var (u, feet) in spots)
+        {
+            w.TeleportInView(u, feet + 1.05f);
+            w.Frames(60);
+            var seen = new List<(string What, RectF World)> { ("the character", w.Player.GetComponent<BoxCollider2D>()!.Bounds) };
+            if (u < 0) seen.Add(("the door", door));
+            foreach (var (what, world) in seen)
+            {
+                var onScreen = ScreenOf(w, world);
+                foreach (var (name, rect) in covers)
+                    if (onScreen.Overlaps(rect)) hidden.Add($"at x {u}: {what} ({onScreen}) under '{name}' ({rect})");
+            }
+        }
+        Assert.True(hidden.Count == 0, string.Join("\n", hidden));
+    }
+
+    /// <summary>Where a world rectangle shows on the screen (the main camera's view; the other world's twin place lies at the same pixels).</summary>
+    private static RectF ScreenOf(PlayerWorld w, RectF world)
+    {
+        var view = w.MainCamera().ViewRect;
+        var screen = w.Engine.Screen;
+        var x = TwoWorlds.IsWorldA(world.Center.X) == TwoWorlds.IsWorldA(view.Center.X) ? world.X : TwoWorlds.OtherWorldX(world.X);
+        return new RectF((x - view.X) / view.Width * screen.Width, (world.Y - view.Y) / view.Height * screen.Height,
+            world.Width / view.Width * screen.Width, world.Height / view.Height * screen.Height);
+    }
 }

@@ -16,7 +16,7 @@ public class LevelFileTypoTests
         // a game field keeps its declared name
         { "\"isC3\": true", "\"isc3\": true", "field 'RegenerationManager.isc3': unknown field, did you mean 'isC3'?" },
         // an object field, and a component class
-        { "\"position\": [-21, 1.5]", "\"postion\": [-21, 1.5]", "field 'postion': unknown field, did you mean 'position'?" },
+        { "\"position\": [-21, -1]", "\"postion\": [-21, -1]", "field 'postion': unknown field, did you mean 'position'?" },
         { "\"type\": \"LandManager\"", "\"type\": \"LandManagr\"", "component 'LandManagr': unknown component type 'LandManagr', did you mean 'LandManager'?" },
     };
 

@@ -47,7 +47,7 @@ public class SchemaTests
     [Theory]
     [InlineData("\"raycastTarget\": false", "\"raycastTraget\": false")] // a component's field
     [InlineData("\"alignment\": \"MiddleCenter\"", "\"alignment\": \"Middle\"")] // an enum's value
-    [InlineData("\"position\": [-21, 1.5]", "\"postion\": [-21, 1.5]")] // an object's field
+    [InlineData("\"position\": [-21, -1]", "\"postion\": [-21, -1]")] // an object's field
     [InlineData("\"type\": \"LandManager\"", "\"type\": \"LandManagr\"")] // a component's class
     [InlineData("\"isC3\": true", "\"isC3\": 1")]                       // a value of the wrong kind
     [InlineData("\"recordSeconds\": 3", "\"recordSeconds\": 99")]        // a number outside its range

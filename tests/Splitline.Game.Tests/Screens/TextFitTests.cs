@@ -7,7 +7,7 @@ namespace Splitline.Game.Tests;
 /// Every text the game ships, measured in the font it is drawn with at the size it is drawn on a 1280 × 720 and a
 /// 960 × 540 screen, lies inside its frame (the nearest picture it stands on, else the screen): the texts of
 /// every scene and prefab as written, the hints as each device names its controls, and the settings panel's
-/// pages with the longest key names a player can choose.
+/// pages with the longest key names a player can choose; in English and in Simplified Chinese.
 /// </summary>
 public class TextFitTests
 {
@@ -19,11 +19,15 @@ public class TextFitTests
         (KeyBindings.StoreKey(GameAction.Lever), KeyNames.CodeOf(KeyCode.RightAlt)),
     };
 
-    public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 960, 540 } };
+    public static TheoryData<string, int, int> Screens => new()
+    {
+        { Languages.English, 1280, 720 }, { Languages.English, 960, 540 },
+        { Languages.SimplifiedChinese, 1280, 720 }, { Languages.SimplifiedChinese, 960, 540 },
+    };
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_scene_s_texts_and_hints_lie_inside_their_frames(int width, int height)
+    public void Every_scene_s_texts_and_hints_lie_inside_their_frames(string language, int width, int height)
     {
         var misfits = new List<string>();
         var checkedTexts = 0;
@@ -32,7 +36,7 @@ public class TextFitTests
             {
                 foreach (var (device, longKeys) in new[] { (ControlGlyphs.Device.Keys, false), (ControlGlyphs.Device.Keys, true), (ControlGlyphs.Device.Pad, false), (ControlGlyphs.Device.Touch, false) })
                 {
-                    using var run = Run(scene, width, height, device, longKeys);
+                    using var run = Run(scene, width, height, device, longKeys, language);
                     run.Frames(2);
                     checkedTexts += Check(run.Engine, misfits, $"scene {scene}, {device}{(longKeys ? " with long key names" : "")}", ShowEveryHint(run));
                 }
@@ -43,10 +47,11 @@ public class TextFitTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_settings_panel_and_its_controls_page_fit_the_longest_key_names(int width, int height)
+    public void The_settings_panel_and_its_controls_page_fit_the_longest_key_names(string language, int width, int height)
     {
         var misfits = new List<string>();
         using var run = ScreenRun.Scene(1, opening: false, stored: LongKeys, width: width, height: height);
+        run.Engine.Languages.Set(language);
         run.Frames(60);
         run.Tap(KeyCode.Escape);
         Check(run.Engine, misfits, "settings panel");
@@ -77,9 +82,10 @@ public class TextFitTests
         }
     }
 
-    private static ScreenRun Run(int scene, int width, int height, ControlGlyphs.Device device, bool longKeys)
+    private static ScreenRun Run(int scene, int width, int height, ControlGlyphs.Device device, bool longKeys, string language)
     {
         var run = ScreenRun.Scene(scene, stored: longKeys ? LongKeys : null, width: width, height: height);
+        run.Engine.Languages.Set(language);
         if (device == ControlGlyphs.Device.Touch) run.Engine.Services.Get<TouchBuild>().Apply(true);
         // A pad's button pressed at the start makes the pad the device the texts name.
         if (device == ControlGlyphs.Device.Pad)
@@ -121,41 +127,18 @@ public class TextFitTests
         var shownHints = hints?.ToDictionary(h => h.Text, h => h.Shown) ?? new Dictionary<Text, string>();
         foreach (var text in AllTexts(engine))
         {
-            var words = shownHints.TryGetValue(text, out var shown) ? shown : text.Value;
+            var words = shownHints.TryGetValue(text, out var shown) ? shown : text.Shown;
             // A hint's words as written name actions in braces; they are measured as shown, above.
             if (string.IsNullOrEmpty(words) || (text.GetComponent<ControlsHint>() != null && !shownHints.ContainsKey(text))) continue;
             count++;
-            var box = Box(text, words);
-            var (frame, frameName) = FrameOf(text, engine);
-            if (!Inside(box, frame))
-                misfits.Add($"{where}: '{words}' ({PathOf(text.Transform)}) is {Describe(box)}, its frame {frameName} {Describe(frame)}");
+            var box = TextFrames.Box(text, words);
+            var (frame, frameName) = TextFrames.FrameOf(text, engine);
+            if (!TextFrames.Inside(box, frame))
+                misfits.Add($"{where}: '{words}' ({PathOf(text.Transform)}) is {TextFrames.Describe(box)}, its frame {frameName} {TextFrames.Describe(frame)}");
         }
         return count;
     }
 
-    /// <summary>Where the text's lines lie on the screen: its measured size placed in its rectangle by its alignment.</summary>
-    private static RectF Box(Text text, string words)
-    {
-        var rect = text.RectTransform!.ScreenRect;
-        var size = text.FontSize * MathF.Abs(text.RectTransform.ScreenScale.Y);
-        var measured = text.Font.Measure(words, size);
-        var topLeft = Text.TopLeft(rect, measured, text.Alignment);
-        return new RectF(topLeft.X, topLeft.Y - measured.Y, measured.X, measured.Y);
-    }
-
-    /// <summary>The nearest picture the text stands on (itself or a parent with an image), else the screen.</summary>
-    private static (RectF, string) FrameOf(Text text, GameEngine engine)
-    {
-        for (var t = text.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<Image>() != null && t is RectTransform r)
-                return (r.ScreenRect, t.SceneObject.Name);
-        return (new RectF(0, 0, engine.Screen.Width, engine.Screen.Height), "the screen");
-    }
-
     private static string PathOf(Transform t) => t.Parent == null ? t.SceneObject.Name : PathOf(t.Parent) + "/" + t.SceneObject.Name;
 
-    private static bool Inside(RectF box, RectF frame) =>
-        box.X >= frame.X - 0.5f && box.Y >= frame.Y - 0.5f && box.XMax <= frame.XMax + 0.5f && box.YMax <= frame.YMax + 0.5f;
-
-    private static string Describe(RectF r) => FormattableString.Invariant($"x {r.X:0.#}–{r.XMax:0.#}, y {r.Y:0.#}–{r.YMax:0.#}");
 }

@@ -157,7 +157,7 @@ public class SettingPanelTests
     }
 
     [Fact]
-    public void Restarting_the_level_from_the_panel_keeps_the_music_playing_and_plays_the_opening_again()
+    public void Restarting_the_level_from_the_panel_keeps_the_music_playing_and_goes_straight_to_play()
     {
         using var run = ScreenRun.Scene(1).PastOpening();
         // A level started on its own has no music yet: give it its own, as the title's start would.
@@ -181,7 +181,10 @@ public class SettingPanelTests
         Assert.Same(clip, music.Clip);
         Assert.True(music.IsPlaying);
         Assert.Equal(musicStarts, run.Engine.Audio.History.Count(h => !h.OneShot && h.Source == music.Name));
-        run.UntilGuide(); // the reloaded level opens again
+        // Straight into play: no opening, no guide panel, the game running.
+        run.Frames(240);
+        Assert.False(run.Engine.GuideShown());
+        Assert.Equal(1f, run.TimeScale);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class GameSpeedTests
         // The level is still finished, and the next one runs at the chosen speed.
         Assert.Equal(2, store.GetInt(Door.UnlockedLevelKey));
         Assert.Equal(0.5f, half.TimeScaleAfter);
-        Assert.Equal($"{TimeFormat.Of(result.Milliseconds)}   (assist 50%)", RunTexts.Banner(result));
+        Assert.Equal($"{TimeFormat.Of(result.Milliseconds)}   (assist 50%)", RunTexts.Banner(new Languages(null, new Logger()), result));
     }
 
     [Theory]

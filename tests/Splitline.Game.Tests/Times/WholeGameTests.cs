@@ -71,8 +71,9 @@ public class WholeGameTests
         Assert.True(run.Finished);
         Assert.False(run.NewBest);
         Assert.False(engine.Store.HasKey(BestTimes.GameKey));
-        Assert.StartsWith(RunTexts.TimerWholeGame, RunTexts.WholeGame(run));
-        Assert.EndsWith(RunTexts.AssistedRun, RunTexts.WholeGame(run));
+        var english = new Languages(null, new Logger());
+        Assert.StartsWith(RunTexts.TimerWholeGame, RunTexts.WholeGame(english, run));
+        Assert.EndsWith(RunTexts.AssistedRun, RunTexts.WholeGame(english, run));
 
         var skipped = WholeGameRun.Begin(engine);
         skipped.Split(new LevelResult(2, 10_000, 0, 100, null, true), final: false);

@@ -41,6 +41,7 @@ public sealed class Font : IDataValue<Font>
         Family = family;
     }
 
+    /// <summary>The family the font was asked for by ("DejaVuSans").</summary>
     public string Family { get; }
 
     /// <summary>The renderer's handle for the loaded sizes (the renderer's own; the engine never reads it).</summary>
@@ -94,6 +95,19 @@ public sealed class Font : IDataValue<Font>
         foreach (var s in AtlasSizes)
             if (s >= size) return s;
         return AtlasSizes[^1];
+    }
+
+    /// <summary>
+    /// The pixel height a face is rasterised at in this font's picture of an atlas size: the named face at the atlas
+    /// size, another at the size that gives it the named face's em, so a Chinese character stands as large beside
+    /// Latin letters as it would in the same size of type (a face whose line is taller for its em, as CJK faces'
+    /// are, would otherwise come out smaller).
+    /// </summary>
+    public int SizeFor(FontFace face, int atlasSize)
+    {
+        var main = Primary;
+        if (main == null || face == main) return atlasSize;
+        return Math.Max(1, (int)MathF.Round(atlasSize * main.EmPerLine / face.EmPerLine));
     }
 
     /// <summary>The face that draws a character: the named one, else the first that has it; null when none does.</summary>
@@ -175,7 +189,7 @@ public sealed class Font : IDataValue<Font>
             mostInLine = Math.Max(mostInLine, inLine);
             if (main == null) { line += BuiltInAdvance; continue; }
             var face = c >= 32 ? FaceFor(c) : null;
-            line += face != null ? face.Advance(c, atlas) : main.Advance('?', atlas);
+            line += face != null ? face.Advance(c, SizeFor(face, atlas)) : main.Advance('?', atlas);
         }
         widest = MathF.Max(widest, line);
         var scale = size / (main == null ? BuiltInSize : atlas);
@@ -195,7 +209,10 @@ public sealed class Font : IDataValue<Font>
             primary = library.Resolve(Family);
             faces = new List<FontFace>();
             if (primary != null) faces.Add(primary);
-            foreach (var face in library.Shipped)
+            // The other shipped faces stand in by name, those of the named face's weight first: a bold heading's
+            // Chinese is drawn from the bold Chinese face, a regular line's from the regular one.
+            var style = StyleOf(Family);
+            foreach (var face in library.Shipped.OrderBy(f => StyleOf(f.Name) == style ? 0 : 1))
                 if (face != primary) faces.Add(face);
             if (primary == null)
             {
@@ -216,6 +233,14 @@ public sealed class Font : IDataValue<Font>
         }
     }
 
+    /// <summary>The weight a face's name ends in ("DejaVuSans-Bold": "Bold"); a name without one is regular.</summary>
+    internal static string StyleOf(string name)
+    {
+        var dash = name.LastIndexOf('-');
+        return dash < 0 ? "Regular" : name[(dash + 1)..];
+    }
+
+    /// <inheritdoc/>
     public static Font? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
@@ -231,5 +256,6 @@ public sealed class Font : IDataValue<Font>
         return fonts.Find(name);
     }
 
+    /// <inheritdoc/>
     public override string ToString() => Primary is { } p ? $"{Family} ({p.Path})" : $"{Family} (built-in)";
 }

@@ -18,7 +18,7 @@ public sealed class FontFace
     private readonly int longMetrics;
     private readonly int glyphCount;
 
-    private FontFace(string path, CharacterMap map, byte[] hmtx, int longMetrics, int glyphCount, short ascender, short descender)
+    private FontFace(string path, CharacterMap map, byte[] hmtx, int longMetrics, int glyphCount, short ascender, short descender, int unitsPerEm)
     {
         Path = path;
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
@@ -28,6 +28,7 @@ public sealed class FontFace
         this.glyphCount = glyphCount;
         Ascender = ascender;
         Descender = descender;
+        UnitsPerEm = unitsPerEm;
     }
 
     /// <summary>The file.</summary>
@@ -38,7 +39,14 @@ public sealed class FontFace
 
     /// <summary>The line's top and bottom in font units (the horizontal header's, as the rasteriser reads them).</summary>
     public short Ascender { get; }
+    /// <summary>The line's bottom below the baseline, in font units (a negative number).</summary>
     public short Descender { get; }
+
+    /// <summary>The em square in font units (the 'head' table's), the size type is set at.</summary>
+    public int UnitsPerEm { get; }
+
+    /// <summary>How much of the line (ascender to descender) the em takes: a face drawn for another keeps the same em.</summary>
+    public float EmPerLine => UnitsPerEm / (float)(Ascender - Descender);
 
     /// <summary>Opens a font file (cached by path, time and size), or throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public static FontFace Open(string path)
@@ -128,7 +136,11 @@ public sealed class FontFace
         var hmtx = Table("hmtx");
         if (longMetrics == 0 || hmtx.Length < 4 * longMetrics) throw new InvalidDataException($"{path}: the 'hmtx' table is shorter than its header says");
         var map = CharacterMap.Read(Table("cmap"), path);
-        return new FontFace(path, map, hmtx, longMetrics, glyphCount, ascender, descender);
+        var header = Table("head");
+        if (header.Length < 20) throw new InvalidDataException($"{path}: the 'head' table is cut short");
+        var unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(18));
+        if (unitsPerEm is < 16 or > 16384) throw new InvalidDataException($"{path}: an em of {unitsPerEm} font units");
+        return new FontFace(path, map, hmtx, longMetrics, glyphCount, ascender, descender, unitsPerEm);
     }
 
     private static byte[] ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset, int count, long fileLength, string path)

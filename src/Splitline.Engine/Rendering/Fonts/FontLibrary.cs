@@ -21,6 +21,7 @@ public sealed class FontLibrary
     private int systemScanned;
     private readonly List<FontFace> systemFaces = new();
 
+    /// <summary>The fonts of <paramref name="shippedFolder"/> first, then (with <paramref name="systemSearch"/>) the system's; problems are logged once each.</summary>
     public FontLibrary(string? shippedFolder, bool systemSearch, Logger log, IReadOnlyList<string>? systemFolders = null)
     {
         ShippedFolder = shippedFolder;
@@ -62,8 +63,15 @@ public sealed class FontLibrary
                 var faces = new List<FontFace>();
                 if (ShippedFolder != null && Directory.Exists(ShippedFolder))
                 {
+                    var realFolder = FileProbe.RealPath(ShippedFolder) ?? ShippedFolder;
                     foreach (var file in FontFiles(ShippedFolder, SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal))
                     {
+                        // A shipped font is content: one that leads out of its folder, or is a FIFO, is not opened.
+                        if (FileProbe.RefusalInside(realFolder, file) is { } refused)
+                        {
+                            Warn(file, $"the shipped font {file} {refused}; it is left out");
+                            continue;
+                        }
                         var face = FontFace.TryOpen(file, out var problem);
                         if (face != null) faces.Add(face);
                         else Warn(file, $"the shipped font {file} cannot be read ({problem}); it is left out");

@@ -9,9 +9,12 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class ColorAdjustments : VolumeComponent
 {
+    /// <summary>The lowest saturation: grey.</summary>
     public const float MinSaturation = -100;
+    /// <summary>The highest saturation: twice as vivid.</summary>
     public const float MaxSaturation = 100;
 
+    /// <summary>The saturation, −100 to 100, applied while overridden.</summary>
     public VolumeParameter<float> Saturation { get; } = new(0);
 
     /// <summary>The saturation that applies now: the overridden value, limited to −100..100, else 0.</summary>

@@ -13,6 +13,7 @@ public sealed class PostProcessVolume : Component
     /// <summary>Among several enabled volumes, the highest applies.</summary>
     public float Priority { get; set; }
 
+    /// <summary>The effects the volume applies.</summary>
     public VolumeProfile? Profile { get; set; }
 
     /// <summary>The volume that applies now, or null.</summary>

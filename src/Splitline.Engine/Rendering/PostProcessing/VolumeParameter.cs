@@ -6,6 +6,7 @@ namespace Splitline.Engine;
 /// </summary>
 public sealed class VolumeParameter<T>
 {
+    /// <inheritdoc/>
     public VolumeParameter(T value, bool overrideState = false)
     {
         Value = value;
@@ -15,6 +16,7 @@ public sealed class VolumeParameter<T>
     /// <summary>Whether <see cref="Value"/> applies.</summary>
     public bool OverrideState { get; set; }
 
+    /// <summary>The value, which applies while <see cref="OverrideState"/> is on.</summary>
     public T Value { get; set; }
 
     /// <summary>Sets the value and switches the override on, in one step.</summary>
@@ -24,5 +26,6 @@ public sealed class VolumeParameter<T>
         OverrideState = true;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => OverrideState ? $"{Value} (overridden)" : $"{Value} (not overridden)";
 }

@@ -16,6 +16,7 @@ public sealed class VolumeProfile : IDataValue<VolumeProfile>
 
     private readonly List<VolumeComponent> components = new();
 
+    /// <summary>The profile's effects, one of each type.</summary>
     public IReadOnlyList<VolumeComponent> Components => components;
 
     /// <summary>The profile's effect of type T, if it has one.</summary>
@@ -33,6 +34,7 @@ public sealed class VolumeProfile : IDataValue<VolumeProfile>
         return false;
     }
 
+    /// <summary>Whether the profile has an effect of type T.</summary>
     public bool Has<T>() where T : VolumeComponent => TryGet<T>(out _);
 
     /// <summary>Adds an effect of type T (one of each type).</summary>
@@ -44,6 +46,7 @@ public sealed class VolumeProfile : IDataValue<VolumeProfile>
         return c;
     }
 
+    /// <inheritdoc/>
     public static VolumeProfile? FromData(JsonElement value, DataContext context)
     {
         if (value.ValueKind == JsonValueKind.Null) return null;
