@@ -7,8 +7,9 @@ using Splitline.Bench;
 //   xvfb-run -a dotnet run -c Release --project bench/Splitline.Bench -- frames [--frames 600]
 //   dotnet run -c Release --project bench/Splitline.Bench -- memory [--frames 10000] [--content <dir>]
 //   dotnet run -c Release --project bench/Splitline.Bench -- soak [--minutes 60] [--level <n>]
+//   dotnet run -c Release --project bench/Splitline.Bench -- slack [--level <n>]
 const string Usage = """
-    usage: splitline-bench <levels|startup|frames|memory|soak> [options]
+    usage: splitline-bench <levels|startup|frames|memory|soak|slack> [options]
       levels   every level of the build played in a window and headless, each figure against its anchor in the
                same run: frame cost against bare raylib on the same draw list (in turns of 30 frames), crossings
                against the same frames without them, the first crossing in a fresh process, headless frames/s
@@ -33,6 +34,10 @@ const string Usage = """
                heap and resident memory against the time recorder's designed growth
                  --level <n>     only this build index
                  --minutes <m>   minutes of play per level (default 60)
+      slack    how much timing each level's recorded solution leaves: every play action moved earlier and later,
+               frame by frame (up to 30), until the level no longer ends at its door without a death; the tightest
+               action, those under 12 frames, and the goal (15 frames either way, or 8 just after a checkpoint)
+                 --level <n>     only this build index
       every mode: --content <dir>  the content folder (default: found above the bench)
     """;
 
@@ -94,6 +99,8 @@ try
             return MemoryBench.Run(frames ?? 10_000, content);
         case "soak":
             return SoakBench.Run(minutes ?? 60, level, content);
+        case "slack":
+            return SlackBench.Run(level, content, Math.Clamp(Environment.ProcessorCount / 2, 1, 6));
         case "--help" or "-h":
             Console.Write(Usage);
             return 0;

@@ -112,9 +112,10 @@ public sealed record LaunchOptions
           --map <scene> <png>      draw a map of a level (a build index or a scene file), both worlds one above
                                    the other, and write it as a PNG, then exit; needs no display
 
-        Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file or trace,
-        3 no display for a window (or the display went away), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130,
-        SIGHUP 129). Every ending saves the settings and progress first.
+        Exit codes: 0 done, 1 validation found problems, 2 bad command line, data, settings file, trace or
+        recording, 3 no display for a window (or the display went away), 4 progress could not be saved (a full
+        disk), 128+n ended by signal n (SIGTERM 143, Ctrl+C 130, SIGHUP 129, SIGQUIT 131). Every ending saves the
+        settings and progress first.
         """;
 
     /// <summary>A recording is made in a window, and never over a file the run reads or writes.</summary>

@@ -153,7 +153,8 @@ public sealed class KeyBindings
             // A key's name; an older file's number is still read.
             var name = engine.Store.GetText(StoreKey(a));
             var key = name != null ? KeyNames.FromStoredName(name) : KeyNames.KeyOf(engine.Store.GetInt(StoreKey(a)));
-            var written = name != null ? $"\"{name}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // As JSON writes it: quoted, with any control character escaped, so the warning stays one line.
+            var written = name != null ? $"\"{System.Text.Json.JsonEncodedText.Encode(name)}\"" : engine.Store.GetInt(StoreKey(a)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             if (key == KeyCode.None || Reserved.ContainsKey(key))
             {
                 engine.Log.Warning($"settings file {engine.Store.Path ?? "(in memory)"}: '{StoreKey(a)}' is {written}, which is not a key an action can have; {KeyNames.Display(a)} keeps {KeyNames.Display(Defaults[a])}.");

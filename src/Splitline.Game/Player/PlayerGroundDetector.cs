@@ -63,7 +63,7 @@ public class PlayerGroundDetector : Component
     // a character whose paws are all over air (and the contact skin holds a body that overlaps a ledge by nothing);
     // with less of the feet than that on a ledge the character slides off it (SlideOffLedge). Floors under both
     // sides of the collider are ground too (the body bridges the seam between them), and so is a ledge under the
-    // side the character moves towards. A wall is never taken
+    // side the character moves or faces towards (the front paws on it). A wall is never taken
     // for a floor, since a ray that starts inside a collider (a wall the character is pressed into) or meets a side
     // face is no floor.
     private const float EdgeLift = 0.1f;
@@ -87,7 +87,9 @@ public class PlayerGroundDetector : Component
         var left = FloorBelow(new Vector2(box.Min.X, y));
         var right = FloorBelow(new Vector2(box.Max.X, y));
         if (left != null && right != null) return Nearer(left, right);
+        // Heading: where it moves, or, standing (a landing stops it dead), where it faces.
         var heading = (body ??= Transform.Parent?.SceneObject.GetComponent<Rigidbody2D>())?.Velocity.X ?? 0;
+        if (heading == 0) heading = Transform.Parent?.LocalScale.X ?? 0;
         return heading > 0 ? right : heading < 0 ? left : null;
     }
 

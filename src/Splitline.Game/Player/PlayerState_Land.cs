@@ -23,10 +23,20 @@ public class PlayerState_Land : PlayerState
     public override void LogicUpdate()
     {
         base.LogicUpdate();
-        if (input.HasJumpInputBuffer || input.jump) SwitchTo(PlayerRole.JumpUp);
+        // A jump taken ends this state's update: the run below would otherwise take its place in the same update
+        // (a jump pressed as the landing's stiffness ends was lost).
+        if (input.HasJumpInputBuffer || input.jump)
+        {
+            SwitchTo(PlayerRole.JumpUp);
+            return;
+        }
         // A floor gone from under the landing (it faded, moved on, or a change of form put the feet past its edge)
         // is a fall, not a pose held in the air.
-        else if (!player.IsGrounded) SwitchTo(PlayerRole.Fall);
+        if (!player.IsGrounded)
+        {
+            SwitchTo(PlayerRole.Fall);
+            return;
+        }
         if (StateDuration < stiffTime) return;
         if (input.Move) SwitchTo(PlayerRole.Run);
         if (IsAnimationFinished) SwitchTo(PlayerRole.Idle);

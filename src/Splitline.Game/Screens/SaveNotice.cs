@@ -11,8 +11,22 @@ namespace Splitline.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    public const string DiskFullText = "Progress could not be saved: the disk is full";
-    public const string OtherText = "Progress could not be saved";
+    /// <summary>The notice's words, English, shown in the player's language as its text draws them.</summary>
+    [GameTexts]
+    public static class Words
+    {
+        public const string DiskFull = "Progress could not be saved: the disk is full";
+        public const string Other = "Progress could not be saved";
+    }
+
+    public const string DiskFullText = Words.DiskFull;
+    public const string OtherText = Words.Other;
+
+    /// <summary>The width of the notice's backing, in the canvas's 1280 × 720 units.</summary>
+    public const float Width = 620;
+
+    /// <summary>The words' size, in the same units.</summary>
+    public const float FontSize = 22;
     public const string ObjectName = "Save Notice";
 
     private SceneObject? backing;
@@ -44,7 +58,7 @@ public sealed class SaveNotice : Component
         r.AnchorMax = new Vector2(0.5f, 1);
         r.Pivot = new Vector2(0.5f, 1);
         r.AnchoredPosition = new Vector2(0, -16);
-        r.SizeDelta = new Vector2(620, 44);
+        r.SizeDelta = new Vector2(Width, 44);
         var image = backing.AddComponent<Image>();
         image.Color = new Color(0.55f, 0.08f, 0.06f, 0.9f);
         image.RaycastTarget = false;
@@ -54,7 +68,7 @@ public sealed class SaveNotice : Component
         lr.AnchorMax = Vector2.One;
         lr.SizeDelta = Vector2.Zero;
         var text = label.AddComponent<Text>();
-        text.FontSize = 22;
+        text.FontSize = FontSize;
         text.Alignment = TextAlignment.MiddleCenter;
         text.Color = new Color(1f, 0.96f, 0.9f);
         text.RaycastTarget = false;

@@ -40,7 +40,7 @@ public class LanguageCliTests
     {
         var ok = Run(new Dictionary<string, string>(), "--validate", "--content", Content);
         Assert.True(ok.Code == 0, ok.Out + ok.Err);
-        Assert.Contains("ok       lang/zh-Hans.po", ok.Out);
+        Assert.DoesNotContain("strings untranslated", ok.Out);
 
         var copy = Directory.CreateTempSubdirectory("splitline-content").FullName;
         CommandLineTests.CopyDirectory(Content, copy);

@@ -28,7 +28,14 @@ public class DamagedMusicTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_damaged_track_stops_or_skips_without_an_exception(string file, int seed)
+    public async Task A_damaged_track_stops_or_skips_without_an_exception(string file, int seed)
+    {
+        var decode = Task.Run(() => Decode(file, seed));
+        Assert.True(await Task.WhenAny(decode, Task.Delay(TimeSpan.FromSeconds(20))) == decode, $"{file}, seed {seed}: still decoding after 20 s");
+        await decode;
+    }
+
+    private void Decode(string file, int seed)
     {
         var original = File.ReadAllBytes(Path.Combine(TestEngine.ContentRoot, file));
         var path = Path.Combine(folder, Path.GetFileName(file));

@@ -68,6 +68,44 @@ public class SceneFuzzTests : IClassFixture<FuzzContent>
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>(prefabs made to include the next one round, the last the first; the scene that uses them).</summary>
+    public static TheoryData<string, int> Cycles => new()
+    {
+        { "prefabs/player.json", 1 },
+        { "prefabs/door.json", 1 },
+        { "prefabs/moving-floor.json prefabs/lever.json", 2 },
+        { "prefabs/level-rig-drag.json prefabs/door.json prefabs/player.json", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void Prefabs_made_to_include_each_other_are_one_line_naming_the_cycle(string prefabs, int scene)
+    {
+        var files = prefabs.Split(' ');
+        var swaps = new List<IDisposable>();
+        try
+        {
+            for (var i = 0; i < files.Length; i++)
+            {
+                var root = System.Text.Json.Nodes.JsonNode.Parse(FuzzContent.Original(files[i]),
+                    documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+                var children = root["children"] as System.Text.Json.Nodes.JsonArray ?? new System.Text.Json.Nodes.JsonArray();
+                children.Add(System.Text.Json.Nodes.JsonNode.Parse($$"""{ "prefab": "{{files[(i + 1) % files.Length]}}", "name": "Included" }"""));
+                root["children"] = children;
+                swaps.Add(content.Swap(files[i], Encoding.UTF8.GetBytes(root.ToJsonString())));
+            }
+            using var engine = GameTest.Create(content: content.Root);
+            var e = Assert.Throws<SceneDataException>(() => engine.Scenes.LoadNow(scene));
+            var line = Assert.Single(e.Message.Split('\n'));
+            Assert.EndsWith(": these files include each other, so none of them can be built.", line);
+            foreach (var file in files) Assert.Contains(file, line);
+        }
+        finally
+        {
+            foreach (var swap in swaps) swap.Dispose();
+        }
+    }
+
     /// <summary>Loads the scene that uses the broken file and plays it; null when that went as it should.</summary>
     private string? PlayCase(int scene, string file, int seed)
     {

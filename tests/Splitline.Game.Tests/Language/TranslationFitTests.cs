@@ -28,4 +28,20 @@ public class TranslationFitTests
         Assert.True(misfits.Count >= 6, string.Join("\n", misfits));
         Assert.All(misfits, m => Assert.EndsWith("Setting Canvas/Setting Panel/Frame/Resume/Label", m.Place));
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh-Hans")]
+    public void The_save_notice_s_words_fit_its_backing(string language)
+    {
+        // The notice is built in code, in no scene file: its words measured against its backing, with room each side.
+        using var engine = GameTest.Create();
+        engine.Languages.Set(language);
+        foreach (var words in new[] { SaveNotice.Words.DiskFull, SaveNotice.Words.Other })
+        {
+            var shown = engine.Languages.Tr(words);
+            Assert.True(language == "en" || shown != words, $"'{words}' is not translated");
+            Assert.True(engine.Fonts.Default.Measure(shown, SaveNotice.FontSize).X <= SaveNotice.Width - 24, shown);
+        }
+    }
 }

@@ -94,7 +94,7 @@ public class ChapterThreeLevelTests
     }
 
     [Fact]
-    public void The_level_is_played_through_waiting_for_the_line_meeting_it_between_the_pits_and_jumping_into_it()
+    public void The_level_is_played_through_waiting_for_the_line_meeting_it_between_the_pits_and_waiting_on_the_step()
     {
         using var w = Level();
         w.Frames(30);
@@ -117,13 +117,13 @@ public class ChapterThreeLevelTests
         w.Keys.Release(KeyCode.Space);
         w.Keys.Release(KeyCode.D);
         Assert.Equal(1, w.Count(EventName.OnGetKey));
-        var wraps = w.Count(EventName.OnChangeCamera);
-        w.RunUntil(() => w.Count(EventName.OnChangeCamera) > wraps, 600);
-        Assert.Equal(0f, w.MainCamera().Transform.Position.X); // the second wrap: the main camera shows world A again
-        w.RunUntil(() => TransitionManager.Instance!.TriggerAPos < 18.5f, 120);
+        // The line, back from the right after the next wrap, passes the waiting character: it stands on world B's
+        // step now (the step is in both worlds).
+        w.RunUntil(() => w.Position.X > 40, 900);
+        w.Frames(30);
+        Assert.True(w.Body.IsGrounded);
 
-        // A jump as the line comes: it passes the character in mid-air, over world B's pit, and the character lands
-        // on world B's door shelf, where the door loads the next level.
+        // A hop onto world B's door shelf, where the door loads the next level.
         w.Keys.Press(KeyCode.D);
         w.Keys.Press(KeyCode.Space);
         w.RunUntil(() => SceneFadeManager.instance!.canvasGroup!.BlocksRaycasts, 200);
@@ -135,9 +135,10 @@ public class ChapterThreeLevelTests
 
     [Theory]
     // frames the character stands on world A's step after the line comes back round, before it jumps
-    [InlineData(0, true)]   // it jumps into the line: the line passes it in mid-air
-    [InlineData(120, false)] // it waits too long: the line passes it on the step, over world B's pit
-    public void On_world_As_step_the_line_must_pass_the_character_in_mid_air(int wait, bool reachesTheShelf)
+    [InlineData(0, true)]    // it jumps into the line: the line passes it in mid-air, over the shelf's pit
+    [InlineData(120, true)]  // it waits: the line passes it on the step, safe in either world, and it hops on in B
+    [InlineData(1000, true)] // it waits through more sweeps: in world B again by the end, it hops on
+    public void The_step_is_safe_to_wait_on_in_either_world_and_from_world_Bs_step_the_door_shelf_is_a_hop(int wait, bool reachesTheShelf)
     {
         using var w = Level();
         // Onto the step in world A once the second sweep (main camera in B, world A right of the line) has passed
@@ -147,8 +148,11 @@ public class ChapterThreeLevelTests
         w.Teleport(15f, -1.5f);
         w.RunUntil(() => w.MainCamera().Transform.Position.X < 40 && Line().TriggerAPos < 19f, 900);
         Assert.True(w.Body.IsGrounded);
-        w.Frames(wait);
         var deaths = w.Count(EventName.OnPlayerDie);
+        w.Frames(wait);
+        Assert.Equal(deaths, w.Count(EventName.OnPlayerDie));
+        // Waiting on, for the world B side (a hop from world A's step lands on world A's floor below the shelf).
+        if (wait > 0) w.RunUntil(() => w.Position.X > 40, 900);
         w.Keys.Press(KeyCode.D);
         w.Keys.Press(KeyCode.Space);
         w.Frames(60);

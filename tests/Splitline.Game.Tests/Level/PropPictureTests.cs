@@ -38,7 +38,7 @@ public class PropPictureTests
     {
         { 4, -2.5f, -4f, "World A/Sign Lever" },  // at the lever, on the pillar
         { 6, -7.5f, -4f, "World A/Sign Lever" },  // at the lever, on the west floor
-        { 5, 15f, -1.5f, "World A/Sign Jump" },   // on the step, where the key is
+        { 5, 15f, -1.5f, "World A/Sign Step" },   // on the step, where the key is
     };
 
     [Theory]

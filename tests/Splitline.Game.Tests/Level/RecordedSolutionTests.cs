@@ -5,7 +5,8 @@ namespace Splitline.Game.Tests;
 
 /// <summary>
 /// The recorded solution of every level (content/replays/level-N.txt) played headless on its level as shipped, opening
-/// and guide panel included: it reaches the door without a death and the next scene, and the progress is stored.
+/// and guide panel included: it reaches the door without a death and the next scene, the progress is stored, and no
+/// rule of fair play is broken on the way (<see cref="RuleWatcher"/>).
 /// </summary>
 public class RecordedSolutionTests
 {
@@ -27,6 +28,7 @@ public class RecordedSolutionTests
         if (storedBefore is { } before) File.WriteAllText(prefs, $$"""{ "{{Door.UnlockedLevelKey}}": {{before}} }""");
         var script = InputScript.Load(Replay(level));
         var engine = GameTest.Create(prefs: prefs, input: script);
+        using var rules = new RuleWatcher(engine);
         engine.Scenes.LoadNow(level);
         var keys = engine.RecordFrames(EventName.OnGetKey);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
@@ -37,6 +39,7 @@ public class RecordedSolutionTests
             Assert.Equal(level + 1, engine.Scenes.ActiveScene.BuildIndex);
             Assert.Single(keys);
             Assert.Empty(deaths);
+            Assert.Empty(rules.Findings);
             Assert.Equal(storedAfter, engine.Store.GetInt(Door.UnlockedLevelKey, 1));
             // Already on disk once the next level is active: a kill from here on loses nothing won.
             using (var onDisk = JsonDocument.Parse(File.ReadAllText(prefs)))

@@ -103,4 +103,26 @@ public class CoyoteAndBufferTests
         w.Frames(20);
         if (!releasedEarly) Assert.True(w.Position.Y > 2.5f, "the held-over jump leaves the ground");
     }
+
+    [Theory]
+    // frames after the landing the jump is pressed, the run key held throughout
+    [InlineData(6)]  // in the landing's stiffness: only a jump is taken
+    [InlineData(11)]
+    [InlineData(12)] // the frame the stiffness ends, when the run would start: the jump was lost to it
+    [InlineData(13)]
+    [InlineData(20)] // running again
+    public void A_jump_pressed_as_the_landing_ends_jumps_while_the_run_key_is_held(int framesAfterLanding)
+    {
+        using var w = PlayerWorld.Load().Settle(5);
+        w.Teleport(-10f, 3f); // over the floor by the first step: a short drop
+        w.Keys.Press(KeyCode.D);
+        w.RunUntil(() => w.State == "PlayerState_Land", 120);
+        w.Frames(framesAfterLanding - 1);
+        w.ClearEvents();
+        w.Keys.Press(KeyCode.Space);
+        w.Frames(1);
+
+        Assert.Equal("PlayerState_JumpUp", w.State);
+        Assert.Equal(1, w.Count(EventName.OnJumpUp));
+    }
 }
