@@ -228,33 +228,36 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         return *(int*)(attributes + 92) == 2; // IsViewable
     }
 
-    /// <summary>Runs X requests with refusals caught: any error they bring is counted, not fatal.</summary>
-    private void Guarded(Action requests)
+    /// <summary>
+    /// Runs X requests with refusals caught: an error they bring is counted, not fatal. Returns whether the server
+    /// took them all. After a refusal, a window of ours that has gone is forgotten (looked for again next time).
+    /// </summary>
+    private bool Guarded(Action requests)
+    {
+        if (!Taken(requests))
+        {
+            var w = window;
+            if (w != 0 && !Taken(() => AskGeometry(w))) window = 0;
+            return false;
+        }
+        return true;
+    }
+
+    private void AskGeometry(nuint w)
+    {
+        nuint r;
+        int x, y;
+        uint width, height, border, depth;
+        XGetGeometry(display, w, &r, &x, &y, &width, &height, &border, &depth);
+    }
+
+    private bool Taken(Action requests)
     {
         var previous = XSetErrorHandler(&Refused);
         requestFailed = false;
         try
         {
             requests();
-            XSync(display, 0);
-        }
-        finally
-        {
-            XSetErrorHandler((delegate* unmanaged<nint, nint, int>)previous);
-        }
-        if (requestFailed && window != 0 && !StillThere(window)) window = 0;
-    }
-
-    private bool StillThere(nuint w)
-    {
-        var previous = XSetErrorHandler(&Refused);
-        requestFailed = false;
-        try
-        {
-            uint width, height, border, depth;
-            int x, y;
-            nuint r;
-            XGetGeometry(display, w, &r, &x, &y, &width, &height, &border, &depth);
             XSync(display, 0);
         }
         finally
