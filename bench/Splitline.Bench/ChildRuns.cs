@@ -24,12 +24,17 @@ internal static class ChildRuns
         return Process.Start(start)!;
     }
 
-    /// <summary>Waits for the child and returns the numbers after its marker.</summary>
-    public static double[] Collect(Process process, string marker, string what)
+    /// <summary>
+    /// Waits for the child and returns the numbers after its marker; the child's own lines about its figures
+    /// (those starting with <paramref name="echo"/>) are passed on to <paramref name="progress"/>.
+    /// </summary>
+    public static double[] Collect(Process process, string marker, string what, string? echo = null, Action<string>? progress = null)
     {
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
+        if (echo != null && progress != null)
+            foreach (var said in error.Result.Split('\n').Where(l => l.StartsWith(echo, StringComparison.Ordinal))) progress(said.TrimEnd());
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(marker + " ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"{what} printed no figures (exit {process.ExitCode}): {error.Result.Trim()}");
         return line[(marker.Length + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries)

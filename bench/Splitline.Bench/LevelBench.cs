@@ -119,7 +119,7 @@ public static class LevelBench
                 var memory = rows.Select(row => (row, process: MemoryRuns.Start(row.Level, o.Minutes, content))).ToList();
                 foreach (var (row, process) in memory)
                     using (process)
-                        row.Memory = MemoryRuns.Collect(process, row.Level);
+                        row.Memory = MemoryRuns.Collect(process, row.Level, Progress);
             }
         }
         finally

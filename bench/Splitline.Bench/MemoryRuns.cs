@@ -31,9 +31,9 @@ internal static class MemoryRuns
     public static Process Start(int level, double minutes, string content) =>
         ChildRuns.Start("levels", ChildFlag, level.ToString(CultureInfo.InvariantCulture), "--minutes", minutes.ToString(CultureInfo.InvariantCulture), "--content", content);
 
-    public static Figures Collect(Process process, int level)
+    public static Figures Collect(Process process, int level, Action<string> progress)
     {
-        var f = ChildRuns.Collect(process, Marker, $"the memory run of level {level}");
+        var f = ChildRuns.Collect(process, Marker, $"the memory run of level {level}", $"level {level}: resident memory", progress);
         return new Figures(f[0] / 1024.0, f[1] / 1024.0, f[2] / 1048576.0, f[3]);
     }
 
@@ -71,6 +71,9 @@ internal static class MemoryRuns
             }
             var played = ProcessFigures.Memory().Rss;
             var kinds = ProcessFigures.ResidentByKind();
+            // The time recorder's designed growth: every recorded object, every frame.
+            var recorder = play.Engine.Scenes.FindObjectOfType<Splitline.Game.TimeController>();
+            var recorded = recorder == null ? 0 : (double)recorder.RecordedFrames * recorder.TimeObjects.Count * System.Runtime.InteropServices.Marshal.SizeOf<Splitline.Game.RecordeData>();
             GC.Collect();
             var gc = GC.GetGCMemoryInfo();
             Console.WriteLine(ChildRuns.Line(Marker, bare, played, gc.TotalCommittedBytes, (double)moved / Math.Max(1, frames)));
@@ -78,7 +81,7 @@ internal static class MemoryRuns
             Console.Error.WriteLine($"level {level}: resident memory above bare raylib by kind: " + string.Join(", ", kinds.Keys.Union(bareKinds.Keys).Order()
                 .Select(k => (k, d: kinds.GetValueOrDefault(k) - bareKinds.GetValueOrDefault(k))).Where(x => x.d != 0)
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.k} {x.d / 1024.0:+0.0;-0.0} MiB")))
-                + string.Create(CultureInfo.InvariantCulture, $"; managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB (committed {gc.TotalCommittedBytes / 1048576.0:0.0})"));
+                + string.Create(CultureInfo.InvariantCulture, $"; managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MiB (committed {gc.TotalCommittedBytes / 1048576.0:0.0}), of it the time recording's written part {recorded / 1048576.0:0.0} MiB"));
         }
         finally
         {
