@@ -6,10 +6,11 @@ namespace Splitline.Game;
 /// The chapter-3 transition trigger: it notes the character's side when the character enters its area, and a
 /// crossing always changes the character's form. It does not follow camera swaps.
 /// </summary>
-public class C3TransitionTrigger : SplitLineTrigger, ITriggerEnter2D
+public class C3TransitionTrigger : SplitLineTrigger
 {
-    public void OnTriggerEnter2D(Collider2D other)
+    public override void OnTriggerEnter2D(Collider2D other)
     {
+        base.OnTriggerEnter2D(other);
         if (!other.SceneObject.CompareTag("Player")) return;
         isFromLeft = other.Transform.Position.X < Transform.Position.X;
     }

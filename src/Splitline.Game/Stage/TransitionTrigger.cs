@@ -23,7 +23,11 @@ public class TransitionTrigger : SplitLineTrigger
 
     private void OnTransitionTriggerEnter(Transform player) => isFromLeft = player.Position.X < Transform.Position.X;
 
-    private void OnChangeCamera() => isFromLeft = !isFromLeft;
+    private void OnChangeCamera()
+    {
+        isFromLeft = !isFromLeft;
+        ForgetSide();
+    }
 
     protected override bool ChangesStyle(CameraLayout layout) => ChapterRules.For(chapterIndex).CrossingChangesForm(layout);
 }

@@ -37,8 +37,8 @@ public class ChapterOneTests
         return InputScript.Parse(lines.Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || FrameOf(l) <= lastFrame + enter - 1));
     }
 
-    /// <summary>A pointer drag of the handle from one screen x to another, 30 pixels a frame (a unit of the world).</summary>
-    private static IEnumerable<string> Drag(int frame, int fromX, int toX)
+    /// <summary>A pointer drag of the handle from one screen x to another, 30 pixels a frame (a unit of the world) unless told.</summary>
+    private static IEnumerable<string> Drag(int frame, int fromX, int toX, int step = 30)
     {
         yield return $"{frame} pointer {fromX} 360 move";
         yield return $"{frame + 1} pointer {fromX} 360 down";
@@ -46,7 +46,7 @@ public class ChapterOneTests
         var f = frame + 2;
         while (x != toX)
         {
-            x = toX > fromX ? Math.Min(toX, x + 30) : Math.Max(toX, x - 30);
+            x = toX > fromX ? Math.Min(toX, x + step) : Math.Max(toX, x - step);
             yield return $"{f++} pointer {x} 360 move";
         }
         yield return $"{f} pointer {toX} 360 up";
@@ -118,6 +118,28 @@ public class ChapterOneTests
         Assert.Equal(new Vector2(1, 2), player.SceneObject.GetComponent<BoxCollider2D>()!.Size);
     }
 
+    [Theory]
+    // pixels a frame: a unit, and flicks that take the line over the whole character between two physics steps
+    [InlineData(30)]
+    [InlineData(90)]
+    [InlineData(250)]
+    public void A_flick_of_the_line_over_the_standing_character_carries_it_into_the_other_world_however_fast(int step)
+    {
+        // The character stands at the start (world A, screen x 240); the line goes from the middle to the left edge.
+        using var engine = Level(1, InputScript.Parse(Drag(60, 640, 20, step)));
+        using var rules = new RuleWatcher(engine);
+        var player = Player(engine);
+        engine.Frames(60);
+        var start = player.Position.X;
+        Assert.True(start < -8, $"the character starts left of the line's path end ({start})");
+
+        engine.Frames(60);
+
+        Assert.Equal(start + 80, player.Position.X, 1);
+        Assert.Equal(1, engine.Audio.History.Count(h => h.Clip == "se-3-overLine"));
+        Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.OutOfView);
+    }
+
     [Fact]
     public void A_death_in_level_1s_void_goes_black_puts_everything_back_at_the_checkpoint_and_gives_control_back()
     {
@@ -181,12 +203,13 @@ public class ChapterOneTests
         engine.RunUntil(() => fadeEnds.Count > 0, 300);
         Assert.Equal(checkpoint.X, player.Position.X, 2);
 
-        // From the checkpoint off the one-unit step into the hollow: a landing 32 units below the old jump point.
+        // From the checkpoint right, over the line the respawn put three units beyond it (into world B), and off
+        // the step there into the hollow: a landing 32 units below the old jump point.
         keys.Press(KeyCode.D);
-        engine.RunUntil(() => player.Position.X > 14.5f && player.Position.Y < -6.9f, 120);
+        engine.RunUntil(() => player.Position.X > 94.5f && player.Position.Y < -7.4f, 120);
         engine.Frames(30);
         Assert.Single(deaths);
-        Assert.InRange(player.Position.Y, -7.1f, -6.9f);
+        Assert.InRange(player.Position.Y, -7.6f, -7.5f);
     }
 
     [Fact]

@@ -256,6 +256,46 @@ public class ChapterTwoLevelTests
     }
 
     [Fact]
+    public void After_a_respawn_right_of_the_line_walking_up_to_it_and_back_crosses_nothing()
+    {
+        // The chasm's checkpoint in world A left with world B on the left half and A on the right; a switch since
+        // puts world A on both halves and the character falls into world A's gap, left of the line, where its probe
+        // notes the line's side. The respawn puts it back at the checkpoint, right of the line, with the cameras as
+        // they were: walking left into the line's area and back out right once took it over into world B, in the
+        // half that shows world A, by the side noted before the death.
+        using var w = Level();
+        using var rules = new RuleWatcher(w.Engine);
+        w.Frames(40);
+        void Cameras(float main, float second)
+        {
+            foreach (var (c, x) in new[] { (w.MainCamera(), main), (w.SecondCamera(), second) })
+                c.Transform.Position = c.Transform.Position with { X = x };
+        }
+        Cameras(80, 0);
+        EventSystem.Instance!.EmitEvent(EventName.OnRegenerationPointRef, w.Engine.Scenes.Find("World A/Checkpoint Chasm")!.Transform);
+        Cameras(0, 0);
+        w.Teleport(-1.5f, -3f);
+        w.RunUntil(() => w.Count(EventName.OnPlayerDie) == 1, 200);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+        Assert.Equal(1.5f, w.Position.X, 2);
+        Assert.Equal((80f, 0f), w.CameraXs());
+
+        w.Keys.Press(KeyCode.A);
+        w.RunUntil(() => w.Position.X < 0.9f, 60);
+        w.Keys.Release(KeyCode.A);
+        w.Keys.Press(KeyCode.D);
+        w.Frames(1);
+        Assert.InRange(w.Position.X, 0.5f, 0.95f); // in the line's area, on its right
+        w.Frames(20);
+        w.Keys.Release(KeyCode.D);
+        w.Frames(20);
+
+        Assert.True(w.Position.X < 40, $"still in world A (x {w.Position.X})");
+        Assert.Equal(0, w.Engine.Audio.History.Count(h => h.Clip == "se-3-overLine"));
+        Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.OutOfView);
+    }
+
+    [Fact]
     public void Whichever_half_K_is_pressed_on_each_sky_keeps_showing_the_world_its_camera_shows()
     {
         using var w = Level();
