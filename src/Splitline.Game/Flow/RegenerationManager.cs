@@ -107,6 +107,7 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         {
             RestoreCameras();
             if (Engine.Scenes.FindObjectOfType<DragHandler>() is { } line) PlaceLine(line, respawn);
+            if (ChapterRules.OfActiveScene(Engine).LineIsFixed && respawn is { } at) ShowHalfOf(at);
         }
 
         if (respawn is { } point)
@@ -116,6 +117,8 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
             if (LandManager.instance is { } land) land.lastJumpPoint = point;
             PlaceForm(playerPos, point);
         }
+        // The sweeping line starts again at the right edge: there now, while the screen is black.
+        if (ChapterRules.OfActiveScene(Engine).RespawnPlacesCamerasBySide) Engine.Scenes.FindObjectOfType<C3DragHandler>()?.BackToTheRightEdge();
         StartCoroutine(WaitForDieBlack());
     }
 
@@ -155,6 +158,23 @@ public class RegenerationManager : SingleInstance<RegenerationManager>
         var at = line.GetHandlerScreenPoint.X;
         if (mainShowsIt && at < x + unit) line.PutLineAt(x + 3 * unit);
         else if (!mainShowsIt && at > x - unit) line.PutLineAt(x - 3 * unit);
+    }
+
+    /// <summary>
+    /// Where the line stays in the middle (chapter 2): the camera of the respawn point's half goes to the point's
+    /// world if it shows the other one (the checkpoint was left by a switch, and the cameras noted then show the
+    /// world switched to), as a switch there would move it, floors following its code.
+    /// </summary>
+    private void ShowHalfOf(Vector3 point)
+    {
+        var inA = TwoWorlds.IsWorldA(point.X);
+        var local = inA ? point.X : point.X - TwoWorlds.Offset;
+        var camera = local < 0 ? mainCam : scene2Cam;
+        if (camera == null || TwoWorlds.IsWorldA(camera.Transform.Position.X) == inA) return;
+        camera.Transform.Position = TwoWorlds.CameraIn(inA, camera.Transform.Position.Y);
+        var code = camera == mainCam ? (inA ? 3 : 1) : (inA ? 4 : 2);
+        EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, code);
+        Skies.Match(Left_SceneBG, Right_SceneBG, mainCam, scene2Cam, A_SceneSprite, B_SceneSprite);
     }
 
     /// <summary>The main camera on the checkpoint's side, the second on the other, both at the main camera's height (<see cref="ChapterRules.RespawnPlacesCamerasBySide"/>).</summary>

@@ -139,6 +139,10 @@ public class TimeController : Component
             Live();
             return;
         }
+        // A recorded object stands a jump away from the frame the recording shows or last took (a switch of worlds
+        // in the last frame, the sweeping line carrying a held character over): the recording leads nowhere the
+        // screen shows any more, so it starts afresh from here.
+        if (MovedSinceShown()) frameDataIndex = recordIndex = 0;
         var controls = this.controls!;
         if (controls.Rewind.IsPressed()) StepBack();
         else if (controls.SteppingForward) StepForward();
@@ -224,6 +228,19 @@ public class TimeController : Component
             o.TimeUpdate();
             o.UpdateAnimation();
         }
+    }
+
+    /// <summary>Whether a recorded object stands a jump away from the frame the recording shows (the last one taken, in live play).</summary>
+    private bool MovedSinceShown()
+    {
+        if (frameDataIndex == 0) return false;
+        var shown = Math.Min(recordIndex, frameDataIndex - 1);
+        for (var i = 0; i < timeObjects.Length; i++)
+        {
+            var p = timeObjects[i].Transform.Position;
+            if (Vector2.Distance(recordedData[Slot(i, shown)].pos, new Vector2(p.X, p.Y)) > LargestRecordedStep) return true;
+        }
+        return false;
     }
 
     private bool JumpedSinceLastFrame()

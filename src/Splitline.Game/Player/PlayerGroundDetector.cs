@@ -52,7 +52,8 @@ public class PlayerGroundDetector : Component
                 else
                     character.SetParent(null, keepWorldPosition: true);
             }
-            return n != 0;
+            wasGrounded = n != 0;
+            return wasGrounded;
         }
     }
 
@@ -63,7 +64,7 @@ public class PlayerGroundDetector : Component
     // a character whose paws are all over air (and the contact skin holds a body that overlaps a ledge by nothing);
     // with less of the feet than that on a ledge the character slides off it (SlideOffLedge). Floors under both
     // sides of the collider are ground too (the body bridges the seam between them), and so is a ledge under the
-    // side the character moves or faces towards (the front paws on it). A wall is never taken
+    // side a standing character moves towards. A wall is never taken
     // for a floor, since a ray that starts inside a collider (a wall the character is pressed into) or meets a side
     // face is no floor.
     private const float EdgeLift = 0.1f;
@@ -83,15 +84,19 @@ public class PlayerGroundDetector : Component
         var inset = box.Width * FeetInset;
         if (Nearer(FloorBelow(new Vector2(box.Min.X + inset, y)), FloorBelow(new Vector2(box.Max.X - inset, y))) is { } feetHit) return feetHit;
         // Over a seam narrower than the feet (a ferry stopped short of a ledge) the body stands on both corners, and
-        // one stepping onto a ledge stands on its corner as it comes (the feet are on it a moment later).
+        // one already standing that steps onto a ledge stands on its corner as it comes (the feet are on it a moment
+        // later). One coming down lands with its feet: on a corner by less it falls on, onto the ledge if it is
+        // steered there, off it if not.
         var left = FloorBelow(new Vector2(box.Min.X, y));
         var right = FloorBelow(new Vector2(box.Max.X, y));
         if (left != null && right != null) return Nearer(left, right);
-        // Heading: where it moves, or, standing (a landing stops it dead), where it faces.
+        if (!wasGrounded) return null;
         var heading = (body ??= Transform.Parent?.SceneObject.GetComponent<Rigidbody2D>())?.Velocity.X ?? 0;
-        if (heading == 0) heading = Transform.Parent?.LocalScale.X ?? 0;
         return heading > 0 ? right : heading < 0 ? left : null;
     }
+
+    // Whether the last probe found ground: stepping onto a ledge's corner holds only a character already standing.
+    private bool wasGrounded;
 
     private Rigidbody2D? body;
 

@@ -64,9 +64,21 @@ public class C3DragHandler : WindowHandle
 
     private void OnSceneFadeEnd()
     {
+        BackToTheRightEdge();
+        isAlive = true;
+    }
+
+    /// <summary>
+    /// The line back at the right edge, its trigger with it: the respawn puts it there in the black, with the
+    /// cameras and the character, so that no jump of the line across the placed character crosses it once the
+    /// screen clears.
+    /// </summary>
+    public void BackToTheRightEdge()
+    {
         var p = Handle.Position;
         Handle.Position = new Vector3(screenWidth - 20, p.Y, 0);
-        isAlive = true;
+        WindowLayout.SetLeftEdge(Window, Handle.Position.X, screenHeight);
+        SaveHandlerData();
     }
 
     // Where the line wraps, in world x. The handle wraps once it is within 20 pixels of the screen's left edge

@@ -74,11 +74,25 @@ public class ChapterThreeLevelTests
         Assert.Equal(inA ? 80f : 0f, w.MainCamera().Transform.Position.X);
         EventSystem.Instance!.EmitEvent(EventName.OnRegenerationPointRef, point);
         EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
+        // The line stands still while the character is dead, goes back to the right edge in the black as the
+        // character is placed at the checkpoint (so it never jumps across the placed character), and waits there.
         var stopped = w.Handle().Position.X;
-        w.Frames(60);
-        Assert.Equal(stopped, w.Handle().Position.X); // the line stands still while the character is dead
-
-        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+        var movedWhileDead = false;
+        w.RunUntil(() =>
+        {
+            var placed = w.Position.X == point.Position.X;
+            if (!placed && w.Handle().Position.X != stopped) movedWhileDead = true;
+            return placed;
+        }, 400);
+        Assert.False(movedWhileDead);
+        Assert.Equal(Width - 20, w.Handle().Position.X);
+        var movedBeforeTheScreenClears = false;
+        w.RunUntil(() =>
+        {
+            if (w.Handle().Position.X != Width - 20) movedBeforeTheScreenClears = true;
+            return w.Count(EventName.OnSceneFadeEnd) == 1;
+        }, 400);
+        Assert.False(movedBeforeTheScreenClears);
 
         Assert.Equal(point.Position.X, w.Position.X);
         Assert.InRange(w.Position.Y, -4.6f, -3.9f); // standing on the floor by the checkpoint, in either form

@@ -234,6 +234,28 @@ public class ChapterTwoLevelTests
     }
 
     [Fact]
+    public void A_death_inside_the_twin_a_switch_landed_in_respawns_the_character_in_the_half_that_shows_its_world()
+    {
+        // World A's first checkpoint is left by a switch, so it is recorded with the cameras the switch moved; a death
+        // before the twin is left (a hazard there) once put the character back in world A under a camera showing B.
+        using var w = Level();
+        using var rules = new RuleWatcher(w.Engine);
+        w.Frames(40);
+        w.Teleport(-8.5f, -4.5f);
+        w.Frames(40);
+        w.Tap(KeyCode.K);
+        w.Frames(5);
+        EventSystem.Instance!.EmitEvent(EventName.OnPlayerDie, w.Player.Transform);
+        w.RunUntil(() => w.Count(EventName.OnSceneFadeEnd) == 1, 400);
+        w.Frames(10);
+
+        Assert.Equal(-8.5f, w.Position.X, 2);
+        Assert.True(w.InSight(), $"the character at {w.Position.X} with the cameras at {w.CameraXs()}");
+        Assert.Equal((0f, 80f), w.CameraXs());
+        Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.OutOfView);
+    }
+
+    [Fact]
     public void Whichever_half_K_is_pressed_on_each_sky_keeps_showing_the_world_its_camera_shows()
     {
         using var w = Level();

@@ -322,4 +322,48 @@ public class TimeControllerTests
         w.Frames(10);
         Assert.Equal(live[^10].X, w.Position.X, 4);
     }
+
+    [Fact]
+    public void Left_right_after_a_switch_of_worlds_keeps_the_character_in_the_world_its_half_shows()
+    {
+        // Level 3: K moves the character to world B and the main camera with it; a rewind pressed the frame after
+        // once took it back to world A's frames, which no half of the screen showed.
+        using var w = PlayerWorld.LoadWithoutOpening(3);
+        using var rules = new RuleWatcher(w.Engine);
+        w.Keys.Press(KeyCode.D);
+        w.Frames(60);
+        w.Keys.Release(KeyCode.D);
+        w.Tap(KeyCode.K);
+        var switched = w.Position;
+        Assert.True(switched.X > 40, "switched to world B");
+
+        w.Keys.Press(KeyCode.Left);
+        w.Frames(30);
+        w.Keys.Release(KeyCode.Left);
+        w.Frames(10);
+
+        Assert.Equal(switched.X, w.Position.X, 1);
+        Assert.Equal((80f, 80f), w.CameraXs());
+        Assert.Empty(rules.Findings);
+    }
+
+    [Fact]
+    public void Left_while_held_after_the_sweeping_line_carried_the_character_over_takes_it_back_on_no_frame_of_the_other_world()
+    {
+        // Level 5: held still, the passing line carries the character into world B; rewinding then once put it back
+        // on world A's recorded frames, now behind the line, where neither camera showed it.
+        using var w = PlayerWorld.LoadWithoutOpening(5);
+        using var rules = new RuleWatcher(w.Engine);
+        w.Frames(30);
+        w.Keys.Press(KeyCode.Up);
+        w.RunUntil(() => w.Position.X > 40, 900);
+        var carried = w.Position;
+        w.Keys.Press(KeyCode.Left);
+        w.Frames(30);
+        w.Keys.Release(KeyCode.Left, KeyCode.Up);
+        w.Frames(10);
+
+        Assert.Equal(carried.X, w.Position.X, 1);
+        Assert.Empty(rules.Findings);
+    }
 }

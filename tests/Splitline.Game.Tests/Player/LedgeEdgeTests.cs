@@ -64,6 +64,23 @@ public class LedgeEdgeTests
     }
 
     [Theory]
+    [InlineData(PlayerForm.Normal, 0.05f)]
+    [InlineData(PlayerForm.Normal, 0.2f)]
+    [InlineData(PlayerForm.Cat, 0.3f)]
+    public void Coming_down_on_a_ledges_corner_by_less_than_the_feet_facing_the_ledge_it_does_not_stand_on_the_corner(PlayerForm form, float onLedge)
+    {
+        // Facing the step (left), not steered: only a character already standing steps onto a corner with its front.
+        using var w = PlayerWorld.Load().Settle(5);
+        w.Body.TakeForm(form);
+        w.Teleport(StepEdge + HalfWidth(form) - onLedge, StepTop + 1.2f);
+        var t = w.Player.Transform;
+        t.LocalScale = new System.Numerics.Vector3(-1, t.LocalScale.Y, 1);
+        w.Frames(90);
+        Assert.InRange(Box(w).Min.Y, 0, 0.05f);
+        Assert.EndsWith("State_Idle", w.State);
+    }
+
+    [Theory]
     [InlineData(PlayerForm.Normal, KeyCode.A)] // against the level's left wall
     [InlineData(PlayerForm.Normal, KeyCode.D)] // against the side of the high ledge (ground, not wall)
     [InlineData(PlayerForm.Cat, KeyCode.A)]

@@ -60,11 +60,12 @@ public class TransitionTriggerTests
         Assert.Empty(stage.Sounds);
         Assert.Equal(0, stage.StyleChanges);
 
-        // The respawn is over: the line works again.
+        // The respawn is over: the line works again (the sweeping one from the right edge, where it went back).
         stage.Bus.EmitEvent(EventName.OnSceneFadeEnd);
         Probe(stage);
-        Walk(stage, Speed, 120);
-        Assert.Equal(84f, stage.Player.Position.X, 1);
+        stage.PlayerBody.Velocity = new Vector2(Speed, 0);
+        for (var i = 0; i < 600 && stage.Player.Position.X < 40; i++) stage.Engine.Step();
+        Assert.InRange(stage.Player.Position.X, 40f, 100f);
         Assert.Equal(new[] { "se-3-overLine" }, stage.Sounds);
         Assert.Equal(1, stage.StyleChanges);
     }
