@@ -115,6 +115,9 @@ public class SceneFuzzTests : IClassFixture<FuzzContent>
             engine = GameTest.Create(content: content.Root);
             var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
             engine.Input.Source = new RandomInputSource(seed, PlayKeys, () => screen) { PressChance = 0.08, PointerChance = 0.05 };
+            // The rule watcher follows the broken level too: whatever the data, it reads the game without failing,
+            // and what it finds is a rule broken at a frame of this run.
+            using var rules = new RuleWatcher(engine);
             try
             {
                 engine.Scenes.LoadNow(scene);
@@ -126,7 +129,9 @@ public class SceneFuzzTests : IClassFixture<FuzzContent>
 
             for (var frame = 0; frame < FramesPlayed; frame++) engine.Step();
             var crash = engine.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error && LooksLikeACrash(e.Message));
-            return crash.Message == null ? null : "an exception inside a frame: " + FirstLines(crash.Message);
+            if (crash.Message != null) return "an exception inside a frame: " + FirstLines(crash.Message);
+            var odd = rules.Findings.Where(f => f.Frame < 1 || f.Frame > engine.Time.FrameCount || string.IsNullOrEmpty(f.Scene) || string.IsNullOrEmpty(f.Detail)).ToList();
+            return odd.Count == 0 ? null : "a rule finding with no frame, scene or detail of this run: " + odd[0];
         }
         catch (Exception e)
         {
