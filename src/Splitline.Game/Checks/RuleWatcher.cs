@@ -133,7 +133,8 @@ public sealed class RuleWatcher : IDisposable
         if (last is not { } from || !level!.Scene.IsLoaded) return;
         var d = now - from;
         if (d.Length() <= LargestStep) return;
-        var crossing = MathF.Abs(MathF.Abs(d.X) - TwoWorlds.Offset) <= LargestStep && MathF.Abs(d.Y) <= LargestStep;
+        // A crossing or a switch may lift the character onto ground the other world has where it stood (ArrivalGround).
+        var crossing = MathF.Abs(MathF.Abs(d.X) - TwoWorlds.Offset) <= LargestStep && d.Y >= -LargestStep && d.Y <= LargestStep + ArrivalGround.MaxLift;
         if (crossing) return;
         Report(PlayRule.MovedWithoutDeath, $"the character went from ({from.X:0.##}, {from.Y:0.##}) to ({now.X:0.##}, {now.Y:0.##}) in one frame");
     }

@@ -134,6 +134,7 @@ public abstract class SplitLineTrigger : Component, ITriggerEnter2D, ITriggerExi
         var reached = new Vector3(TwoWorlds.OtherWorldX(p.X), p.Y, p.Z);
         manager.SpawnShockWaves(reached, 2);
         player.Position = reached;
+        ArrivalGround.StandOnTop(Engine, player);
         SoundManager.Instance?.PlaySound(SE.overLine);
     }
 }

@@ -83,6 +83,7 @@ public class UIChangeScene : Component
                 code = 4;
             }
         }
+        ArrivalGround.StandOnTop(Engine, player);
         // Each sky shows the world its camera shows, in every layout the switch can leave (swapped included).
         MatchSkies();
         EventSystem.BusOf(Engine).EmitEvent(EventName.OnChangeMoveFloor, code);

@@ -52,4 +52,32 @@ public class ChapterThreeSecondLevelTests
         Assert.Equal(-5f, bridge.Position.X, 2);
         Assert.Empty(w.Errors());
     }
+
+    [Theory]
+    // where the character waits on world A's door ledge: under world B's step, and past the step's end
+    [InlineData(10.5f, true)]
+    [InlineData(8.4f, true)]   // partly under the step's near end
+    [InlineData(6.8f, false)]  // short of the step, where the recorded solution waits
+    public void Carried_from_world_As_door_ledge_into_world_Bs_step_the_character_stands_on_top_of_it(float x, bool onTheStep)
+    {
+        // World B's step stands over the far end of world A's door ledge: a character waiting on the ledge there was
+        // put inside the step's lower part, pushed down through the floor and fell out of the level for good.
+        using var w = Level();
+        // The second wrap: the line starts again at the right edge with world A's camera the main one.
+        w.RunUntil(() => w.Count(EventName.OnChangeCamera) == 2, 1500);
+        Assert.Equal((0f, 80f), w.CameraXs());
+        w.Teleport(x, -4f);
+        w.Frames(1);
+        using var rules = new RuleWatcher(w.Engine);
+        w.RunUntil(() => w.Position.X > 40, 900);
+        w.Frames(60);
+
+        Assert.True(w.IsCat());
+        Assert.Equal(x + TwoWorlds.Offset, w.Position.X, 1);
+        var feet = w.Player.GetComponent<BoxCollider2D>()!.Bounds.Y;
+        Assert.InRange(feet, onTheStep ? -2.55f : -5.05f, onTheStep ? -2.45f : -4.95f);
+        Assert.True(w.Body.IsGrounded);
+        Assert.Equal(0, w.Count(EventName.OnPlayerDie));
+        Assert.Empty(rules.Findings);
+    }
 }
