@@ -31,8 +31,8 @@ public sealed class EngineOptions
     /// <summary>Which keys of the store hold a text (the game's key names) rather than a number; null: none.</summary>
     public Func<string, bool>? StoreTextKeys { get; set; }
 
-    /// <summary>Keys of the store that a save never lowers below what the file holds (progress); null: none.</summary>
-    public IReadOnlyCollection<string>? StoreNeverLower { get; set; }
+    /// <summary>How a save settles each key of the store against another copy's value in the file (progress only goes up); null: the latest change stands for every key.</summary>
+    public Func<string, StoreKeyRule>? StoreKeyRules { get; set; }
 
     /// <summary>A log to use; a fresh one (capturing, no sinks) when null.</summary>
     public Logger? Log { get; set; }

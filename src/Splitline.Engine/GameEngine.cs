@@ -38,7 +38,7 @@ public sealed class GameEngine : IDisposable
         Layers = new LayerTable();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
-        Store = Options.Store ?? KeyValueStore.Open(Options.PrefsPath, Log, Options.StoreTextKeys, Options.StoreNeverLower);
+        Store = Options.Store ?? KeyValueStore.Open(Options.PrefsPath, Log, Options.StoreTextKeys, Options.StoreKeyRules);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Trace = new FrameTrace();

@@ -15,7 +15,7 @@ public static class GameSetup
 
     /// <summary>The settings store of a run (checked and read; refused with <see cref="SettingsStoreException"/>).</summary>
     public static KeyValueStore OpenStore(LaunchOptions o, Logger log) =>
-        KeyValueStore.Open(PrefsPath(o), log, GameServices.IsStoreTextKey, Door.ProgressKeys);
+        KeyValueStore.Open(PrefsPath(o), log, GameServices.IsStoreTextKey, GameServices.StoreKeyRuleOf);
 
     /// <summary>The engine of a run; <paramref name="store"/> is the run's settings store when it was opened beforehand.</summary>
     public static GameEngine CreateEngine(LaunchOptions o, bool headless, Logger log, IInputSource? extraInput = null, IAudioOutput? audio = null, KeyValueStore? store = null)
@@ -43,7 +43,7 @@ public static class GameSetup
             AudioOutput = audio,
             SystemFonts = o.SystemFonts,
             StoreTextKeys = GameServices.IsStoreTextKey,
-            StoreNeverLower = Door.ProgressKeys,
+            StoreKeyRules = GameServices.StoreKeyRuleOf,
         });
         foreach (var a in Assemblies) engine.Types.Register(a);
         GameServices.AddTo(engine);

@@ -13,7 +13,7 @@ public static class GameTest
     public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null)
     {
         var engine = TestEngine.Create(width, height, prefs, input, content, new[] { GameAssembly.Assembly, typeof(GameTest).Assembly }, GameServices.IsStoreTextKey,
-            Door.ProgressKeys);
+            GameServices.StoreKeyRuleOf);
         GameServices.AddTo(engine);
         return engine;
     }

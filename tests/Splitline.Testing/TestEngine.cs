@@ -15,7 +15,7 @@ public static class TestEngine
     /// suite's own (every loaded assembly whose name ends in ".Tests"), which the tests define as small probes.
     /// </summary>
     public static GameEngine Create(int width = 1280, int height = 720, string? prefs = null, IInputSource? input = null, string? content = null,
-        IEnumerable<Assembly>? assemblies = null, Func<string, bool>? storeTextKeys = null, IReadOnlyCollection<string>? storeNeverLower = null)
+        IEnumerable<Assembly>? assemblies = null, Func<string, bool>? storeTextKeys = null, Func<string, StoreKeyRule>? storeKeyRules = null)
     {
         var options = new EngineOptions
         {
@@ -24,7 +24,7 @@ public static class TestEngine
             ScreenHeight = height,
             PrefsPath = prefs,
             StoreTextKeys = storeTextKeys,
-            StoreNeverLower = storeNeverLower,
+            StoreKeyRules = storeKeyRules,
             Input = input,
             Log = new Logger { Capture = true },
         };

@@ -12,7 +12,7 @@ namespace Splitline.Engine;
 /// It never harms what it is pointed at. A path that is not a regular file (a directory, a device node, a FIFO,
 /// a socket) is refused at once with <see cref="SettingsStoreException"/> and left untouched, and so is a place
 /// that cannot be read or written: better one clear line at start than progress lost at exit. A symbolic link is
-/// followed: its target is read and written, the link stays. <see cref="Flush"/> writes through
+/// followed: its target is read and written, the link stays. <see cref="Flush()"/> writes through
 /// <see cref="SafeFile"/> (a synced temporary file renamed over the old one), so a crash mid-write never loses the
 /// values written before; a temporary file left by such a crash is removed when the store opens. A save that fails
 /// (a full disk above all) keeps the old file and the change pending, and says why in <see cref="SaveFailure"/>
@@ -21,8 +21,8 @@ namespace Splitline.Engine;
 /// Two copies of the game on one file (or a player's hand edit while it runs) never undo each other: a save takes
 /// an advisory lock (<see cref="FileLock"/>), reads the file as it is now, and writes it back with only the keys
 /// this copy changed (or deleted) since it last read or wrote it; every other key keeps what the file holds, and
-/// this copy takes it too. Keys named as never going down (progress) keep the higher of the file's value and
-/// this copy's.
+/// this copy takes it too. A key the owner gives a <see cref="StoreKeyRule"/> other than the latest change (progress
+/// only goes up, a best time only gets better) keeps whichever of the file's value and this copy's the rule prefers.
 ///
 /// Bad contents cost as little as possible. A file that is not a JSON object, or is over <see cref="MaxFileBytes"/>
 /// (not read at all), is set aside as <c>&lt;name&gt;.bad-&lt;timestamp&gt;</c> and the defaults are used. A value
@@ -44,7 +44,7 @@ public sealed class KeyValueStore
     public static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     private readonly Func<string, bool> isTextKey;
-    private readonly HashSet<string> neverLower;
+    private readonly Func<string, StoreKeyRule> keyRules;
     private readonly Logger log;
     private readonly object gate = new();
     private StoreContents contents = new();
@@ -55,13 +55,13 @@ public sealed class KeyValueStore
     private StoreSaveFailure? saveFailure;
     private bool failureLogged;
 
-    private KeyValueStore(string? path, string? target, Logger log, Func<string, bool>? textKeys, IEnumerable<string>? neverLower)
+    private KeyValueStore(string? path, string? target, Logger log, Func<string, bool>? textKeys, Func<string, StoreKeyRule>? keyRules)
     {
         Path = path;
         Target = target;
         this.log = log;
         isTextKey = textKeys ?? (_ => false);
-        this.neverLower = new HashSet<string>(neverLower ?? Array.Empty<string>(), StringComparer.Ordinal);
+        this.keyRules = keyRules ?? (_ => StoreKeyRule.Latest);
     }
 
     /// <summary>The file as it was given, or null for a store that lives in memory only.</summary>
@@ -77,13 +77,13 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Opens the store kept in a file (created at the first flush), or an in-memory store for a null path.
-    /// <paramref name="textKeys"/> says which keys may hold a text (none when null); a save never lowers the
-    /// keys in <paramref name="neverLower"/> below what the file holds. Throws <see cref="SettingsStoreException"/>
-    /// when the path cannot hold the store.
+    /// <paramref name="textKeys"/> says which keys may hold a text (none when null); <paramref name="keyRules"/> how
+    /// a save settles a key against the file's value (every key: <see cref="StoreKeyRule.Latest"/> when null).
+    /// Throws <see cref="SettingsStoreException"/> when the path cannot hold the store.
     /// </summary>
-    public static KeyValueStore Open(string? path, Logger log, Func<string, bool>? textKeys = null, IEnumerable<string>? neverLower = null)
+    public static KeyValueStore Open(string? path, Logger log, Func<string, bool>? textKeys = null, Func<string, StoreKeyRule>? keyRules = null)
     {
-        if (path == null) return new KeyValueStore(null, null, log, textKeys, neverLower);
+        if (path == null) return new KeyValueStore(null, null, log, textKeys, keyRules);
         if (string.IsNullOrWhiteSpace(path)) throw new SettingsStoreException("the settings file path is empty; give --prefs a file path.");
         string target;
         try
@@ -94,7 +94,7 @@ public sealed class KeyValueStore
         {
             throw new SettingsStoreException($"the settings file {path} cannot be followed to a file ({e.Message}); it was left untouched.");
         }
-        var store = new KeyValueStore(path, target, log, textKeys, neverLower);
+        var store = new KeyValueStore(path, target, log, textKeys, keyRules);
         var kind = FileProbe.KindOf(target);
         if (kind is not (FileKind.Missing or FileKind.Regular)) throw NotAFile(path, kind);
         try
@@ -196,42 +196,78 @@ public sealed class KeyValueStore
     /// removes its temporary file, keeps the change pending, sets <see cref="SaveFailure"/> and throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
     /// </summary>
-    public void Flush()
+    public void Flush() => Save(null);
+
+    /// <summary>
+    /// <see cref="Flush()"/>, then <paramref name="whileLocked"/> while the file's lock is still held, so that no
+    /// other copy of the game saves in between and what it does agrees with the store as saved (the ghost of a
+    /// best run is written only while its time is the best the file holds). The store is merged with the file
+    /// even when nothing changed, so its values are the file's. A save that fails throws before
+    /// <paramref name="whileLocked"/> runs; an in-memory store just runs it.
+    /// </summary>
+    public void Flush(Action whileLocked)
+    {
+        ArgumentNullException.ThrowIfNull(whileLocked);
+        Save(whileLocked);
+    }
+
+    /// <summary>
+    /// <see cref="Flush()"/>, reporting a failure instead of throwing (logged once until a save succeeds, so a full
+    /// disk retried at every scene change does not fill the log); true when saved.
+    /// </summary>
+    public bool TryFlush() => TrySave(null);
+
+    /// <summary><see cref="Flush(Action)"/>, reporting a failure as <see cref="TryFlush()"/> does; true when saved (and <paramref name="whileLocked"/> run).</summary>
+    public bool TryFlush(Action whileLocked)
+    {
+        ArgumentNullException.ThrowIfNull(whileLocked);
+        return TrySave(whileLocked);
+    }
+
+    private void Save(Action? whileLocked)
     {
         lock (gate)
         {
-            if (Target == null || !dirty) return;
+            if (Target == null)
+            {
+                whileLocked?.Invoke();
+                return;
+            }
+            if (!dirty && whileLocked == null) return;
+            FileLock? held = null;
             try
             {
-                using (TakeLock())
+                try
                 {
+                    held = TakeLock();
                     var merged = Merged();
                     Write(merged);
                     contents = merged;
                 }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    saveFailure = new StoreSaveFailure(e.Message, SafeFile.IsDiskFull(e));
+                    throw;
+                }
+                dirty = false;
+                changed.Clear();
+                deleted.Clear();
+                saveFailure = null;
+                failureLogged = false;
+                whileLocked?.Invoke();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            finally
             {
-                saveFailure = new StoreSaveFailure(e.Message, SafeFile.IsDiskFull(e));
-                throw;
+                held?.Dispose();
             }
-            dirty = false;
-            changed.Clear();
-            deleted.Clear();
-            saveFailure = null;
-            failureLogged = false;
         }
     }
 
-    /// <summary>
-    /// <see cref="Flush"/>, reporting a failure instead of throwing (logged once until a save succeeds, so a full
-    /// disk retried at every scene change does not fill the log); true when saved.
-    /// </summary>
-    public bool TryFlush()
+    private bool TrySave(Action? whileLocked)
     {
         try
         {
-            Flush();
+            Save(whileLocked);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -257,7 +293,7 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// What a save writes: the file as it is now, with this copy's changes and deletions over it, and the keys
-    /// that never go down at the higher of the two values.
+    /// with a rule at the value the rule prefers (with the keys that go with them).
     /// </summary>
     private StoreContents Merged()
     {
@@ -277,13 +313,13 @@ public sealed class KeyValueStore
         }
         foreach (var key in changed) merged.TakeFrom(contents, key);
         foreach (var key in deleted) merged.Remove(key);
-        foreach (var key in neverLower)
+        if (disk == null) return merged;
+        foreach (var (key, onDisk) in disk.Values)
         {
-            if (disk != null && disk.Values.TryGetValue(key, out var onDisk) && (!merged.Values.TryGetValue(key, out var ours) || ours < onDisk))
-            {
-                merged.Texts.Remove(key);
-                merged.Values[key] = onDisk;
-            }
+            var rule = keyRules(key);
+            if (!rule.FileWins(onDisk, merged.Values.TryGetValue(key, out var ours) ? ours : null)) continue;
+            merged.TakeFrom(disk, key);
+            if (rule.GoesWith != null) merged.TakeFrom(disk, rule.GoesWith);
         }
         return merged;
     }

@@ -40,5 +40,16 @@ public static class GameServices
     /// <summary>The store's keys that hold a text: the keys of play ("Key_Jump": "J") and the language ("Language": "zh-Hans").</summary>
     public static bool IsStoreTextKey(string key) => KeyBindings.IsStoreKey(key) || key == LanguageSetting.StoreKey;
 
+    /// <summary>
+    /// How a save settles each of the store's keys against another copy's value in the file: progress only goes
+    /// up, a best time only gets better (a level's with the deaths of its run); every other key takes the latest
+    /// change.
+    /// </summary>
+    public static StoreKeyRule StoreKeyRuleOf(string key) =>
+        key == Door.UnlockedLevelKey ? new StoreKeyRule(StoreKeep.Higher)
+        : key == BestTimes.GameKey ? new StoreKeyRule(StoreKeep.LowerAboveZero)
+        : BestTimes.LevelOfTimeKey(key) is { } level ? new StoreKeyRule(StoreKeep.LowerAboveZero, BestTimes.DeathsKey(level))
+        : StoreKeyRule.Latest;
+
     private static void AddSlot<T>(EngineServices services) where T : SingleInstance<T> => services.Add(new InstanceSlot<T>());
 }

@@ -12,9 +12,6 @@ public class Door : Component, ITriggerEnter2D
     /// <summary>The progress key in the store: the highest level the level select offers.</summary>
     public const string UnlockedLevelKey = "unLockedLevelIndex";
 
-    /// <summary>The store's keys that only ever go up: a save of one copy of the game never lowers another's progress.</summary>
-    public static readonly IReadOnlyCollection<string> ProgressKeys = new[] { UnlockedLevelKey };
-
     /// <summary>
     /// The stored progress; a value below the first level (a hand-edited file) counts as the first level, so the
     /// next door passed still moves it on.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Splitline.Engine;
 
 namespace Splitline.Game;
@@ -12,9 +13,17 @@ public static class BestTimes
 {
     public const string GameKey = "BestGameTime";
 
-    public static string TimeKey(int level) => $"BestTime_{level}";
+    private const string TimePrefix = "BestTime_";
+
+    public static string TimeKey(int level) => TimePrefix + level.ToString(CultureInfo.InvariantCulture);
 
     public static string DeathsKey(int level) => $"BestDeaths_{level}";
+
+    /// <summary>The level whose best time <paramref name="key"/> holds, or null when it is not such a key.</summary>
+    public static int? LevelOfTimeKey(string key) =>
+        key.StartsWith(TimePrefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(TimePrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+        && TimeKey(level) == key ? level : null;
 
     public static int? Level(KeyValueStore store, int level) => Positive(store, TimeKey(level));
 

@@ -25,7 +25,12 @@ public sealed class GhostFiles
     public string? PathOf(int level) =>
         engine.Store.Target is { } prefs ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, FolderName, $"level-{level}.ghost") : null;
 
-    /// <summary>Keeps the ghost of a new best; a failure to write is one logged error, and the game goes on.</summary>
+    /// <summary>
+    /// Keeps the ghost of a new best (its time already set in the store). The store is saved first, and the ghost
+    /// written under the store's lock only while its time is the best the file holds: another copy of the game
+    /// that stored a faster run meanwhile keeps its ghost, and a stale ghost faster than every stored best (the
+    /// settings file reset) gives way. A failure to write is one logged error, and the game goes on.
+    /// </summary>
     public void Save(GhostTrack track)
     {
         var path = PathOf(track.Level);
@@ -34,6 +39,17 @@ public sealed class GhostFiles
             memory[track.Level] = track;
             return;
         }
+        var store = engine.Store;
+        var saved = store.TryFlush(() =>
+        {
+            if (BestTimes.Level(store, track.Level) == track.Milliseconds) Write(path, track);
+        });
+        if (!saved)
+            engine.Log.Error($"Could not save the ghost of level {track.Level} to {path}: the settings file, which holds its time, could not be saved ({store.SaveFailure?.Message}).");
+    }
+
+    private void Write(string path, GhostTrack track)
+    {
         try
         {
             SafeFile.WriteAllBytes(path, GhostFileFormat.Encode(track));

@@ -16,7 +16,16 @@ public class TwoCopiesTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private KeyValueStore Copy() => KeyValueStore.Open(File_, log, neverLower: new[] { Progress });
+    private const string Best = "BestTime", BestDeaths = "BestDeaths";
+
+    private static StoreKeyRule Rules(string key) => key switch
+    {
+        Progress => new StoreKeyRule(StoreKeep.Higher),
+        Best => new StoreKeyRule(StoreKeep.LowerAboveZero, BestDeaths),
+        _ => StoreKeyRule.Latest,
+    };
+
+    private KeyValueStore Copy() => KeyValueStore.Open(File_, log, keyRules: Rules);
 
     private Dictionary<string, int> OnDisk() =>
         JsonDocument.Parse(File.ReadAllText(File_)).RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
@@ -74,6 +83,40 @@ public class TwoCopiesTests : IDisposable
         second.SetInt("MusicVolume", 10);
         second.Flush();
         Assert.Equal(10, OnDisk()["MusicVolume"]);
+    }
+
+    [Theory]
+    [InlineData(50, 60, 50)] // another copy stored a faster run: this copy's slower one, saved last, does not replace it
+    [InlineData(60, 50, 50)] // this copy's run is the faster one
+    [InlineData(0, 60, 60)]  // 0 (a hand edit) counts as no best yet
+    [InlineData(-5, 60, 60)]
+    [InlineData(50, 0, 50)]
+    public void A_save_never_makes_a_best_time_worse_and_the_deaths_of_the_kept_run_go_with_it(int other, int mine, int kept)
+    {
+        File.WriteAllText(File_, """{ "MusicVolume": 50 }""");
+        var first = Copy();
+        var second = Copy();
+        second.SetInt(Best, other);
+        second.SetInt(BestDeaths, 3);
+        second.Flush();
+        first.SetInt(Best, mine);
+        first.SetInt(BestDeaths, 1);
+        first.Flush();
+        var keptDeaths = kept == mine ? 1 : 3;
+        Assert.Equal((kept, keptDeaths), (OnDisk()[Best], OnDisk()[BestDeaths]));
+        Assert.Equal((kept, keptDeaths), (first.GetInt(Best), first.GetInt(BestDeaths)));
+    }
+
+    [Fact]
+    public void A_best_time_this_copy_deleted_comes_back_from_the_file_but_a_deleted_setting_stays_gone()
+    {
+        File.WriteAllText(File_, """{ "BestTime": 50, "BestDeaths": 2, "MusicVolume": 50 }""");
+        var game = Copy();
+        game.DeleteKey(Best);
+        game.DeleteKey(BestDeaths);
+        game.DeleteKey("MusicVolume");
+        game.Flush();
+        Assert.Equal(new Dictionary<string, int> { [Best] = 50, [BestDeaths] = 2 }, OnDisk());
     }
 
     [Fact]
