@@ -3,8 +3,9 @@ using Splitline.Engine;
 namespace Splitline.Game;
 
 /// <summary>
-/// A floor that travels back and forth along world x or y without end. It can wait at its start until its
-/// resume camera-move code arrives, and pauses or resumes on the codes of <see cref="EventName.OnChangeMoveFloor"/>.
+/// A floor that travels back and forth along world x or y without end, resting a while at each end if asked. It can
+/// wait at its start until its resume camera-move code arrives, and pauses or resumes on the codes of
+/// <see cref="EventName.OnChangeMoveFloor"/>.
 /// </summary>
 public class MoveFloor : Component
 {
@@ -13,6 +14,12 @@ public class MoveFloor : Component
     /// <summary>Seconds of one leg.</summary>
     [DataRange(0, 3600)]
     public float duration;
+    /// <summary>
+    /// Seconds it rests at each end before going back: a ferry that waits at a ledge can be stepped on by a player
+    /// standing there, not only by one who walks on at the very moment it turns. 0 turns at once.
+    /// </summary>
+    [DataRange(0, 3600)]
+    public float waitTime;
     /// <summary>The far end: an x for horizontal floors, a y for vertical ones.</summary>
     public float endBoundary;
     /// <summary>Taken off <see cref="endBoundary"/> for horizontal floors.</summary>
@@ -76,10 +83,19 @@ public class MoveFloor : Component
         }
     }
 
-    /// <summary>One leg to <paramref name="to"/>; when it ends the next leg goes back to <paramref name="from"/>.</summary>
+    /// <summary>
+    /// One leg to <paramref name="to"/>, then the rest there, then the next leg back to <paramref name="from"/>. The rest
+    /// is a tween that stays put, so the camera-move codes pause and resume it like a leg.
+    /// </summary>
     private void PingPong(float from, float to)
     {
-        var leg = moveHorizontal ? Transform.TweenMoveX(to, duration) : Transform.TweenMoveY(to, duration);
-        leg.SetEase(Ease.Linear).OnComplete(() => PingPong(to, from));
+        Leg(to, duration).OnComplete(() =>
+        {
+            if (waitTime > 0) Leg(to, waitTime).OnComplete(() => PingPong(to, from));
+            else PingPong(to, from);
+        });
     }
+
+    private Tween Leg(float to, float seconds) =>
+        (moveHorizontal ? Transform.TweenMoveX(to, seconds) : Transform.TweenMoveY(to, seconds)).SetEase(Ease.Linear);
 }

@@ -154,14 +154,14 @@ public class FirstPlayFaultTests
     public void Level_3_the_key_over_the_ferry_is_taken_only_when_the_character_reaches_its_picture()
     {
         // The recorded solution: onto world A's ferry and along to its far end, where the key floats.
-        var (engine, rules) = Play(3, 900);
+        var (engine, rules) = Play(3, 1600);
         using var _ = engine;
         var key = engine.Scenes.Find("World A/Key")!;
         var picture = key.GetComponent<SpriteRenderer>()!.WorldBounds;
         var body = engine.Scenes.FindObjectOfType<PlayerController>()!.SceneObject.GetComponent<BoxCollider2D>()!;
         RectF? atPickup = null;
         engine.FrameEnded += () => { if (atPickup == null && !key.ActiveSelf) atPickup = body.Bounds; };
-        engine.RunUntil(() => atPickup != null, 1000);
+        engine.RunUntil(() => atPickup != null, 2000);
 
         var at = atPickup!.Value;
         Assert.True(at.XMax >= picture.X - 0.02f && at.X <= picture.XMax + 0.02f,

@@ -57,6 +57,27 @@ public class MoveFloorTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_floor_with_a_wait_rests_at_each_end_and_a_pause_code_holds_the_rest_too(bool horizontal)
+    {
+        // From 0 to 6 in 1 s, half a second at rest, back in 1 s, half a second at rest, and so on.
+        var fields = $"\"duration\": 1, \"waitTime\": 0.5, \"endBoundary\": {(horizontal ? 8 : 6)}, \"moveHorizontal\": {(horizontal ? "true" : "false")}, \"floorIndex\": 1, \"resumeFloorIndex\": 3";
+        using var engine = Start(Floor(0, 0, fields));
+        float At() => horizontal ? engine.Pos("Floor").X : engine.Pos("Floor").Y;
+        engine.RunUntil(() => At() == 6f, 120);
+        Assert.InRange(engine.RunUntil(() => At() != 6f, 120), 30, 32);      // the rest at the far end
+        Assert.InRange(engine.RunUntil(() => At() == 0f, 120), 58, 60);      // the leg back
+        engine.Seconds(0.25f);
+        Code(1);                                                             // paused halfway through the rest
+        engine.Seconds(1);
+        Assert.Equal(0f, At());
+        Code(3);
+        Assert.InRange(engine.RunUntil(() => At() != 0f, 120), 14, 17);      // only the rest's other half is left
+        Assert.InRange(engine.RunUntil(() => At() == 6f, 120), 58, 60);
+    }
+
+    [Theory]
     [InlineData(2, 2)]   // the same code resumes and never pauses
     [InlineData(0, 0)]   // left at 0: no code pauses it
     public void A_floor_whose_pause_code_is_its_resume_code_never_stops(int floorIndex, int resumeFloorIndex)
