@@ -271,4 +271,26 @@ public class ChapterOneTests
         Assert.Single(deaths);
         Assert.InRange(player.Position.Y, -0.1f, 0.1f); // on the upper floor past the chasm
     }
+
+    [Fact]
+    public void The_cat_walking_off_world_Bs_middle_ledge_always_steps_onto_the_fading_floor()
+    {
+        // The ledge ends at x 83, the fading floor (as high) begins at 84.5. A walk from a standstill meets the floor's
+        // corner at a place set by where it began: starts 2 mm apart over one physics step's travel (0.1) meet it at
+        // every distance. One in twenty stopped dead against its side, within the contact skin, and fell in.
+        var stopped = new List<string>();
+        for (var i = 0; i < 50; i++)
+        {
+            var start = 80.5f + i * 0.002f;
+            using var w = PlayerWorld.LoadWithoutOpening(2).Settle(40);
+            w.Teleport(start, 0);
+            w.Frames(30);
+            if (w.Body.Form != PlayerForm.Cat) w.Body.TakeForm(PlayerForm.Cat);
+            w.Frames(30);
+            w.Keys.Press(KeyCode.D);
+            w.RunUntil(() => w.Position.X > 85.5f || w.Position.Y < -2, 150);
+            if (w.Position.X <= 85.5f || w.Position.Y < -2) stopped.Add($"{start:F3} (at {w.Position.X:F3}, {w.Position.Y:F3})");
+        }
+        Assert.True(stopped.Count == 0, $"not onto the fading floor from {string.Join("; ", stopped)}");
+    }
 }
