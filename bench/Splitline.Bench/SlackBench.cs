@@ -7,12 +7,15 @@ namespace Splitline.Bench;
 
 /// <summary>
 /// How much timing each level's recorded solution leaves the player: every play action of
-/// <c>content/replays/level-N.txt</c> (a key pressed and let go; the Enter that closes the guide panel is no play) is
-/// moved earlier, frame by frame, and later, until the level no longer ends at its door without a death. A press moves
-/// with its release, as a hand that presses later lets go later: the question is how early or late the player may
-/// act, holding as long as before. Per level: each action's slack both ways (up to <see cref="MaxShift"/>), the
-/// tightest action, the actions under 12 frames, and whether the goal holds: every action 15 frames or more either
-/// way, or 8 or more where a checkpoint was left at most <see cref="CheckpointWindow"/> frames before it.
+/// <c>content/replays/level-N.txt</c> (a key pressed and let go, or a drag of the line from its press to its release;
+/// the Enter that closes the guide panel is no play) is moved earlier, frame by frame, and later, until the level no
+/// longer ends at its door without a death. A press moves with its release, as a hand that presses later lets go
+/// later, and a drag moves whole: the question is how early or late the player may act, holding as long as before.
+/// An action the level is won without (the script with it left out still reaches the door) is not required: it is
+/// listed, and the goal does not count it. Per level: each action's slack both ways (up to <see cref="MaxShift"/>),
+/// the tightest required action, the required actions under 12 frames, and whether the goal holds: every required
+/// action 15 frames or more either way, or 8 or more where a checkpoint was left at most
+/// <see cref="CheckpointWindow"/> frames before it.
 /// </summary>
 public static class SlackBench
 {
@@ -24,21 +27,27 @@ public static class SlackBench
 
     private static readonly HashSet<string> NotPlay = new(StringComparer.OrdinalIgnoreCase) { "Enter", "Escape" };
 
-    /// <summary>A key pressed on one line and let go on another (<see cref="UpLine"/> 0: never let go in the script).</summary>
+    /// <summary>
+    /// A key pressed on one line and let go on another (<see cref="UpLine"/> 0: never let go in the script), or a drag
+    /// (<see cref="Key"/> "drag"): the pointer's lines from the move onto the spot it is pressed at, on
+    /// <see cref="Line"/>, to its release on <see cref="UpLine"/>, all moved together.
+    /// </summary>
     public sealed record Action(int Line, int Frame, string Key, int UpLine, int UpFrame)
     {
+        public const string Drag = "drag";
+        public bool IsDrag => Key == Drag;
         public string Text => UpLine == 0 ? $"{Key} from {Frame}" : $"{Key} {Frame}–{UpFrame}";
     }
 
-    public sealed record Slack(Action Action, int Earlier, int Later, bool CheckpointBefore)
+    public sealed record Slack(Action Action, int Earlier, int Later, bool CheckpointBefore, bool Required)
     {
         public int Least => Math.Min(Earlier, Later);
-        public bool MeetsGoal => Least >= Goal || (CheckpointBefore && Least >= TightGoal);
+        public bool MeetsGoal => !Required || Least >= Goal || (CheckpointBefore && Least >= TightGoal);
     }
 
     public sealed record LevelSlack(int Level, bool SolutionWorks, IReadOnlyList<Slack> Actions)
     {
-        public Slack? Tightest => Actions.OrderBy(a => a.Least).FirstOrDefault();
+        public Slack? Tightest => Actions.Where(a => a.Required).OrderBy(a => a.Least).FirstOrDefault();
         public bool MeetsGoal => SolutionWorks && Actions.All(a => a.MeetsGoal);
     }
 
@@ -57,7 +66,7 @@ public static class SlackBench
         {
             var t = r.Tightest;
             var tight = t == null ? "–" : $"line {t.Action.Line} `{t.Action.Text}`: {Describe(t)}";
-            var under = r.Actions.Where(a => a.Least < Listed).Select(a => $"line {a.Action.Line} `{a.Action.Text}` {Describe(a)}").ToList();
+            var under = r.Actions.Where(a => a.Required && a.Least < Listed).Select(a => $"line {a.Action.Line} `{a.Action.Text}` {Describe(a)}").ToList();
             var goal = !r.SolutionWorks ? "the solution does not reach the door" : r.MeetsGoal ? "holds" : "does not hold";
             Console.WriteLine($"| {r.Level} | {r.Actions.Count} | {tight} | {(under.Count == 0 ? "none" : string.Join("; ", under))} | {goal} |");
         }
@@ -66,7 +75,7 @@ public static class SlackBench
         {
             Console.WriteLine($"level {r.Level}:");
             foreach (var a in r.Actions)
-                Console.WriteLine($"  line {a.Action.Line,3}  {a.Action.Text,-16} {Describe(a)}{(a.MeetsGoal ? "" : "  (under the goal)")}");
+                Console.WriteLine($"  line {a.Action.Line,3}  {a.Action.Text,-16} {Describe(a)}{(!a.Required ? "  (not required: won without it)" : a.MeetsGoal ? "" : "  (under the goal)")}");
         }
         return results.All(r => r.MeetsGoal) ? 0 : 1;
     }
@@ -89,7 +98,8 @@ public static class SlackBench
             var earlier = Reach(level, content, lines, actions, a, -1);
             var later = Reach(level, content, lines, actions, a, +1);
             var checkpoint = baseline.Checkpoints.Any(f => f <= a.Frame && a.Frame - f <= CheckpointWindow);
-            slack[a.Line] = new Slack(a, earlier, later, checkpoint);
+            var required = !Play(level, content, Without(lines, a)).Won;
+            slack[a.Line] = new Slack(a, earlier, later, checkpoint, required);
         });
         return new LevelSlack(level, true, actions.Select(a => slack[a.Line]).ToList());
     }
@@ -102,6 +112,13 @@ public static class SlackBench
         for (var i = 0; i < lines.Length; i++)
         {
             var parts = lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 5 && parts[1] == "pointer" && int.TryParse(parts[0], out var pointerFrame))
+            {
+                if (parts[4] == "down") parsed.Add(new Action(GrabLine(lines, i), pointerFrame, Action.Drag, 0, 0));
+                else if (parts[4] == "up" && parsed.FindLastIndex(p => p.IsDrag) is var drag and >= 0 && parsed[drag].UpLine == 0)
+                    parsed[drag] = parsed[drag] with { UpLine = i + 1, UpFrame = pointerFrame };
+                continue;
+            }
             if (parts.Length != 3 || parts[0].StartsWith('#') || !int.TryParse(parts[0], out var frame)) continue;
             if (parts[1] is not ("down" or "up") || NotPlay.Contains(parts[2])) continue;
             var key = parts[2];
@@ -115,6 +132,40 @@ public static class SlackBench
         return parsed;
     }
 
+    /// <summary>The line a drag starts on: the pointer's move onto the spot it is pressed at, just before the press.</summary>
+    private static int GrabLine(string[] lines, int down)
+    {
+        var spot = lines[down].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries)[2..4];
+        for (var i = down - 1; i >= 0; i--)
+        {
+            var parts = lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0 || parts[0].StartsWith('#')) continue;
+            return parts.Length == 5 && parts[1] == "pointer" && parts[4] == "move" && parts[2..4].SequenceEqual(spot) ? i + 1 : down + 1;
+        }
+        return down + 1;
+    }
+
+    /// <summary>The script lines an action is made of (a drag's every pointer line from its grab to its release).</summary>
+    private static IEnumerable<int> LinesOf(string[] lines, Action a)
+    {
+        if (!a.IsDrag)
+        {
+            yield return a.Line - 1;
+            if (a.UpLine > 0) yield return a.UpLine - 1;
+            yield break;
+        }
+        for (var i = a.Line - 1; i < (a.UpLine == 0 ? lines.Length : a.UpLine); i++)
+            if (lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: 5 } parts && parts[1] == "pointer") yield return i;
+    }
+
+    /// <summary>The script with one action left out.</summary>
+    public static string[] Without(string[] lines, Action a)
+    {
+        var copy = (string[])lines.Clone();
+        foreach (var i in LinesOf(lines, a)) copy[i] = "";
+        return copy;
+    }
+
     /// <summary>How many frames an action can move one way with the level still won.</summary>
     private static int Reach(int level, string content, string[] lines, List<Action> actions, Action a, int direction)
     {
@@ -123,14 +174,23 @@ public static class SlackBench
         return MaxShift;
     }
 
-    /// <summary>The script with one press, and its release, moved by some frames.</summary>
+    /// <summary>The script with one action (a press and its release, or a whole drag) moved by some frames.</summary>
     public static string[] Shifted(string[] lines, List<Action> actions, Action a, int by)
     {
         var copy = (string[])lines.Clone();
-        copy[a.Line - 1] = $"{Math.Max(1, a.Frame + by)} down {a.Key}";
-        if (a.UpLine > 0) copy[a.UpLine - 1] = $"{Math.Max(2, a.UpFrame + by)} up {a.Key}";
+        var first = a.IsDrag ? FrameOf(lines[a.Line - 1]) : a.Frame;
+        // Never before frame 1: an action moved that far starts on frame 1 and keeps its length.
+        by = Math.Max(by, 1 - first);
+        foreach (var i in LinesOf(lines, a))
+        {
+            var parts = lines[i].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            parts[0] = (int.Parse(parts[0]) + by).ToString();
+            copy[i] = string.Join(' ', parts);
+        }
         return copy;
     }
+
+    private static int FrameOf(string line) => int.Parse(line.Trim().Split(' ', 2)[0]);
 
     public sealed record Outcome(bool Won, IReadOnlyList<int> Checkpoints);
 

@@ -29,13 +29,21 @@ public class ChapterOneTests
     /// The replay's own lines up to a frame of play (counted from the first frame after its Enter closes the guide
     /// panel): the moves that bring the character to a place in the level. Play it on the level with its opening.
     /// </summary>
-    private static InputScript ReplayUpTo(int level, int lastFrame)
+    private static InputScript ReplayUpTo(int level, int lastFrame, IEnumerable<string>? then = null)
     {
         var lines = File.ReadAllLines(Replay(level));
         static int FrameOf(string l) => int.Parse(l.Trim().Split(' ')[0]);
         var enter = FrameOf(lines.First(l => l.Trim().EndsWith(" down Enter", StringComparison.Ordinal)));
-        return InputScript.Parse(lines.Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || FrameOf(l) <= lastFrame + enter - 1));
+        var after = (then ?? []).Select(l => $"{FrameOf(l) + enter - 1}{l.Trim()[l.Trim().IndexOf(' ')..]}");
+        return InputScript.Parse(lines.Where(l => l.TrimStart().StartsWith('#') || l.Trim().Length == 0 || FrameOf(l) <= lastFrame + enter - 1).Concat(after));
     }
+
+    /// <summary>
+    /// Play-frame lines (as without the opening) that follow level 1's solution up to frame 616, the character at the
+    /// lower floor's east wall with the line at world x 14: back left into world A, against the step by frame 723, a
+    /// jump onto it, and A held on past the checkpoint into world A's void.
+    /// </summary>
+    internal static readonly string[] IntoWorldAsPit = ["641 down A", "745 down Space", "765 up Space"];
 
     /// <summary>A pointer drag of the handle from one screen x to another, 30 pixels a frame (a unit of the world) unless told.</summary>
     private static IEnumerable<string> Drag(int frame, int fromX, int toX, int step = 30)
@@ -143,10 +151,10 @@ public class ChapterOneTests
     [Fact]
     public void A_death_in_level_1s_void_goes_black_puts_everything_back_at_the_checkpoint_and_gives_control_back()
     {
-        // The solution's moves as far as the lower floor in world A (the line at world x 14); A stays held from there,
-        // past the checkpoint and into world A's void.
+        // The solution's moves as far as the lower floor's east wall (the line at world x 14), then back over the step
+        // into world A; A stays held from there, past the checkpoint and into world A's void.
         var keys = new KeyPad();
-        using var engine = Level(1, new CombinedInputSource(ReplayUpTo(1, 640), keys), opening: true);
+        using var engine = Level(1, new CombinedInputSource(ReplayUpTo(1, 616, IntoWorldAsPit), keys), opening: true);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var checkpoints = engine.Record<Transform>(EventName.OnRegenerationPointRef);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);

@@ -88,8 +88,10 @@ public class FeedbackTests
     [Fact]
     public void A_death_flashes_the_character_and_throws_sparks_before_the_screen_is_black()
     {
-        // The solution as far as the lower floor, then on left into world A's pit.
-        var lines = Openings.WithoutOpening(File.ReadAllLines(Replay(1))).Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 640);
+        // The solution as far as the lower floor's east wall (the line at world x 14), then back left, over the step
+        // into world A and on into its pit.
+        var lines = Openings.WithoutOpening(File.ReadAllLines(Replay(1))).Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 616)
+            .Concat(ChapterOneTests.IntoWorldAsPit);
         using var engine = GameTest.Create(input: InputScript.Parse(lines));
         engine.LoadLevelWithoutOpening(1);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);

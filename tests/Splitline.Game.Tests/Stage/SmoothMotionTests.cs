@@ -81,8 +81,9 @@ public class SmoothMotionTests
         {
             "level 1 solution" => (1, Openings.WithoutOpening(File.ReadAllLines(Replay(1))), 1300),
             "level 2 solution" => (2, Openings.WithoutOpening(File.ReadAllLines(Replay(2))), 1150),
-            // The solution's moves down to world A's lower floor, then A held past the checkpoint into the void.
-            "level 1 death and respawn" => (1, ReplayUpTo(1, 640).Append("641 down A").Append("760 up A").ToArray(), 960),
+            // The solution's moves down to the lower floor's east wall, then back over the step into world A and A held
+            // past the checkpoint into the void.
+            "level 1 death and respawn" => (1, ReplayUpTo(1, 616).Concat(ChapterOneTests.IntoWorldAsPit).Append("880 up A").ToArray(), 1100),
             // Across the line into world B and on, then Left held: the recorder plays the run backwards, back over the line.
             _ => (1, ReplayUpTo(1, 300).Append("301 up D").Append("302 down Left").Append("420 up Left").ToArray(), 520),
         };
