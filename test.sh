@@ -9,6 +9,8 @@ xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Splitline.slnx -c Release --n
 dotnet run --project src/Splitline -c Release --no-build -- --validate
 # The whole game played by the program as a first run goes: title, the six levels, the closing video, the title.
 scripts/check-game-run.sh
+# The recorded solutions that meet the timing goal keep it: each action may come a quarter second early or late.
+scripts/check-slack.sh
 # The release packages: the Linux one unpacked and started once as a player's machine would (no .NET on its
 # PATH); the Windows and macOS ones must hold the program, the content and their window library.
 scripts/package.sh
