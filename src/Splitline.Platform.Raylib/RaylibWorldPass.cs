@@ -270,7 +270,8 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibCalls.EndTextureMode();
     }
 
-    private void DrawWavePixel(RaylibShaders.Compiled wave, int height)
+    /// <summary>The wave shader set to pass the grab picture's lower-left pixel through unchanged (no ring, no tint, a white mask).</summary>
+    private void BeginPassThroughWave(RaylibShaders.Compiled wave)
     {
         RaylibCalls.BeginShaderMode(wave.Shader);
         RaylibShaders.Apply(wave, null);
@@ -281,6 +282,11 @@ internal sealed class RaylibWorldPass : IDisposable
         RaylibShaders.SetFloat(wave, "_Aspect", 1);
         RaylibShaders.SetFloat(wave, "_Saturation", 0);
         RaylibShaders.SetTexture(wave, "_Mask", resources.White);
+    }
+
+    private void DrawWavePixel(RaylibShaders.Compiled wave, int height)
+    {
+        BeginPassThroughWave(wave);
         // Wave distance below zero: no ring, the pixel is passed through as it was copied.
         RaylibCalls.DrawTexturePro(grab.Texture, new Rectangle(0, 0, 1, -1), new Rectangle(0, height - 1, 1, 1), RlColor.White);
         RaylibCalls.EndShaderMode();
@@ -292,15 +298,7 @@ internal sealed class RaylibWorldPass : IDisposable
     /// <summary>Two triangles over the screen's lower-left pixel, passing the grab picture's copy of it through.</summary>
     private void DrawWaveTriangles(RaylibShaders.Compiled wave, int height)
     {
-        RaylibCalls.BeginShaderMode(wave.Shader);
-        RaylibShaders.Apply(wave, null);
-        RaylibShaders.SetVector(wave, "_GrabRect", new Vector4(0, 0, 1f / grab.Texture.Width, 1f / grab.Texture.Height));
-        RaylibShaders.SetVector(wave, "_MaskRect", new Vector4(0, 1, 1, 0));
-        RaylibShaders.SetVector(wave, "_QuadRect", new Vector4(0, 0, 1, 1));
-        RaylibShaders.SetVector(wave, "_WaveTint", Vector4.One);
-        RaylibShaders.SetFloat(wave, "_Aspect", 1);
-        RaylibShaders.SetFloat(wave, "_Saturation", 0);
-        RaylibShaders.SetTexture(wave, "_Mask", resources.White);
+        BeginPassThroughWave(wave);
         var (u, v) = (1f / grab.Texture.Width, 1f / grab.Texture.Height);
         Vector2[] corners = { new(0, 0), new(1, 0), new(1, 1), new(0, 0), new(1, 1), new(0, 1) };
         for (var i = 0; i < 6; i++)

@@ -116,13 +116,13 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         {
             XNextEvent(display, e);
             var cookie = (XGenericEventCookie*)e;
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != opcode) continue;
             if (XGetEventData(display, cookie) == 0) continue;
             try
             {
                 var raw = (XIRawEvent*)cookie->Data;
-                var down = cookie->EvType == XIRawButtonPress;
-                if ((down || cookie->EvType == XIRawButtonRelease) && raw->Detail is >= 1 and <= 3) pending.Add(new Press(raw->Detail, down));
+                var down = cookie->Header.EvType == XIRawButtonPress;
+                if ((down || cookie->Header.EvType == XIRawButtonRelease) && raw->Detail is >= 1 and <= 3) pending.Add(new Press(raw->Detail, down));
             }
             finally
             {
@@ -284,8 +284,9 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every X generic event starts with: the event cookie and the raw event it carries both do.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEventHeader
     {
         public int Type;
         public nuint Serial;
@@ -293,6 +294,12 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEventHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -300,12 +307,7 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEventHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

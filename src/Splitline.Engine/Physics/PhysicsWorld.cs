@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld
         SyncBodies();
         ApplyGravity(dt);
         MarkStepPoses(before: true);
+        seams.StepTime = dt;
         world.Step(dt);
         HoldFrozen();
         StepCount++;

@@ -12,6 +12,14 @@ namespace Splitline.Engine;
 /// each contact is solved this looks just beyond the face the contact pushes from; when another solid box
 /// covers the spot for every contact point, the face is internal and the contact is skipped for that step.
 /// Steps lower than <see cref="StepTolerance"/> count as flat.
+///
+/// The same happens at an open corner: a body resting on one floor (its box 1.5 to 2 cm above, in the skin) that
+/// comes to the next floor of the same height over a gap meets that floor's top corner within the skin. When
+/// the contact is made with the body less than a skin's width from the side face, the library takes the side
+/// face for the nearer one and stops the body there, in one start position out of twenty. So a side contact with
+/// a box whose top the body's bottom is level with (no more than <see cref="StepTolerance"/> below it, after this
+/// step's fall) is skipped too, and the body steps onto the box; likewise a box whose underside its top is level
+/// with, so it passes under.
 /// </summary>
 internal sealed class SeamFilter
 {
@@ -26,6 +34,9 @@ internal sealed class SeamFilter
     private Fixture? moving;
     private AVector2 point;
     private bool covered;
+
+    /// <summary>The length of the step being taken, seconds: how far a body falls or rises in it.</summary>
+    public float StepTime { get; set; }
 
     public SeamFilter(World world)
     {
@@ -54,6 +65,11 @@ internal sealed class SeamFilter
 
         var center = s.Body.Position + face.Link.Center.ToAether();
         var half = face.Link.Half;
+        if (alongX && LevelWith(m, center.Y - half.Y, center.Y + half.Y))
+        {
+            contact.Enabled = false;
+            return;
+        }
         (still, moving) = (s, m);
         for (var i = 0; i < count; i++)
         {
@@ -74,6 +90,20 @@ internal sealed class SeamFilter
             if (!covered) return; // an open face: a real contact
         }
         contact.Enabled = false;
+    }
+
+    /// <summary>
+    /// Whether a moving box's bottom stays level with a still box's top (or its top with the still box's underside)
+    /// through this step: it meets that box's corner within the skin, not its side.
+    /// </summary>
+    private bool LevelWith(Fixture m, float stillBottom, float stillTop)
+    {
+        if (m.Tag is not Collider2D box || m.Body.Rotation != 0) return false;
+        var center = m.Body.Position.Y + box.Link.Center.Y;
+        var half = box.Link.Half.Y;
+        var drift = m.Body.LinearVelocity.Y * StepTime;
+        return center - half + MathF.Min(0, drift) >= stillTop - StepTolerance
+            || center + half + MathF.Max(0, drift) <= stillBottom + StepTolerance;
     }
 
     /// <summary>A contact point's place along the face, kept a little inside the face's ends.</summary>

@@ -10,7 +10,7 @@ namespace Splitline.Game;
 /// switches, the window's wrap and the respawn set it. While the view is zoomed in to size 6 or less (a chapter
 /// opening) nothing follows.
 /// </summary>
-public class CameraController : Component
+public class CameraController : ScreenFittedComponent
 {
     /// <summary>The character; when left unset, the object tagged "Player" is used.</summary>
     public Transform? player;
@@ -28,23 +28,13 @@ public class CameraController : Component
 
     // The level's own value, kept so a change of screen size can work the bounds out again.
     private float authoredTopBoundary;
-    private float screenWidth, screenHeight;
-
-    protected override void OnEnable()
-    {
-        Engine.Screen.Resized += FollowScreenSize;
-        FollowScreenSize(); // a size that changed while this was off
-    }
-
-    protected override void OnDisable() => Engine.Screen.Resized -= FollowScreenSize;
 
     protected override void Start()
     {
         mainCam = Engine.Scenes.MainCamera
             ?? throw new InvalidOperationException($"{nameof(CameraController)} on '{Name}' needs an enabled camera tagged \"MainCamera\".");
         authoredTopBoundary = topBoundary;
-        screenWidth = Engine.Screen.Width;
-        screenHeight = Engine.Screen.Height;
+        FitToScreenNow();
         mainCam.OrthographicSize = TwoWorlds.FittedSize(mainCam.OrthographicSize, screenWidth, screenHeight);
         ComputeBoundaries();
         if (scene2Cam != null)
@@ -105,15 +95,9 @@ public class CameraController : Component
     /// A new screen size: the cameras keep the world width they show (a zoom running in the opening included) and
     /// the bounds are worked out again for the new view height.
     /// </summary>
-    private void FollowScreenSize()
+    protected override void Refit(float oldW, float oldH)
     {
-        var screen = Engine.Screen;
-        // Not started yet (the first frame fits the cameras to the size there is then), or fitted to this size.
-        if (mainCam == null || (screen.Width == screenWidth && screen.Height == screenHeight)) return;
-        var oldW = screenWidth;
-        var oldH = screenHeight;
-        screenWidth = screen.Width;
-        screenHeight = screen.Height;
+        var mainCam = this.mainCam!;
         mainCam.OrthographicSize = Refitted(mainCam.OrthographicSize, oldW, oldH);
         if (scene2Cam != null)
         {

@@ -132,8 +132,10 @@ public class RecordRunTests
             window.Until("the hollow's wall", f => Y(f) < -7 && X(f) >= 99.2f);
             window.KeyUp("d");
             window.KeyDown("a");
-            // The jump must leave between x 95.3 and 94.0 to land on the step: as soon as it can.
-            window.Until("the foot of the step", f => X(f) <= 95.25f);
+            // Against the step's wall (x 93.7), stand a moment, then jump it: no jump timed to a spot on the way,
+            // which a busy machine may reach a frame or two after the trace said so.
+            window.Until("against the step", f => X(f) <= 93.8f);
+            window.PlayFrames(10);
             window.KeyDown("space");
             window.PlayFrames(17);
             window.KeyUp("space");

@@ -12,13 +12,14 @@ public class RespawnFormProgramTests
     [Fact]
     public void A_death_in_world_B_after_crossing_respawns_at_world_As_checkpoint_in_the_normal_form_in_the_trace()
     {
-        // The recorded solution as far as world B's fading floor; the character stays on it until it fades and
-        // drops into the chasm's void. World A's first checkpoint is the last one it walked out of.
+        // The recorded solution as far as world A's middle ledge, past its first checkpoint; then a walk through the
+        // line into world B and onto the fading floor, where the character stays until it fades and drops it into
+        // the chasm's void. World A's first checkpoint is the last one it walked out of.
         var dir = Directory.CreateTempSubdirectory("splitline-respawn-form").FullName;
         var script = Path.Combine(dir, "moves.txt");
         File.WriteAllLines(script, Openings.WithoutOpening(File.ReadAllLines(Path.Combine(GameTest.ContentRoot, "replays", "level-2.txt")))
-            .Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 340)
-            .Append("363 up D"));
+            .Where(l => !l.StartsWith('#') && l.Trim().Length > 0 && int.Parse(l.Split(' ')[0]) <= 216)
+            .Append("251 down D").Append("386 up D"));
         var trace = Path.Combine(dir, "trace.jsonl");
         var (code, _, err) = CommandLineTests.Run("--headless", "--content", GameTest.ContentRoot, "--scene", "2", "--skip-openings",
             "--input", script, "--frames", "900", "--trace", trace, "--prefs", Path.Combine(dir, "prefs.json"));

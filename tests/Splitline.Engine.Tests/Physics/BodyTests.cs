@@ -92,6 +92,55 @@ public class BodyTests
         }
     }
 
+    [Theory]
+    // width, height of the runner; the gap; gravity on (running) or off (the coyote window after a ledge)
+    [InlineData(1f, 2f, 0.5f, 1f)]
+    [InlineData(1.4f, 0.85f, 0.5f, 1f)]
+    [InlineData(1.4f, 0.85f, 1f, 1f)]
+    [InlineData(1.4f, 0.85f, 1f, 0f)]
+    public void Running_over_a_gap_onto_a_floor_of_the_same_height_never_stops_at_its_corner(float width, float height, float gap, float gravity)
+    {
+        // A step at 5 units a second takes the runner 0.1 on: starts a millimetre apart over one step's travel meet
+        // the far floor's corner at every distance (the library stopped one in twenty on its side face, within the skin).
+        var stopped = new List<float>();
+        for (var i = 0; i < 100; i++)
+        {
+            var start = -3f + i * 0.001f;
+            using var engine = TestEngine.Create();
+            engine.StaticBox("ledge", new Vector2(-2.5f, 0), new Vector2(5, 1));
+            engine.StaticBox("far floor", new Vector2(gap + 2.5f, 0), new Vector2(5, 1));
+            var player = engine.DynamicBox("player", new Vector2(start, 0.515f + height / 2), new Vector2(width, height), friction: 0, gravityScale: gravity);
+            var driver = player.AddComponent<Driver>();
+            engine.PhysicsSteps(20);
+            var y = player.Pos().Y;
+            driver.Speed = 5;
+            engine.PhysicsSteps(60); // six units: well onto the far floor
+            if (player.Pos().X < start + 5.9f || MathF.Abs(player.Pos().Y - y) > 0.01f) stopped.Add(start);
+        }
+        Assert.True(stopped.Count == 0, $"stopped at the far floor from starts {string.Join(", ", stopped)}");
+    }
+
+    [Fact]
+    public void A_runner_as_tall_as_a_low_roof_goes_under_it()
+    {
+        // The roof's underside 0.87 over the floor: the 0.85 runner's top, resting in the skin, is level with it.
+        var stopped = new List<float>();
+        for (var i = 0; i < 100; i++)
+        {
+            var start = -3f + i * 0.001f;
+            using var engine = TestEngine.Create();
+            engine.StaticBox("floor", new Vector2(0, 0), new Vector2(20, 1));
+            engine.StaticBox("roof", new Vector2(5, 0.5f + 0.87f + 0.5f), new Vector2(6, 1));
+            var player = engine.DynamicBox("player", new Vector2(start, 0.515f + 0.425f), new Vector2(1.4f, 0.85f), friction: 0);
+            var driver = player.AddComponent<Driver>();
+            engine.PhysicsSteps(20);
+            driver.Speed = 5;
+            engine.PhysicsSteps(60);
+            if (player.Pos().X < start + 5.9f) stopped.Add(start);
+        }
+        Assert.True(stopped.Count == 0, $"stopped at the roof from starts {string.Join(", ", stopped)}");
+    }
+
     [Fact]
     public void Walls_and_steps_still_stop_a_runner()
     {

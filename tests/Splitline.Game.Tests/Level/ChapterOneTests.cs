@@ -223,23 +223,23 @@ public class ChapterOneTests
     [Fact]
     public void Once_world_Bs_fading_floor_is_gone_world_As_ferry_still_crosses_the_chasm()
     {
-        // The solution up to the jump onto the fading floor; the character then stands on it until it fades and drops
-        // it into the chasm's void.
+        // The solution up to the drag into world B (the cat on its middle ledge); then a walk onto the fading floor,
+        // where the cat stands until the floor fades and drops it into the chasm's void.
         var keys = new KeyPad();
         var pointer = new PointerTaps();
-        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 340), new CombinedInputSource(keys, pointer)), opening: true);
+        using var engine = Level(2, new CombinedInputSource(ReplayUpTo(2, 251, ["276 down D", "379 up D"]), new CombinedInputSource(keys, pointer)), opening: true);
         var deaths = engine.Record<Transform>(EventName.OnPlayerDie);
         var fadeEnds = engine.RecordFrames(EventName.OnSceneFadeEnd);
         var fading = engine.Scenes.Find("World B/Fading Floor B")!;
         var ferry = engine.Scenes.Find("World A/Ferry A")!.Transform;
         var player = Player(engine);
-        engine.RunUntil(() => player.Position.X > 85 && player.SceneObject.GetComponent<PlayerController>()!.IsGrounded, 700); // the opening, then the walk
-        keys.Release(KeyCode.D);
+        engine.RunUntil(() => fading.IsDestroyed, 900); // the opening, the walk and the wait
+        Assert.InRange(player.Position.X, 84.5f, 87.5f); // standing on it as it went
+        Assert.Empty(deaths);
         engine.RunUntil(() => deaths.Count > 0, 200);
-        Assert.True(fading.IsDestroyed);
         engine.RunUntil(() => fadeEnds.Count > 0, 300);
-        // Back at the checkpoint before the chasm, in world A (where the character walked out of it).
-        Assert.Equal(engine.Scenes.Find("World A/Checkpoint 1")!.Transform.Position.X, player.Position.X, 3);
+        // Back at the checkpoint before the chasm, in world B (where the character took it last).
+        Assert.Equal(engine.Scenes.Find("World B/Checkpoint 1")!.Transform.Position.X, player.Position.X, 3);
 
         // World A's ferry goes on between the chasm's two edges for good.
         var xs = new List<float>();
@@ -251,11 +251,13 @@ public class ChapterOneTests
         Assert.InRange(xs.Min(), 4.5f, 4.6f);
         Assert.InRange(xs.Max(), 7.4f, 7.5f);
 
-        // And the respawned character takes it: the line dragged out of the way (to world x 17.5) so it stays in A,
-        // on at the near edge, a ride, off at the far edge past checkpoint 2.
-        pointer.Drag(new Vector2(640, 360), new Vector2(1165, 360));
+        // And the respawned character takes it: the line dragged from world x -8 (where it stood as the checkpoint was
+        // taken) to 17.5, over the character, so it is back in world A; on at the near edge, a ride, off at the far
+        // edge past checkpoint 2.
+        pointer.Drag(new Vector2(400, 360), new Vector2(1165, 360));
         engine.RunUntil(() => pointer.Done, 60);
         engine.Frames(2);
+        Assert.True(player.Position.X < TwoWorlds.Midline, "back in world A");
         keys.Press(KeyCode.D);
         engine.RunUntil(() => player.Position.X > 2.4f, 120);
         keys.Release(KeyCode.D);
@@ -270,5 +272,27 @@ public class ChapterOneTests
         engine.Frames(30);
         Assert.Single(deaths);
         Assert.InRange(player.Position.Y, -0.1f, 0.1f); // on the upper floor past the chasm
+    }
+
+    [Fact]
+    public void The_cat_walking_off_world_Bs_middle_ledge_always_steps_onto_the_fading_floor()
+    {
+        // The ledge ends at x 83, the fading floor (as high) begins at 84.5. A walk from a standstill meets the floor's
+        // corner at a place set by where it began: starts 2 mm apart over one physics step's travel (0.1) meet it at
+        // every distance. One in twenty stopped dead against its side, within the contact skin, and fell in.
+        var stopped = new List<string>();
+        for (var i = 0; i < 50; i++)
+        {
+            var start = 80.5f + i * 0.002f;
+            using var w = PlayerWorld.LoadWithoutOpening(2).Settle(40);
+            w.Teleport(start, 0);
+            w.Frames(30);
+            if (w.Body.Form != PlayerForm.Cat) w.Body.TakeForm(PlayerForm.Cat);
+            w.Frames(30);
+            w.Keys.Press(KeyCode.D);
+            w.RunUntil(() => w.Position.X > 85.5f || w.Position.Y < -2, 150);
+            if (w.Position.X <= 85.5f || w.Position.Y < -2) stopped.Add($"{start:F3} (at {w.Position.X:F3}, {w.Position.Y:F3})");
+        }
+        Assert.True(stopped.Count == 0, $"not onto the fading floor from {string.Join("; ", stopped)}");
     }
 }

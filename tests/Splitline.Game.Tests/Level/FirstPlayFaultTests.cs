@@ -24,16 +24,19 @@ public class FirstPlayFaultTests
     [Fact]
     public void Level_2_the_day_key_by_the_pillar_is_taken_after_the_lever_as_the_player_walked_onto_it()
     {
-        // The recorded solution as far as the lever, pulled in world A; then on right to the key drawn by the pillar.
-        var (engine, rules) = Play(2, 751, "780 down D", "900 up D");
+        // The recorded solution as far as the drag back into world A, short of the lever; a step into the lever's area,
+        // the lever pulled, then on right to the key drawn by the pillar.
+        var (engine, rules) = Play(2, 764, "775 down D", "788 up D", "800 down F", "804 up F", "830 down D", "900 up D");
         using var _ = engine;
         var keys = engine.RecordFrames(EventName.OnGetKey);
+        var pulls = engine.Record<int>(EventName.OnControllFloor);
         var player = engine.Scenes.FindObjectOfType<PlayerController>()!.Transform;
         var takenAt = float.NaN;
         engine.FrameEnded += () => { if (keys.Count == 1 && float.IsNaN(takenAt)) takenAt = player.Position.X; };
         engine.RunUntil(() => engine.Time.FrameCount >= 900, 1000);
 
         Assert.Single(keys);
+        Assert.True(Assert.Single(pulls).Frame < keys[0], "the lever first");
         Assert.True(takenAt is > 14 and < 17, $"taken in world A by the pillar, at x {takenAt}");
         Assert.True(LevelHud.Of(engine)!.KeyShown);
         Assert.False(engine.Scenes.Find("World B/Key")!.ActiveSelf);

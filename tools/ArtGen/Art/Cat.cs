@@ -29,16 +29,7 @@ public static class Cat
         bool Blink = false,
         bool EarFlick = false);
 
-    public static IReadOnlyList<(string Name, Canvas Sheet)> Sheets() =>
-    [
-        ("idle", Strip(Idle())),
-        ("run", Strip(Run())),
-        ("jump", Strip(Jump())),
-        ("fall", Strip(Fall())),
-        ("land", Strip(Land())),
-    ];
-
-    private static Canvas Strip(IEnumerable<Pose> poses) => Canvas.Strip(poses.Select(Draw).ToList());
+    public static IReadOnlyList<(string Name, Canvas Sheet)> Sheets() => FormSheets.Of<Pose>(Draw, Idle(), Run(), Jump(), Fall(), Land());
 
     private static Paw G(float dx, float lift = 0) => new(dx, lift);
     private static Paw A(float dx, float dy) => new(dx, dy, false);

@@ -25,19 +25,7 @@ public static class Wanderer
         int Squash = 0,
         bool Blink = false);
 
-    public static IReadOnlyList<(string Name, Canvas Sheet)> Sheets()
-    {
-        return
-        [
-            ("idle", Strip(Idle())),
-            ("run", Strip(Run())),
-            ("jump", Strip(Jump())),
-            ("fall", Strip(Fall())),
-            ("land", Strip(Land())),
-        ];
-    }
-
-    private static Canvas Strip(IEnumerable<Pose> poses) => Canvas.Strip(poses.Select(Draw).ToList());
+    public static IReadOnlyList<(string Name, Canvas Sheet)> Sheets() => FormSheets.Of<Pose>(Draw, Idle(), Run(), Jump(), Fall(), Land());
 
     private static IEnumerable<Pose> Idle()
     {
