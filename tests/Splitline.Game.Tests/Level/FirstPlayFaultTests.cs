@@ -176,11 +176,11 @@ public class FirstPlayFaultTests
     public void Level_4_the_cat_past_the_door_bridges_end_by_more_than_its_feet_goes_over_it()
     {
         using var w = PlayerWorld.LoadWithoutOpening(4).Settle(40);
-        // World A's lever slides world B's door bridge out over the east chasm (its right end at x 14).
+        // World A's lever slides world B's door bridge out over the east chasm (its right end at x 15.75).
         EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, 1);
         w.Frames(150);
         var bridge = w.Engine.Scenes.Find("World B/Door bridge")!.GetComponent<BoxCollider2D>()!.Bounds;
-        Assert.Equal(TwoWorlds.Offset + 14, bridge.XMax, 2);
+        Assert.Equal(TwoWorlds.Offset + 15.75f, bridge.XMax, 2);
         w.Teleport(bridge.Center.X, -3.5f);
         w.Frames(30);
         if (w.Body.Form != PlayerForm.Cat) w.Body.TakeForm(PlayerForm.Cat);
