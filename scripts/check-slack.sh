@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The timing slack of the recorded solutions (the slack bench, see the README's "Timing slack"): each level named here
 # meets the fairness goal (every required action 15 frames or more either way, or 8 just after a checkpoint) and must
-# keep it. Level 4 does not meet it yet and is left out until it does.
+# keep it. By default every level; name levels to check only those.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-levels=${*:-1 2 3 5 6}
+levels=${*:-1 2 3 4 5 6}
 dir=$(mktemp -d)
 trap 'rm -rf "$dir"' EXIT
 for level in $levels; do
