@@ -26,6 +26,9 @@ public class ChapterTwoSecondLevelTests
     public void Each_ferry_runs_only_while_the_other_half_of_the_screen_shows_its_world()
     {
         using var w = Level();
+        // The ferries' rests at their ends set aside, so a ferry that runs is seen moving whenever it is looked at
+        // (a resting ferry that a code pauses holds its rest: the floor's own tests).
+        foreach (var floor in w.Engine.Scenes.FindObjectsOfType<MoveFloor>()) floor.waitTime = 0;
         w.Frames(40);
         Assert.Equal((false, false), Moving(w)); // A | B: neither the right half shows A nor the left half B
 

@@ -176,19 +176,20 @@ public class FirstPlayFaultTests
     public void Level_4_the_cat_past_the_door_bridges_end_by_more_than_its_feet_goes_over_it()
     {
         using var w = PlayerWorld.LoadWithoutOpening(4).Settle(40);
-        // World A's lever slides world B's door bridge out over the east chasm (its right end at x 15.75).
+        // World A's lever slides world B's door bridge out over the east chasm (x 12.75 to 15.75; its east end is a
+        // short step from the door platform, its west end has the chasm below it while the east ferry is away).
         EventSystem.Instance!.EmitEvent(EventName.OnControllFloor, 1);
         w.Frames(150);
         var bridge = w.Engine.Scenes.Find("World B/Door bridge")!.GetComponent<BoxCollider2D>()!.Bounds;
-        Assert.Equal(TwoWorlds.Offset + 15.75f, bridge.XMax, 2);
+        Assert.Equal(TwoWorlds.Offset + 12.75f, bridge.X, 2);
         w.Teleport(bridge.Center.X, -3.5f);
         w.Frames(30);
         if (w.Body.Form != PlayerForm.Cat) w.Body.TakeForm(PlayerForm.Cat);
         w.Frames(10);
         using var rules = new RuleWatcher(w.Engine);
 
-        // The cat's collider flush with the bridge's end, its paws all over the chasm: it does not stand there.
-        w.Teleport(bridge.XMax + 0.7f, -4.56f);
+        // The cat's collider flush with the bridge's west end, its paws all over the chasm: it does not stand there.
+        w.Teleport(bridge.X - 0.7f, -4.56f);
         w.RunUntil(() => w.Position.Y < -5.5f || w.Count(EventName.OnPlayerDie) > 0, 90);
         Assert.DoesNotContain(rules.Findings, f => f.Rule == PlayRule.StandingOnAir);
     }
