@@ -37,7 +37,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private RlRenderTexture screenPicture;
     private RlRenderTexture warmPicture;
     private int framesDrawn;
-    private bool warmed;
     private bool systemCursorHidden;
 
     public RaylibRenderer(Logger log)
@@ -140,7 +139,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawCursor(engine, height);
         // On the second frame, once the first is on screen: what the first crossing or rewind would otherwise
         // make in the middle of play (shaders, the driver's code for them, full-size pictures).
-        if (++framesDrawn == 2 && !warmed) Warm(width, height);
+        if (++framesDrawn == 2) Warm(width, height);
         while (screenshots.TryDequeue(out var path)) SaveScreen(path, engine.Log);
         RaylibCalls.EndDrawing();
         RaylibBlend.End();
@@ -155,13 +154,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Before the first frame, while <paramref name="waiting"/> holds (the first scene is still loading on another
     /// thread, which releases <paramref name="wake"/> when it is done): compiles the shaders and has the graphics
-    /// driver build its code for the ways the frames draw (sprites onto the screen and into pictures, blended and
-    /// copied, a shock wave, the rewind's grey), on a frame of black, then uploads the scene's images as they are
-    /// decoded. What is not done by the time the scene is ready is left to the frames, as without this.
+    /// driver build its code for the ways the first frame draws (sprites onto the screen and into a picture,
+    /// blended), on a frame of black, then uploads the scene's images as they are decoded. The shock wave's and the
+    /// rewind's paths are warmed on the second frame, as without this: here they would outlast the scene's load
+    /// and hold the first frame back. What is not done by the time the scene is ready is left to the frames.
     /// </summary>
-    public void PrepareWhile(Func<bool> waiting, SemaphoreSlim wake, int width, int height)
+    public void PrepareWhile(Func<bool> waiting, SemaphoreSlim wake)
     {
-        WarmWhile(waiting, width, height);
+        WarmWhile(waiting);
         while (waiting())
         {
             resources.WaitForDecoded(wake);
@@ -170,7 +170,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         resources.UploadDecoded();
     }
 
-    private void WarmWhile(Func<bool> waiting, int width, int height)
+    private void WarmWhile(Func<bool> waiting)
     {
         if (!waiting()) return;
         shaders.Get(ShaderNames.ShockWave);
@@ -185,11 +185,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RaylibCalls.BeginTextureMode(warmPicture);
         RaylibCalls.DrawTexturePro(resources.White, pixel, pixel, RlColor.White);
         RaylibCalls.EndTextureMode();
-        if (waiting())
-        {
-            Warm(width, height);
-            warmed = true;
-        }
         RaylibCalls.ClearBackground(RlColor.Black);
         RaylibBlend.End();
         RaylibCalls.EndDrawing();

@@ -47,7 +47,7 @@ public static class DesktopLauncher
                 Screenshots = o.Screenshots,
             };
             window = DesktopHost.OpenWindow(options, renderer.Log);
-            renderer.PrepareWhile(() => !starting.Done, starting.Finished, width, height);
+            renderer.PrepareWhile(() => !starting.Done, starting.Finished);
             using var run = starting.Wait();
             devices.Log = run.Log;
             renderer.Log = run.Log;
