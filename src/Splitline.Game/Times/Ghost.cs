@@ -7,7 +7,8 @@ namespace Splitline.Game;
 /// The ghost of the level's best run: a translucent copy of the character replaying the stored track at the same
 /// level time as this try, in the world it ran in, with its mirror image in the other world as the character has
 /// (so both halves of the split show it where they show the character). Hidden before the opening ends, after
-/// the best run reached its door, while the settings' "Ghost of best run" is off, and when there is no good ghost.
+/// the best run reached its door, while the settings' "Ghost of best run" is off, and when there is no good ghost
+/// of the best time the settings hold.
 /// </summary>
 public class Ghost : Component
 {
@@ -51,6 +52,8 @@ public class Ghost : Component
         loaded = true;
         var level = Engine.Scenes.ActiveScene.BuildIndex;
         track = level > 0 ? Engine.Services.Get<GhostFiles>().Load(level) : null;
+        // The ghost is the stored best run's: a file left from another best (settings reset, or copied in) is not.
+        if (track != null && track.Milliseconds != BestTimes.Level(Engine.Store, level)) track = null;
         if (track == null) return;
         pictures = track.Sprites.Select(s => (Sprite?)new Sprite(Engine.Content.Load(s.Texture, Texture.FromFile), s.Rect, s.PixelsPerUnit, s.Pivot)).ToArray();
     }

@@ -154,6 +154,24 @@ public class GhostTests
         Assert.All(run.Ghost, g => Assert.Null(g));
     }
 
+    /// <summary>A ghost file whose run is not the best time the settings hold (the settings reset, or another best).</summary>
+    [Theory]
+    [InlineData("no best time stored")]
+    [InlineData("another best time stored")]
+    public void A_ghost_file_that_is_not_the_stored_best_runs_ghost_does_not_show(string stored)
+    {
+        var (bestPrefs, best) = Best.Value;
+        var text = stored == "no best time stored"
+            ? "{}"
+            : $$"""{ "{{BestTimes.TimeKey(1)}}": {{best.Result!.Milliseconds - 500}} }""";
+        var prefs = LevelRuns.NewPrefs(text);
+        Directory.CreateDirectory(Path.GetDirectoryName(LevelRuns.GhostFile(prefs, 1))!);
+        File.Copy(LevelRuns.GhostFile(bestPrefs, 1), LevelRuns.GhostFile(prefs, 1));
+        var replay = LevelRuns.Replay(1);
+        var run = LevelRuns.Play(1, LevelRuns.Delayed(replay, LevelRuns.GuideEnter(replay), 90), prefs);
+        Assert.All(run.Ghost, g => Assert.Null(g));
+    }
+
     private static GhostTrack Retitled(GhostTrack t, int level) => new(level, t.Milliseconds, t.Sprites, t.Poses);
 
     private static GhostTrack WithPicture(GhostTrack t, string texture) =>
