@@ -30,9 +30,7 @@ public class DamagedMusicTests : IDisposable
     [MemberData(nameof(Cases))]
     public async Task A_damaged_track_stops_or_skips_without_an_exception(string file, int seed)
     {
-        var decode = Task.Run(() => Decode(file, seed));
-        Assert.True(await Task.WhenAny(decode, Task.Delay(TimeSpan.FromSeconds(20))) == decode, $"{file}, seed {seed}: still decoding after 20 s");
-        await decode;
+        Assert.False(await HangCheck.Hangs(() => Decode(file, seed)), $"{file}, seed {seed}: still decoding after {HangCheck.Limit.TotalSeconds} s");
     }
 
     private void Decode(string file, int seed)

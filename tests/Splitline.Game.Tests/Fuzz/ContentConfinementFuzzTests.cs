@@ -11,7 +11,6 @@ namespace Splitline.Game.Tests;
 /// </summary>
 public class ContentConfinementFuzzTests : IClassFixture<FuzzContent>, IDisposable
 {
-    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(20);
     private const int FramesPlayed = 30;
     private readonly FuzzContent content;
     private readonly string outside;
@@ -56,13 +55,13 @@ public class ContentConfinementFuzzTests : IClassFixture<FuzzContent>, IDisposab
         {
             using (swap())
             {
-                var run = Task.Run(() => PlayCase(scene));
-                if (await Task.WhenAny(run, Task.Delay(CaseLimit)) != run)
+                var (hung, problem) = await HangCheck.Run(() => PlayCase(scene));
+                if (hung)
                 {
-                    failures.Add($"{name}: still running after {CaseLimit.TotalSeconds} s");
+                    failures.Add($"{name}: still running after {HangCheck.Limit.TotalSeconds} s");
                     break; // the hung case holds the FIFO open; the rest would not be fair
                 }
-                if (await run is { } problem) failures.Add($"{name}: {problem}");
+                if (problem != null) failures.Add($"{name}: {problem}");
             }
             var opened = outsideWatch.Opened();
             if (opened.Count > 0) failures.Add($"{name}: opened outside the content folder: {string.Join(", ", opened)}");

@@ -12,7 +12,6 @@ namespace Splitline.Game.Tests;
 public class SceneFuzzTests : IClassFixture<FuzzContent>
 {
     private const int FramesPlayed = 90;
-    private static readonly TimeSpan CaseLimit = TimeSpan.FromSeconds(20);
     private static readonly KeyCode[] PlayKeys = { KeyCode.A, KeyCode.D, KeyCode.Space, KeyCode.K, KeyCode.F, KeyCode.Left, KeyCode.Up, KeyCode.Right, KeyCode.Escape };
 
     private readonly FuzzContent content;
@@ -50,15 +49,15 @@ public class SceneFuzzTests : IClassFixture<FuzzContent>
             var broken = new Mutator(seed).Mutate(original, kind);
             using (content.Swap(file, broken))
             {
-                var run = Task.Run(() => PlayCase(scene, file, seed));
                 var name = $"{file} #{i} ({kind}, seed {seed})";
-                if (await Task.WhenAny(run, Task.Delay(CaseLimit)) != run)
+                var (hung, problem) = await HangCheck.Run(() => PlayCase(scene, file, seed));
+                if (hung)
                 {
-                    failures.Add($"{name}: still running after {CaseLimit.TotalSeconds} s");
+                    failures.Add($"{name}: still running after {HangCheck.Limit.TotalSeconds} s");
                     Keep(name, broken);
                     break; // the hung case holds the file; the rest would not be fair
                 }
-                if (await run is { } problem)
+                if (problem != null)
                 {
                     failures.Add($"{name}: {problem}");
                     Keep(name, broken);
